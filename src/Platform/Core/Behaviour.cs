@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Sandbox.Platform;
+
+/// <summary>
+/// Game code attached to a scene object. The scene calls it in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when its object is first active in a scene (at spawn when the
+/// template root is active, else when it is first activated);</item>
+/// <item><see cref="OnEnable"/> after Awake and whenever the object becomes active again;</item>
+/// <item><see cref="Start"/> once, before its first physics step or frame routine;</item>
+/// <item>each frame: <see cref="FixedUpdate"/> before every physics step, then the contact and
+/// trigger reports of that step, then the pointer reports, then <see cref="Update"/>, then its
+/// timed routines that are due;</item>
+/// <item><see cref="OnDisable"/> when the object goes inactive, <see cref="OnDestroy"/> when it is
+/// destroyed at the end of a frame; its timed routines end with it.</item>
+/// </list>
+/// Only methods a behaviour overrides are called, so an empty hook costs nothing.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal BehaviourHooks hooks = null!;
+
+    /// <summary>A disabled behaviour gets no frame, step or report calls. Default true.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject?.scene?.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+
+    // Shortcuts to the scene's services, so behaviours read like the game's rules.
+    public GameTime Time => scene.time;
+    public TouchInput Input => scene.input;
+    public GameRandom Random => scene.random;
+    public PhysicsWorld Physics => scene.physics;
+    public AppServices App => scene.app;
+    public SettingsStore Settings => scene.settings;
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnCollisionStay(Collision collision) { }
+    public virtual void OnCollisionExit(Collision collision) { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>The pointer (the first touch, or the mouse) came over this object's collider or interface element.</summary>
+    public virtual void OnPointerEnter() { }
+    /// <summary>Every frame while the pointer stays over it.</summary>
+    public virtual void OnPointerOver() { }
+    /// <summary>The pointer left it.</summary>
+    public virtual void OnPointerExit() { }
+
+    /// <summary>
+    /// Starts a timed routine owned by this behaviour. It runs at once up to its first yield
+    /// (from inside another routine: from the next tick), then resumes after
+    /// <c>yield return null</c> (next frame) or <c>yield return new WaitForSeconds(t)</c>
+    /// (t seconds of game time). It ends when the routine ends or the object is destroyed.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => scene.routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine routine) => routine.Stop();
+
+    public void StopAllCoroutines() => scene.routines.StopAll(this);
+
+    /// <summary>Destroys an object at the end of this frame, or after a delay in game time.</summary>
+    public void Destroy(GameObject target, float delay = 0f) => scene.Destroy(target, delay);
+
+    public void Destroy(Component target) => scene.Destroy(target);
+
+    public GameObject Instantiate(Template template, System.Numerics.Vector3 position, float angle = 0f) =>
+        scene.Instantiate(template, position, angle);
+}
+
+/// <summary>Which lifecycle methods a behaviour type overrides; found once per type.</summary>
+internal sealed class BehaviourHooks
+{
+    private static readonly Dictionary<Type, BehaviourHooks> Cache = new();
+
+    public bool update, fixedUpdate, collision, collisionStay, trigger, triggerStay, pointer;
+
+    public bool anyContact => collision || trigger;
+
+    public static BehaviourHooks For(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var h)) return h;
+            h = new BehaviourHooks
+            {
+                update = Overrides(t, nameof(Behaviour.Update)),
+                fixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
+                collision = Overrides(t, nameof(Behaviour.OnCollisionEnter)) || Overrides(t, nameof(Behaviour.OnCollisionStay)) || Overrides(t, nameof(Behaviour.OnCollisionExit)),
+                collisionStay = Overrides(t, nameof(Behaviour.OnCollisionStay)),
+                trigger = Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerStay)) || Overrides(t, nameof(Behaviour.OnTriggerExit)),
+                triggerStay = Overrides(t, nameof(Behaviour.OnTriggerStay)),
+                pointer = Overrides(t, nameof(Behaviour.OnPointerEnter)) || Overrides(t, nameof(Behaviour.OnPointerOver)) || Overrides(t, nameof(Behaviour.OnPointerExit)),
+            };
+            Cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Sandbox.Platform;
+
+/// <summary>
+/// The clocks of a scene. Frame time is real frame time (capped) times the time scale; physics
+/// runs in fixed steps of <see cref="fixedDeltaTime"/> seconds of game time.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Game time of the current frame, seconds. Inside a physics-step routine it is the step length.</summary>
+    public float deltaTime { get; internal set; }
+
+    /// <summary>Real time of the current frame after the cap, seconds.</summary>
+    public float unscaledDeltaTime { get; internal set; }
+
+    /// <summary>Game time since the scene started, seconds.</summary>
+    public float time { get; internal set; }
+
+    /// <summary>Real time since the scene started, seconds.</summary>
+    public float unscaledTime { get; internal set; }
+
+    /// <summary>Global time scale; 1 is normal speed, 0 pauses. Default 1.</summary>
+    public float timeScale { get; set; } = 1f;
+
+    /// <summary>Physics step length, seconds of game time. Default 0.02.</summary>
+    public float fixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Longest real frame counted, seconds; a longer frame is counted as this. Default 0.1.</summary>
+    public float maximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped. Default 8.</summary>
+    public int maximumStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Frames run since the scene started.</summary>
+    public int frameCount { get; internal set; }
+
+    internal bool inFixedStep;
+    internal float frameDelta;
+}

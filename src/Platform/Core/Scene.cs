@@ -1,0 +1,518 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Sandbox.Platform;
+
+/// <summary>Services a scene borrows from the run: they outlive scene loads.</summary>
+public sealed record SceneServices(TouchInput input, GameRandom random, AudioSystem audio, SettingsStore settings, AppServices app);
+
+/// <summary>Milliseconds spent in the parts of the last frame.</summary>
+public sealed class FrameStats
+{
+    public double physicsMs, physicsLibraryMs, behavioursMs, frameMs;
+    public int physicsSteps;
+}
+
+/// <summary>
+/// A scene: its objects, their physics and their clocks. One frame, <see cref="Tick"/>, runs
+/// in this order:
+/// <list type="number">
+/// <item>the clocks advance (real frame time, capped, times the time scale) and the touches of
+/// the frame are read;</item>
+/// <item>as many physics steps as the game time calls for (at most
+/// <see cref="GameTime.maximumStepsPerFrame"/>, the rest dropped), each running the
+/// physics-step routines, the step itself, then the contact and trigger reports of that step;</item>
+/// <item>the interface is laid out and the pointer reports go to the element or collider under
+/// the pointer (interface first, then the top-most drawn world object), with button clicks;</item>
+/// <item>every behaviour's frame routine;</item>
+/// <item>timed routines that are due;</item>
+/// <item>destroys asked for during the frame, and delayed destroys now due;</item>
+/// <item>the interface is laid out again for drawing; the program then draws.</item>
+/// </list>
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly Dictionary<string, List<GameObject>> _tags = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(GameObject target, float at)> _delayed = new();
+    private readonly List<Component> _componentRemovals = new();
+    private readonly List<Component> _attachScratch = new();
+    private readonly List<GameObject> _treeScratch = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly PointerReports _pointer;
+    private float _accumulator;
+    private long _rendererSerial;
+    private bool _anyDestroyed;
+
+    public Scene(string name, int buildIndex, SceneServices services)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+        input = services.input;
+        random = services.random;
+        audio = services.audio;
+        settings = services.settings;
+        app = services.app;
+        physics = new PhysicsWorld(this);
+        routines = new RoutineRunner(this);
+        _pointer = new PointerReports(this);
+    }
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public GameTime time { get; } = new();
+    public TouchInput input { get; }
+    public GameRandom random { get; }
+    public AudioSystem audio { get; }
+    public SettingsStore settings { get; }
+    public AppServices app { get; }
+    public PhysicsWorld physics { get; }
+    internal RoutineRunner routines { get; }
+    public FrameStats stats { get; } = new();
+
+    /// <summary>The camera the scene is seen through (the first, or the one tagged "MainCamera").</summary>
+    public Camera? mainCamera { get; internal set; }
+
+    /// <summary>Window size in pixels, set by the host before each frame.</summary>
+    public Vector2 screenSize { get; set; } = new(1280, 720);
+
+    /// <summary>How far game time has run into the next physics step, 0 to 1: the program draws bodies that far along.</summary>
+    public float physicsAlpha { get; private set; }
+
+    internal List<Canvas> canvases { get; } = new();
+
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    public IReadOnlyList<Canvas> interfaceCanvases => canvases;
+
+    /// <summary>Every object in the scene, in the order added.</summary>
+    public IReadOnlyList<GameObject> objects => _objects;
+
+    /// <summary>What the pointer is over now (an interface element or a world object), or null.</summary>
+    public GameObject? pointerTarget => _pointer.current;
+
+    public int routineCount => routines.count;
+
+    // ---- adding and finding -----------------------------------------------------------------
+
+    /// <summary>Adds a detached object tree to the scene and runs its creation calls if it is active.</summary>
+    public void AddObject(GameObject root)
+    {
+        if (root.scene == this) return;
+        _treeScratch.Clear();
+        Collect(root, _treeScratch);
+        var tree = _treeScratch.ToArray();
+        foreach (var o in tree)
+        {
+            o.scene = this;
+            _objects.Add(o);
+            IndexTag(o, o.tag);
+        }
+        _attachScratch.Clear();
+        for (int phase = 0; phase <= 3; phase++)
+        {
+            foreach (var o in tree)
+            {
+                foreach (var c in o.components)
+                {
+                    if (c.attachPhase == phase) _attachScratch.Add(c);
+                }
+            }
+        }
+        var comps = _attachScratch.ToArray();
+        foreach (var c in comps) Attach(c);
+        foreach (var c in comps)
+        {
+            bool active = c.gameObject.activeInHierarchy;
+            if (c is not Behaviour) c.OnActiveInHierarchyChanged(active);
+        }
+        foreach (var c in comps)
+        {
+            if (c is Behaviour b && b.gameObject.activeInHierarchy && !b.awoken) { b.awoken = true; b.Awake(); }
+        }
+        foreach (var c in comps)
+        {
+            if (c is Behaviour b && b.awoken && b.enabled && b.gameObject.activeInHierarchy && !b.enabledCalled && !b.removed)
+            {
+                b.enabledCalled = true;
+                b.OnEnable();
+                if (!b.started) _pendingStart.Add(b);
+            }
+        }
+    }
+
+    private static void Collect(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.transform.children) Collect(child.gameObject, into);
+    }
+
+    private void Attach(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.hooks = BehaviourHooks.For(b.GetType());
+            if (b.hooks.update) _updaters.Add(b);
+            if (b.hooks.fixedUpdate) _fixedUpdaters.Add(b);
+        }
+        c.OnAttach(this);
+        if (c is Behaviour bb && bb.hooks.anyContact) RefreshContactListeners(bb.gameObject);
+    }
+
+    private void RefreshContactListeners(GameObject o)
+    {
+        foreach (var comp in o.components)
+        {
+            if (comp is Collider col && col.fixture != null) physics.RefreshListener(col);
+        }
+        var rb = o.GetComponent<Rigidbody>();
+        if (rb?.body == null) return;
+        foreach (var f in rb.body.FixtureList)
+        {
+            if (f.Tag is Collider col && col.gameObject != o) physics.RefreshListener(col);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Attach(c);
+        bool active = c.gameObject.activeInHierarchy;
+        if (c is not Behaviour)
+        {
+            c.OnActiveInHierarchyChanged(active);
+            return;
+        }
+        var b = (Behaviour)c;
+        if (!active) return;
+        b.awoken = true;
+        b.Awake();
+        if (b.enabled && !b.removed)
+        {
+            b.enabledCalled = true;
+            b.OnEnable();
+            _pendingStart.Add(b);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject o, bool active) => PropagateActive(o, active);
+
+    private void PropagateActive(GameObject o, bool active)
+    {
+        // Children that are inactive themselves do not change.
+        foreach (var c in o.components)
+        {
+            if (c is not Behaviour) c.OnActiveInHierarchyChanged(active);
+        }
+        foreach (var c in o.components)
+        {
+            if (c is not Behaviour b || b.removed) continue;
+            if (active)
+            {
+                if (!b.awoken) { b.awoken = true; b.Awake(); }
+                if (b.enabled && !b.enabledCalled)
+                {
+                    b.enabledCalled = true;
+                    b.OnEnable();
+                    if (!b.started) _pendingStart.Add(b);
+                }
+            }
+            else if (b.enabledCalled)
+            {
+                b.enabledCalled = false;
+                b.OnDisable();
+            }
+        }
+        if (!active) routines.StopAllOf(o);
+        foreach (var child in o.transform.children)
+        {
+            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, active);
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.gameObject.activeInHierarchy || !b.awoken) return;
+        if (b.enabled && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            b.OnEnable();
+            if (!b.started) _pendingStart.Add(b);
+        }
+        else if (!b.enabled && b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.OnDisable();
+        }
+    }
+
+    private void IndexTag(GameObject o, string tag)
+    {
+        if (!_tags.TryGetValue(tag, out var list)) _tags[tag] = list = new List<GameObject>();
+        list.Add(o);
+    }
+
+    internal void RetagObject(GameObject o, string oldTag, string newTag)
+    {
+        if (_tags.TryGetValue(oldTag, out var list)) list.Remove(o);
+        IndexTag(o, newTag);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the active objects that carry a tag, oldest first,
+    /// from the scene's tag index (no scan of every object).
+    /// </summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        if (!_tags.TryGetValue(tag, out var list)) return;
+        foreach (var o in list)
+        {
+            if (!o.destroyed && o.activeInHierarchy) results.Add(o);
+        }
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var l = new List<GameObject>();
+        FindGameObjectsWithTag(tag, l);
+        return l.ToArray();
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_tags.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+        {
+            if (!o.destroyed && o.activeInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first object of that name (active or not), or null. A scan: for tools, not for frame code.</summary>
+    public GameObject? Find(string objectName, int nth = 0)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.destroyed && o.name == objectName && nth-- == 0) return o;
+        }
+        return null;
+    }
+
+    // ---- destroying -------------------------------------------------------------------------
+
+    /// <summary>Destroys an object and everything below it at the end of this frame, or after a delay in game time.</summary>
+    public void Destroy(GameObject target, float delay = 0f)
+    {
+        if (target.destroyed || target.scene != this) return;
+        if (delay > 0f)
+        {
+            _delayed.Add((target, time.time + delay));
+            return;
+        }
+        if (target.pendingDestroy) return;
+        target.pendingDestroy = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one component at the end of this frame (a joint, for instance).</summary>
+    public void Destroy(Component target)
+    {
+        if (target.removed || _componentRemovals.Contains(target)) return;
+        _componentRemovals.Add(target);
+    }
+
+    private void ProcessDestroys()
+    {
+        float now = time.time;
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            if (_delayed[i].at <= now)
+            {
+                Destroy(_delayed[i].target);
+                _delayed.RemoveAt(i);
+            }
+        }
+        if (_componentRemovals.Count > 0)
+        {
+            var list = _componentRemovals.ToArray();
+            _componentRemovals.Clear();
+            foreach (var c in list) RemoveComponent(c);
+        }
+        // A destroy asked for from OnDestroy is handled in this same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_anyDestroyed)
+        {
+            _anyDestroyed = false;
+            _objects.RemoveAll(static o => o.destroyed);
+            _updaters.RemoveAll(static b => b.removed);
+            _fixedUpdaters.RemoveAll(static b => b.removed);
+            _pendingStart.RemoveAll(static b => b.removed);
+            _renderers.RemoveAll(static r => r.removed);
+            foreach (var list in _tags.Values) list.RemoveAll(static o => o.destroyed);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.removed) return;
+        if (c is Behaviour b)
+        {
+            if (b.enabledCalled) { b.enabledCalled = false; b.OnDisable(); }
+            if (b.awoken) b.OnDestroy();
+            routines.StopAll(b);
+        }
+        if (c.gameObject.scene == this) c.OnDetach(this);
+        c.removed = true;
+        c.gameObject.components.Remove(c);
+        _anyDestroyed = true;
+        if (c is Behaviour bb && bb.hooks.anyContact) RefreshContactListeners(c.gameObject);
+    }
+
+    private void DestroyNow(GameObject root)
+    {
+        if (root.destroyed) return;
+        _treeScratch.Clear();
+        Collect(root, _treeScratch);
+        var tree = _treeScratch.ToArray();
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components)
+            {
+                if (c is Behaviour b && !b.removed)
+                {
+                    if (b.enabledCalled) { b.enabledCalled = false; b.OnDisable(); }
+                    if (b.awoken) b.OnDestroy();
+                }
+            }
+        }
+        // Joints go first, then colliders, then bodies.
+        for (int phase = 2; phase >= 0; phase--)
+        {
+            foreach (var o in tree)
+            {
+                foreach (var c in o.components)
+                {
+                    if (c.attachPhase == phase && !c.removed) c.OnDetach(this);
+                }
+            }
+        }
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components)
+            {
+                if (c.attachPhase == 3 && !c.removed) c.OnDetach(this);
+                c.removed = true;
+            }
+            routines.StopAllOf(o);
+            o.destroyed = true;
+        }
+        root.transform.SetParent(null, keepWorldPose: true);
+        _anyDestroyed = true;
+    }
+
+    // ---- drawing registry -------------------------------------------------------------------
+
+    internal void AddRenderer(Renderer r)
+    {
+        r.serial = _rendererSerial++;
+        _renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
+
+    // ---- the frame --------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds. See the class summary for the order.</summary>
+    public void Tick(float realDeltaTime)
+    {
+        long frameStart = Stopwatch.GetTimestamp();
+        var t = time;
+        float unscaled = Math.Clamp(realDeltaTime, 0f, t.maximumDeltaTime);
+        t.unscaledDeltaTime = unscaled;
+        t.frameDelta = unscaled * t.timeScale;
+        t.deltaTime = t.frameDelta;
+        t.time += t.frameDelta;
+        t.unscaledTime += unscaled;
+        t.frameCount++;
+        audio.now += unscaled;
+        input.BeginFrame();
+
+        RunPendingStarts();
+
+        long physicsStart = Stopwatch.GetTimestamp();
+        double libraryMs = 0;
+        _accumulator += t.frameDelta;
+        int steps = 0;
+        while (t.fixedDeltaTime > 0 && _accumulator >= t.fixedDeltaTime * 0.9999f && steps < t.maximumStepsPerFrame)
+        {
+            float step = t.fixedDeltaTime;
+            t.inFixedStep = true;
+            t.deltaTime = step;
+            RunPendingStarts();
+            for (int i = 0; i < _fixedUpdaters.Count; i++)
+            {
+                var b = _fixedUpdaters[i];
+                if (b.started && !b.removed && b.enabled && b.gameObject.activeInHierarchy) b.FixedUpdate();
+            }
+            physics.Step(step);
+            libraryMs += physics.lastStepMilliseconds;
+            physics.DeliverReports();
+            t.inFixedStep = false;
+            _accumulator -= step;
+            steps++;
+        }
+        if (steps == t.maximumStepsPerFrame && _accumulator > t.fixedDeltaTime) _accumulator = t.fixedDeltaTime * 0.5f;
+        if (_accumulator < 0) _accumulator = 0;
+        physicsAlpha = t.fixedDeltaTime > 0 ? Math.Clamp(_accumulator / t.fixedDeltaTime, 0f, 1f) : 0f;
+        t.deltaTime = t.frameDelta;
+        stats.physicsSteps = steps;
+        stats.physicsLibraryMs = libraryMs;
+        stats.physicsMs = Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds;
+
+        long behavioursStart = Stopwatch.GetTimestamp();
+        LayoutInterface();
+        _pointer.Update();
+
+        RunPendingStarts();
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _updaters[i];
+            if (b.started && !b.removed && b.enabled && b.gameObject.activeInHierarchy) b.Update();
+        }
+        routines.Tick();
+        ProcessDestroys();
+        LayoutInterface();
+        input.EndFrame();
+        stats.behavioursMs = Stopwatch.GetElapsedTime(behavioursStart).TotalMilliseconds;
+        stats.frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start may spawn; those new behaviours start in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.started || b.removed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            b.started = true;
+            b.Start();
+        }
+        _pendingStart.Clear();
+    }
+
+    /// <summary>Lays out every canvas for the current window and camera.</summary>
+    public void LayoutInterface()
+    {
+        foreach (var c in canvases)
+        {
+            if (c.gameObject.activeInHierarchy) c.Layout(screenSize, mainCamera);
+        }
+    }
+}

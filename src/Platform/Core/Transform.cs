@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Sandbox.Platform;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale of a scene object, local to its parent.
+/// World values are computed from the parent chain. A scene object with a rigid body has its
+/// world pose written here by the physics after every step; setting the pose from code moves
+/// the body there at once.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private float _localAngle;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+
+    internal Transform(GameObject owner) { gameObject = owner; }
+
+    public GameObject gameObject { get; }
+
+    public Transform? parent => _parent;
+
+    public int childCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public IReadOnlyList<Transform> children => _children;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; PoseChangedByCode(); }
+    }
+
+    /// <summary>Rotation about z relative to the parent, degrees.</summary>
+    public float localAngle
+    {
+        get => _localAngle;
+        set { _localAngle = value; PoseChangedByCode(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => new(0, 0, _localAngle);
+        set => localAngle = value.Z;
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            gameObject.OnScaleChanged();
+        }
+    }
+
+    public Vector3 position
+    {
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); PoseChangedByCode(); }
+    }
+
+    /// <summary>World rotation about z, degrees.</summary>
+    public float angle
+    {
+        get => _parent == null ? _localAngle : _parent.angle + _localAngle;
+        set { _localAngle = _parent == null ? value : value - _parent.angle; PoseChangedByCode(); }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => new(0, 0, angle);
+        set => angle = value.Z;
+    }
+
+    /// <summary>World scale, the product of the local scales up the chain (no skew).</summary>
+    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+
+    /// <summary>Unit vector of the local x axis in the world.</summary>
+    public Vector2 right => Mathf.Rotate(Vector2.UnitX, angle);
+
+    public Vector2 up => Mathf.Rotate(Vector2.UnitY, angle);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 s = lossyScale;
+        Vector2 p = Mathf.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), angle);
+        Vector3 o = position;
+        return new Vector3(o.X + p.X, o.Y + p.Y, o.Z + local.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 o = position;
+        Vector2 p = Mathf.Rotate(new Vector2(world.X - o.X, world.Y - o.Y), -angle);
+        Vector3 s = lossyScale;
+        return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, world.Z - o.Z);
+    }
+
+    /// <summary>Sets position and rotation together, moving a rigid body once.</summary>
+    public void SetPositionAndAngle(Vector3 worldPosition, float worldAngle)
+    {
+        _localPosition = _parent == null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+        _localAngle = _parent == null ? worldAngle : worldAngle - _parent.angle;
+        PoseChangedByCode();
+    }
+
+    /// <summary>Moves this transform under a new parent, keeping its world pose.</summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == _parent) return;
+        Vector3 wp = position;
+        float wa = angle;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            _localPosition = newParent == null ? wp : newParent.InverseTransformPoint(wp);
+            _localAngle = newParent == null ? wa : wa - newParent.angle;
+        }
+        gameObject.OnParentChanged();
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t != null; t = t._parent)
+        {
+            if (t == other) return true;
+        }
+        return false;
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    /// <summary>Written by the physics after a step; does not move the body back.</summary>
+    internal void SetWorldPoseFromBody(float x, float y, float worldAngle)
+    {
+        float z = _localPosition.Z;
+        if (_parent == null)
+        {
+            _localPosition = new Vector3(x, y, z);
+            _localAngle = worldAngle;
+        }
+        else
+        {
+            Vector3 lp = _parent.InverseTransformPoint(new Vector3(x, y, 0));
+            _localPosition = new Vector3(lp.X, lp.Y, z);
+            _localAngle = worldAngle - _parent.angle;
+        }
+    }
+
+    private void PoseChangedByCode() => gameObject.OnPoseChangedByCode();
+}

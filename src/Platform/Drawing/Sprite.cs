@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Sandbox.Platform;
+
+/// <summary>One coloured vertex of a sprite's triangle list, in the sprite's local units.</summary>
+public readonly record struct SpriteVertex(Vector2 position, Color color);
+
+/// <summary>Pixels of a picture, RGBA, row 0 at the top.</summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("RGBA data does not match the size.");
+        this.width = width;
+        this.height = height;
+        this.rgba = rgba;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public byte[] rgba { get; }
+
+    /// <summary>Set by the program once the pixels are on the graphics card.</summary>
+    public object? deviceHandle { get; set; }
+}
+
+/// <summary>
+/// A picture: either a vector drawing (a triangle list in local units, drawn crisp at any zoom)
+/// or a texture. The origin of the local units is the sprite's pivot.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, SpriteVertex[] triangles, Vector2 min, Vector2 max)
+    {
+        this.name = name;
+        this.triangles = triangles;
+        boundsMin = min;
+        boundsMax = max;
+    }
+
+    public Sprite(string name, Texture texture, float pixelsPerUnit)
+    {
+        this.name = name;
+        this.texture = texture;
+        triangles = Array.Empty<SpriteVertex>();
+        var half = new Vector2(texture.width, texture.height) / pixelsPerUnit / 2f;
+        boundsMin = -half;
+        boundsMax = half;
+    }
+
+    public string name { get; }
+
+    /// <summary>Every three vertices make a triangle.</summary>
+    public SpriteVertex[] triangles { get; }
+
+    public Texture? texture { get; }
+
+    public Vector2 boundsMin { get; }
+
+    public Vector2 boundsMax { get; }
+
+    public Vector2 size => boundsMax - boundsMin;
+
+    public override string ToString() => name;
+}

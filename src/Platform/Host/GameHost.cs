@@ -1,0 +1,67 @@
+namespace Sandbox.Platform;
+
+/// <summary>
+/// Runs scenes. The window program and the headless host both drive one of these: they feed
+/// input, call <see cref="Frame"/>, and (the window) draw <see cref="scene"/> afterwards.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly Func<int, GameHost, Scene> _sceneBuilder;
+    private int? _requestedScene;
+
+    /// <param name="sceneBuilder">Builds scene n from content, given this host (for its services).</param>
+    public GameHost(Func<int, GameHost, Scene> sceneBuilder, int seed, SettingsStore settings, IAudioSink? sink = null, bool opensBrowser = false)
+    {
+        _sceneBuilder = sceneBuilder;
+        input = new TouchInput();
+        random = new GameRandom(seed);
+        audio = new AudioSystem(sink);
+        this.settings = settings;
+        this.opensBrowser = opensBrowser;
+        app = new AppServices(this);
+        services = new SceneServices(input, random, audio, settings, app);
+    }
+
+    public TouchInput input { get; }
+    public GameRandom random { get; }
+    public AudioSystem audio { get; }
+    public SettingsStore settings { get; }
+    public AppServices app { get; }
+    public SceneServices services { get; }
+    internal bool opensBrowser { get; }
+
+    /// <summary>The scene now running, or null before the first load.</summary>
+    public Scene? scene { get; private set; }
+
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Window size in pixels, handed to each scene.</summary>
+    public System.Numerics.Vector2 screenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Builds scene n now, dropping the old one.</summary>
+    public Scene LoadScene(int index)
+    {
+        audio.sink.StopAll();
+        scene = _sceneBuilder(index, this);
+        scene.screenSize = screenSize;
+        scene.LayoutInterface();
+        return scene;
+    }
+
+    internal void RequestScene(int index) => _requestedScene = index;
+
+    internal void RequestQuit() => quitRequested = true;
+
+    /// <summary>One frame of the running scene; a scene load asked for during it happens after it.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        if (scene == null) throw new InvalidOperationException("Load a scene first.");
+        scene.screenSize = screenSize;
+        scene.Tick(realDeltaTime);
+        if (_requestedScene is int next)
+        {
+            _requestedScene = null;
+            LoadScene(next);
+        }
+    }
+}

@@ -1,0 +1,563 @@
+using nkast.Aether.Physics2D.Collision;
+using ACollision = nkast.Aether.Physics2D.Collision.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using NVec = System.Numerics.Vector2;
+
+namespace Sandbox.Platform;
+
+/// <summary>
+/// The scene's physics. Contacts found during a step are collected and handed to behaviours
+/// right after it, when the world may be changed again; bodies and joints of destroyed objects
+/// leave the world at the end of the frame.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly World _world;
+    private readonly Scene _scene;
+    private readonly Body _ground;
+    private SolverIterations _iterations;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _stayListeners = new();
+    private readonly List<Joint2D> _pendingJoints = new();
+    private readonly List<Joint2D> _joints = new();
+    private readonly List<Collider> _dirtyShapes = new();
+    private readonly List<Rigidbody> _customGravity = new();
+    private readonly List<Report> _reports = new();
+    private readonly QueryReportFixtureDelegate _circleQuery;
+    private readonly QueryReportFixtureDelegate _pointQuery;
+    private readonly CircleShape _probe = new(1f, 1f);
+    private List<Collider>? _queryResults;
+    private Vector2 _queryPoint;
+    private int _queryStamp;
+    internal bool writingBack;
+
+    private enum ReportKind : byte { Enter, Stay, Exit }
+
+    private readonly record struct Report(ReportKind kind, Collider target, Collider other, bool trigger,
+        NVec relativeVelocity, int count, ContactPoint c0, ContactPoint c1);
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World(new Vector2(0f, -9.80665f));
+        // The filter must be in place before the first fixture exists: pairs are asked once.
+        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _ground = _world.CreateBody(Vector2.Zero, 0f, BodyType.Static);
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        _circleQuery = CircleQueryHit;
+        _pointQuery = PointQueryHit;
+    }
+
+    /// <summary>Gravity, world units per second squared. Default (0, -9.80665).</summary>
+    public NVec gravity
+    {
+        get => _world.Gravity.ToN();
+        set => _world.Gravity = value.ToA();
+    }
+
+    /// <summary>Velocity solver iterations per step. Default 8.</summary>
+    public int velocityIterations { get => _iterations.VelocityIterations; set => _iterations.VelocityIterations = value; }
+
+    /// <summary>Position solver iterations per step. Default 3.</summary>
+    public int positionIterations { get => _iterations.PositionIterations; set => _iterations.PositionIterations = value; }
+
+    /// <summary>Static colliders skip continuous collision; walls are thick and this saves much time in piles. Default true.</summary>
+    public bool staticIgnoresContinuous { get; set; } = true;
+
+    public int bodyCount => _world.BodyList.Count - 1;
+
+    public int contactCount => _world.ContactCount;
+
+    public int jointCount => _joints.Count;
+
+    /// <summary>Real milliseconds the last step took inside the physics library.</summary>
+    public double lastStepMilliseconds { get; private set; }
+
+    internal bool isLocked => _world.IsLocked;
+
+    internal void EnsureUnlocked()
+    {
+        if (_world.IsLocked) throw new InvalidOperationException("The physics world is stepping; change it from a report or a routine instead.");
+    }
+
+    // ---- building -------------------------------------------------------------------------
+
+    internal Body CreateBody(Rigidbody rb, NVec position, float angleRadians, BodyType type)
+    {
+        EnsureUnlocked();
+        var body = _world.CreateBody(position.ToA(), angleRadians, type);
+        body.Tag = rb;
+        _bodies.Add(rb);
+        return body;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        EnsureUnlocked();
+        if (rb.body != null && rb.body.World == _world) _world.Remove(rb.body);
+        _bodies.Remove(rb);
+        _customGravity.Remove(rb);
+    }
+
+    internal void SetCustomGravity(Rigidbody rb, bool on)
+    {
+        _customGravity.Remove(rb);
+        if (on) _customGravity.Add(rb);
+    }
+
+    internal void AttachCollider(Collider c)
+    {
+        EnsureUnlocked();
+        Rigidbody? rb = null;
+        for (Transform? t = c.transform; t != null && rb == null; t = t.parent)
+        {
+            var candidate = t.gameObject.GetComponent<Rigidbody>();
+            if (candidate?.body != null) rb = candidate;
+        }
+        c.attachedRigidbody = rb;
+        Body body;
+        Func<NVec, NVec> toBody;
+        var scale = c.transform.lossyScale;
+        if (rb != null)
+        {
+            body = rb.body!;
+            var tr = c.transform;
+            toBody = p => body.GetLocalPoint(tr.TransformPoint(new System.Numerics.Vector3(p, 0)).XY().ToA()).ToN();
+        }
+        else
+        {
+            var p = c.transform.position;
+            body = _world.CreateBody(new Vector2(p.X, p.Y), c.transform.angle * Mathf.Deg2Rad, BodyType.Static);
+            body.IgnoreCCD = staticIgnoresContinuous;
+            c.ownStaticBody = body;
+            c.staticPose = new NVec(p.X, p.Y);
+            c.staticAngle = c.transform.angle;
+            _staticColliders.Add(c);
+            toBody = q => new NVec(q.X * scale.X, q.Y * scale.Y);
+            if (!c.gameObject.activeInHierarchy) body.Enabled = false;
+        }
+        float radiusScale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
+        var fixture = new Fixture(c.MakeShape(toBody, radiusScale))
+        {
+            Tag = c,
+            IsSensor = c.isTrigger,
+            Friction = c.friction,
+            Restitution = c.bounciness,
+        };
+        body.Add(fixture);
+        c.fixture = fixture;
+        rb?.ApplyMass();
+        RefreshListener(c);
+    }
+
+    internal void DetachCollider(Collider c)
+    {
+        EnsureUnlocked();
+        if (c.fixture != null)
+        {
+            var body = c.fixture.Body;
+            if (c.ownStaticBody != null)
+            {
+                if (c.ownStaticBody.World == _world) _world.Remove(c.ownStaticBody);
+                _staticColliders.Remove(c);
+            }
+            else if (body != null && body.World == _world)
+            {
+                body.Remove(c.fixture);
+                c.attachedRigidbody?.ApplyMass();
+            }
+        }
+        c.fixture = null;
+        c.ownStaticBody = null;
+        _stayListeners.Remove(c);
+        _dirtyShapes.Remove(c);
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        if (!_dirtyShapes.Contains(c)) _dirtyShapes.Add(c);
+    }
+
+    internal void SyncStaticBody(Collider c)
+    {
+        if (c.ownStaticBody == null || _world.IsLocked) return;
+        var p = c.transform.position;
+        float a = c.transform.angle;
+        c.staticPose = new NVec(p.X, p.Y);
+        c.staticAngle = a;
+        c.ownStaticBody.SetTransform(new Vector2(p.X, p.Y), a * Mathf.Deg2Rad);
+    }
+
+    internal void AttachJoint(Joint2D j)
+    {
+        if (!TryMakeJoint(j)) _pendingJoints.Add(j);
+    }
+
+    internal void DetachJoint(Joint2D j)
+    {
+        EnsureUnlocked();
+        _pendingJoints.Remove(j);
+        if (j.joint != null)
+        {
+            if (j.joint.World == _world) _world.Remove(j.joint);
+            _joints.Remove(j);
+        }
+    }
+
+    private bool TryMakeJoint(Joint2D j)
+    {
+        var own = j.gameObject.GetComponent<Rigidbody>();
+        if (own?.body == null) return false;
+        Body other;
+        if (j.connectedBody == null) other = _ground;
+        else if (j.connectedBody.body != null) other = j.connectedBody.body;
+        else return false;
+        EnsureUnlocked();
+        var anchor = j.transform.TransformPoint(new System.Numerics.Vector3(j.anchor, 0)).XY();
+        var joint = j.Make(own.body, other, anchor);
+        joint.CollideConnected = j.enableCollision;
+        _world.Add(joint);
+        _joints.Add(j);
+        return true;
+    }
+
+    // ---- pairs ----------------------------------------------------------------------------
+
+    /// <summary>Stops (or allows again) contacts between two colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (ignore)
+        {
+            (a.ignored ??= new HashSet<int>()).Add(b.id);
+            (b.ignored ??= new HashSet<int>()).Add(a.id);
+        }
+        else
+        {
+            a.ignored?.Remove(b.id);
+            b.ignored?.Remove(a.id);
+        }
+        // Pairs that already touch are asked again on the next step.
+        if (a.fixture != null && HasContactWith(a.fixture, b)) Refilter(a);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.ignored != null && a.ignored.Contains(b.id);
+
+    private static bool HasContactWith(Fixture f, Collider other)
+    {
+        for (var ce = f.Body?.ContactList; ce != null; ce = ce.Next)
+        {
+            var c = ce.Contact;
+            if ((c.FixtureA == f && c.FixtureB?.Tag == other) || (c.FixtureB == f && c.FixtureA?.Tag == other)) return true;
+        }
+        return false;
+    }
+
+    internal void Refilter(Collider c)
+    {
+        if (c.fixture == null) return;
+        EnsureUnlocked();
+        // Changing the mask makes the library ask the filter again for this fixture's pairs.
+        var mask = c.fixture.CollidesWith;
+        c.fixture.CollidesWith = mask == Category.None ? Category.All : Category.None;
+        c.fixture.CollidesWith = mask;
+    }
+
+    private static bool ShouldCollide(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        if (!a.enabled || !b.enabled) return false;
+        return a.ignored == null || !a.ignored.Contains(b.id);
+    }
+
+    // ---- reports --------------------------------------------------------------------------
+
+    internal void RefreshListener(Collider c)
+    {
+        bool any = false, stay = false;
+        Scan(c.gameObject, ref any, ref stay);
+        if (c.attachedRigidbody != null && c.attachedRigidbody.gameObject != c.gameObject) Scan(c.attachedRigidbody.gameObject, ref any, ref stay);
+        c.wantsContactReports = any;
+        bool wasStay = c.wantsStayReports;
+        c.wantsStayReports = stay;
+        if (stay && !wasStay) _stayListeners.Add(c);
+        else if (!stay && wasStay) _stayListeners.Remove(c);
+
+        static void Scan(GameObject o, ref bool any, ref bool stay)
+        {
+            foreach (var comp in o.components)
+            {
+                if (comp is Behaviour b && !b.removed)
+                {
+                    any |= b.hooks.anyContact;
+                    stay |= b.hooks.collisionStay || b.hooks.triggerStay;
+                }
+            }
+        }
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
+        if (!a.wantsContactReports && !b.wantsContactReports) return true;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        int count = 0;
+        ContactPoint c0 = default, c1 = default;
+        if (!trigger)
+        {
+            count = contact.Manifold.PointCount;
+            contact.GetWorldManifold(out var normal, out var points);
+            var n = normal.ToN();
+            if (count > 0) c0 = new ContactPoint(points[0].ToN(), n);
+            if (count > 1) c1 = new ContactPoint(points[1].ToN(), n);
+        }
+        var va = contact.FixtureA.Body.LinearVelocity.ToN();
+        var vb = contact.FixtureB.Body.LinearVelocity.ToN();
+        if (a.wantsContactReports) _reports.Add(new Report(ReportKind.Enter, a, b, trigger, vb - va, count, c0, c1));
+        if (b.wantsContactReports) _reports.Add(new Report(ReportKind.Enter, b, a, trigger, va - vb, count, Flip(c0), Flip(c1)));
+        return true;
+    }
+
+    private static ContactPoint Flip(ContactPoint c) => new(c.point, -c.normal);
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not Collider a || contact.FixtureB?.Tag is not Collider b) return;
+        if (!a.wantsContactReports && !b.wantsContactReports) return;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        if (a.wantsContactReports) _reports.Add(new Report(ReportKind.Exit, a, b, trigger, default, 0, default, default));
+        if (b.wantsContactReports) _reports.Add(new Report(ReportKind.Exit, b, a, trigger, default, 0, default, default));
+    }
+
+    private void CollectStays()
+    {
+        foreach (var c in _stayListeners)
+        {
+            var f = c.fixture;
+            if (f?.Body == null || !f.Body.Enabled) continue;
+            for (var ce = f.Body.ContactList; ce != null; ce = ce.Next)
+            {
+                var contact = ce.Contact;
+                if (!contact.IsTouching || !contact.Enabled) continue;
+                Fixture? otherFixture = contact.FixtureA == f ? contact.FixtureB : contact.FixtureB == f ? contact.FixtureA : null;
+                if (otherFixture?.Tag is not Collider other) continue;
+                bool trigger = f.IsSensor || otherFixture.IsSensor;
+                int count = 0;
+                ContactPoint c0 = default, c1 = default;
+                if (!trigger)
+                {
+                    count = contact.Manifold.PointCount;
+                    contact.GetWorldManifold(out var normal, out var points);
+                    var n = (contact.FixtureA == f ? normal : -normal).ToN();
+                    if (count > 0) c0 = new ContactPoint(points[0].ToN(), n);
+                    if (count > 1) c1 = new ContactPoint(points[1].ToN(), n);
+                }
+                var rel = otherFixture.Body.LinearVelocity.ToN() - f.Body.LinearVelocity.ToN();
+                _reports.Add(new Report(ReportKind.Stay, c, other, trigger, rel, count, c0, c1));
+            }
+        }
+    }
+
+    /// <summary>Hands the reports of the last step to the behaviours; they may change anything.</summary>
+    internal void DeliverReports()
+    {
+        // Reports made while delivering (a body removed now) wait for the next round.
+        int n = _reports.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _reports[i];
+            if (!r.target.Exists() || !r.other.Exists()) continue;
+            Deliver(r.target.gameObject, r);
+            var rbObject = r.target.attachedRigidbody?.gameObject;
+            if (rbObject != null && rbObject != r.target.gameObject) Deliver(rbObject, r);
+        }
+        _reports.RemoveRange(0, n);
+    }
+
+    private static void Deliver(GameObject o, in Report r)
+    {
+        Collision? collision = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.removed || !b.isActiveAndEnabled) continue;
+            if (r.trigger)
+            {
+                if (!b.hooks.trigger) continue;
+                switch (r.kind)
+                {
+                    case ReportKind.Enter: b.OnTriggerEnter(r.other); break;
+                    case ReportKind.Stay: b.OnTriggerStay(r.other); break;
+                    default: b.OnTriggerExit(r.other); break;
+                }
+            }
+            else
+            {
+                if (!b.hooks.collision) continue;
+                collision ??= new Collision(r.target, r.other, r.relativeVelocity, r.count, r.c0, r.c1);
+                switch (r.kind)
+                {
+                    case ReportKind.Enter: b.OnCollisionEnter(collision); break;
+                    case ReportKind.Stay: b.OnCollisionStay(collision); break;
+                    default: b.OnCollisionExit(collision); break;
+                }
+            }
+        }
+    }
+
+    // ---- stepping -------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        if (_dirtyShapes.Count > 0) RebuildDirtyShapes();
+        if (_pendingJoints.Count > 0) _pendingJoints.RemoveAll(TryMakeJoint);
+        foreach (var c in _staticColliders)
+        {
+            var p = c.transform.position;
+            float a = c.transform.angle;
+            if (p.X != c.staticPose.X || p.Y != c.staticPose.Y || a != c.staticAngle) SyncStaticBody(c);
+        }
+        var g = gravity;
+        foreach (var rb in _customGravity)
+        {
+            if (rb.body != null && rb.body.BodyType == BodyType.Dynamic) rb.body.ApplyForce((g * rb.gravityScaleValue * rb.body.Mass).ToA());
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _world.Step(dt, ref _iterations);
+        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        writingBack = true;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.body;
+            if (body == null || !body.Awake || body.BodyType == BodyType.Static || !body.Enabled) continue;
+            var p = body.Position;
+            rb.transform.SetWorldPoseFromBody(p.X, p.Y, body.Rotation * Mathf.Rad2Deg);
+        }
+        writingBack = false;
+        if (_stayListeners.Count > 0) CollectStays();
+    }
+
+    private void RebuildDirtyShapes()
+    {
+        var list = _dirtyShapes.ToArray();
+        _dirtyShapes.Clear();
+        foreach (var c in list)
+        {
+            if (!c.Exists() || c.fixture == null) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+    }
+
+    // ---- queries --------------------------------------------------------------------------
+
+    /// <summary>Every enabled collider whose shape overlaps the circle, triggers included, each once.</summary>
+    public void OverlapCircleAll(NVec center, float radius, List<Collider> results)
+    {
+        _queryResults = results;
+        _queryStamp++;
+        _probe.Radius = Math.Max(radius, 1e-4f);
+        _probe.Position = Vector2.Zero;
+        _queryPoint = center.ToA();
+        var box = new AABB(new Vector2(center.X - radius, center.Y - radius), new Vector2(center.X + radius, center.Y + radius));
+        _world.QueryAABB(_circleQuery, ref box);
+        _queryResults = null;
+    }
+
+    /// <summary>Every enabled collider containing the world point, each once.</summary>
+    public void OverlapPoint(NVec point, List<Collider> results)
+    {
+        _queryResults = results;
+        _queryStamp++;
+        _queryPoint = point.ToA();
+        var box = new AABB(_queryPoint - new Vector2(0.001f, 0.001f), _queryPoint + new Vector2(0.001f, 0.001f));
+        _world.QueryAABB(_pointQuery, ref box);
+        _queryResults = null;
+    }
+
+    private bool CircleQueryHit(Fixture f)
+    {
+        if (f.Tag is not Collider c || !c.enabled || c.queryStamp == _queryStamp) return true;
+        var probeXf = new nkast.Aether.Physics2D.Common.Transform(_queryPoint, 0f);
+        f.Body.GetTransform(out var bodyXf);
+        for (int i = 0; i < f.Shape.ChildCount; i++)
+        {
+            if (ACollision.TestOverlap(_probe, 0, f.Shape, i, ref probeXf, ref bodyXf))
+            {
+                c.queryStamp = _queryStamp;
+                _queryResults!.Add(c);
+                break;
+            }
+        }
+        return true;
+    }
+
+    private bool PointQueryHit(Fixture f)
+    {
+        if (f.Tag is not Collider c || !c.enabled || c.queryStamp == _queryStamp) return true;
+        if (f.TestPoint(ref _queryPoint))
+        {
+            c.queryStamp = _queryStamp;
+            _queryResults!.Add(c);
+        }
+        return true;
+    }
+
+    /// <summary>Visits every collider's outline for the collider view: world points and whether it is a trigger.</summary>
+    public void ForEachShape(Action<Collider, IReadOnlyList<NVec>, bool> visit)
+    {
+        var pts = new List<NVec>(16);
+        foreach (var body in _world.BodyList)
+        {
+            if (!body.Enabled) continue;
+            body.GetTransform(out var xf);
+            foreach (var f in body.FixtureList)
+            {
+                if (f.Tag is not Collider c) continue;
+                pts.Clear();
+                if (f.Shape is PolygonShape poly)
+                {
+                    foreach (var v in poly.Vertices) pts.Add(nkast.Aether.Physics2D.Common.Transform.Multiply(v, ref xf).ToN());
+                }
+                else if (f.Shape is CircleShape circle)
+                {
+                    var centre = nkast.Aether.Physics2D.Common.Transform.Multiply(circle.Position, ref xf).ToN();
+                    for (int i = 0; i < 20; i++)
+                    {
+                        float t = i / 20f * MathF.Tau;
+                        pts.Add(centre + new NVec(MathF.Cos(t), MathF.Sin(t)) * circle.Radius);
+                    }
+                }
+                visit(c, pts, f.IsSensor);
+            }
+        }
+    }
+
+    /// <summary>Visits every joint as its two world anchors.</summary>
+    public void ForEachJoint(Action<Joint2D, NVec, NVec> visit)
+    {
+        foreach (var j in _joints)
+        {
+            if (j.joint == null) continue;
+            visit(j, j.joint.WorldAnchorA.ToN(), j.joint.WorldAnchorB.ToN());
+        }
+    }
+
+    internal IReadOnlyList<Rigidbody> rigidbodies => _bodies;
+}

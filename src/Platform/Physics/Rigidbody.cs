@@ -1,0 +1,253 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Sandbox.Platform;
+
+public enum BodyKind { Dynamic, Kinematic, Static }
+
+/// <summary>
+/// A rigid body. Settings made before the object enters a scene are kept and applied when the
+/// body is made. The body's origin is its object's position; after each physics step the body
+/// pose is written to the transform.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private BodyKind _kind = BodyKind.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _linearDamping;
+    private float _angularDamping = 0.05f;
+    private bool _freezeRotation;
+    private bool _isBullet;
+    private bool _sleepingAllowed = true;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private bool _hasMoveTarget;
+    private Vector2 _moveTarget;
+    internal Body? body;
+    internal PhysicsWorld? world;
+    internal Vector2 previousPosition;
+    internal float previousAngle;
+
+    public BodyKind bodyType
+    {
+        get => _kind;
+        set { _kind = value; if (body != null) { body.BodyType = ToAether(value); ApplyMass(); } }
+    }
+
+    public bool isKinematic
+    {
+        get => _kind == BodyKind.Kinematic;
+        set => bodyType = value ? BodyKind.Kinematic : BodyKind.Dynamic;
+    }
+
+    /// <summary>Mass in kilograms, spread over the colliders. Default 1.</summary>
+    public float mass
+    {
+        get => _mass;
+        set { _mass = value; ApplyMass(); }
+    }
+
+    /// <summary>Multiplier of the world's gravity for this body. Default 1.</summary>
+    public float gravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; world?.SetCustomGravity(this, value != 1f && value != 0f); }
+    }
+
+    /// <summary>Linear drag, per second. Default 0.</summary>
+    public float drag
+    {
+        get => _linearDamping;
+        set { _linearDamping = value; if (body != null) body.LinearDamping = value; }
+    }
+
+    /// <summary>Angular drag, per second. Default 0.05.</summary>
+    public float angularDrag
+    {
+        get => _angularDamping;
+        set { _angularDamping = value; if (body != null) body.AngularDamping = value; }
+    }
+
+    /// <summary>Rotation is frozen; switching it on stops any spin.</summary>
+    public bool freezeRotation
+    {
+        get => _freezeRotation;
+        set { _freezeRotation = value; if (body != null) body.FixedRotation = value; }
+    }
+
+    /// <summary>Continuous collision against moving bodies, for fast small things such as bullets.</summary>
+    public bool isBullet
+    {
+        get => _isBullet;
+        set { _isBullet = value; if (body != null) body.IsBullet = value; }
+    }
+
+    public bool sleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set { _sleepingAllowed = value; if (body != null) body.SleepingAllowed = value; }
+    }
+
+    public bool isAwake => body?.Awake ?? false;
+
+    public void WakeUp() { if (body != null) body.Awake = true; }
+
+    /// <summary>Linear velocity, world units per second.</summary>
+    public Vector2 velocity
+    {
+        get => body != null ? body.LinearVelocity.ToN() : _velocity;
+        set { _velocity = value; if (body != null) body.LinearVelocity = value.ToA(); }
+    }
+
+    /// <summary>Angular velocity, degrees per second (counter-clockwise positive).</summary>
+    public float angularVelocity
+    {
+        get => body != null ? body.AngularVelocity * Mathf.Rad2Deg : _angularVelocity;
+        set { _angularVelocity = value; if (body != null) body.AngularVelocity = value * Mathf.Deg2Rad; }
+    }
+
+    /// <summary>World position of the body's origin.</summary>
+    public Vector2 position => body != null ? body.Position.ToN() : transform.position.XY();
+
+    /// <summary>World rotation, degrees.</summary>
+    public float rotation => body != null ? body.Rotation * Mathf.Rad2Deg : transform.angle;
+
+    public Vector2 worldCenterOfMass => body != null ? body.WorldCenter.ToN() : transform.position.XY();
+
+    /// <summary>
+    /// Adds a force that acts during the next physics step only, as an impulse of
+    /// force × step length, then is cleared. Forces added before the next step add up.
+    /// </summary>
+    public void AddForce(Vector2 force)
+    {
+        if (body == null || _kind != BodyKind.Dynamic) return;
+        body.ApplyForce(force.ToA());
+    }
+
+    /// <summary>Changes the velocity at once by impulse ÷ mass.</summary>
+    public void AddImpulse(Vector2 impulse)
+    {
+        if (body == null || _kind != BodyKind.Dynamic) return;
+        body.ApplyLinearImpulse(impulse.ToA());
+    }
+
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
+    {
+        if (body == null || _kind != BodyKind.Dynamic) return;
+        body.ApplyForce(force.ToA(), worldPoint.ToA());
+    }
+
+    public void AddTorque(float torque)
+    {
+        if (body == null || _kind != BodyKind.Dynamic) return;
+        body.ApplyTorque(torque);
+    }
+
+    /// <summary>
+    /// Moves the body to a world point within the next physics step, still colliding and pushing
+    /// on the way. The velocity that took it there is kept afterwards, so a release throws.
+    /// </summary>
+    public void MovePosition(Vector2 target)
+    {
+        _moveTarget = target;
+        _hasMoveTarget = true;
+        if (body != null) body.Awake = true;
+    }
+
+    /// <summary>Turns the body to a world rotation (degrees) at once.</summary>
+    public void SetRotation(float degrees)
+    {
+        if (body == null) { transform.angle = degrees; return; }
+        world!.EnsureUnlocked();
+        body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
+        transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees);
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (body == null) return;
+        previousPosition = body.Position.ToN();
+        previousAngle = body.Rotation * Mathf.Rad2Deg;
+        if (_hasMoveTarget)
+        {
+            _hasMoveTarget = false;
+            body.LinearVelocity = ((_moveTarget - body.Position.ToN()) / dt).ToA();
+        }
+    }
+
+    internal bool hasMoveTarget => _hasMoveTarget;
+
+    internal override int attachPhase => 0;
+
+    internal override void OnAttach(Scene s)
+    {
+        world = s.physics;
+        Vector3 p = transform.position;
+        body = world.CreateBody(this, new Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad, ToAether(_kind));
+        body.LinearDamping = _linearDamping;
+        body.AngularDamping = _angularDamping;
+        body.FixedRotation = _freezeRotation;
+        body.IsBullet = _isBullet;
+        body.SleepingAllowed = _sleepingAllowed;
+        body.IgnoreGravity = _gravityScale != 1f;
+        if (_gravityScale != 1f && _gravityScale != 0f) world.SetCustomGravity(this, true);
+        body.LinearVelocity = _velocity.ToA();
+        body.AngularVelocity = _angularVelocity * Mathf.Deg2Rad;
+        previousPosition = new Vector2(p.X, p.Y);
+        previousAngle = transform.angle;
+        if (!gameObject.activeInHierarchy) body.Enabled = false;
+    }
+
+    internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        if (body == null) return;
+        world!.EnsureUnlocked();
+        if (active)
+        {
+            // Picks up a pose set while the object was inactive.
+            Vector3 p = transform.position;
+            body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
+        }
+        body.Enabled = active;
+    }
+
+    internal override void OnDetach(Scene s)
+    {
+        if (body != null) world!.RemoveBody(this);
+        body = null;
+    }
+
+    internal void OnTransformMovedByCode()
+    {
+        if (body == null || world!.writingBack) return;
+        world.EnsureUnlocked();
+        Vector3 p = transform.position;
+        body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
+        previousPosition = new Vector2(p.X, p.Y);
+        previousAngle = transform.angle;
+        body.Awake = true;
+    }
+
+    /// <summary>Called once a collider joins this body: the given mass wins over densities.</summary>
+    internal void ApplyMass()
+    {
+        if (body == null || _kind != BodyKind.Dynamic || body.FixtureList.Count == 0) return;
+        // Spread the mass as a density so the rotational inertia matches the shapes.
+        float area = 0f;
+        foreach (var f in body.FixtureList) if (!f.IsSensor) area += f.Shape.MassData.Area;
+        if (area <= 1e-9f) return;
+        float density = _mass / area;
+        foreach (var f in body.FixtureList) f.Shape.Density = f.IsSensor ? 0f : density;
+        body.ResetMassData();
+    }
+
+    internal float gravityScaleValue => _gravityScale;
+
+    private static BodyType ToAether(BodyKind k) => k switch
+    {
+        BodyKind.Static => BodyType.Static,
+        BodyKind.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Dynamic,
+    };
+}

@@ -1,0 +1,150 @@
+namespace Sandbox.Platform;
+
+/// <summary>A sound: mono samples from -1 to 1 at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        this.name = name;
+        this.samples = samples;
+        this.sampleRate = sampleRate;
+    }
+
+    public string name { get; }
+
+    public float[] samples { get; }
+
+    public int sampleRate { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => samples.Length / (float)sampleRate;
+
+    /// <summary>Set by the program once the sound is loaded on the device.</summary>
+    public object? deviceHandle { get; set; }
+
+    public override string ToString() => name;
+}
+
+/// <summary>
+/// Plays one clip at a time. Play state is kept here on real time, so <see cref="isPlaying"/>
+/// is right with no sound device; the program mixes what plays when it has one.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioSystem? _system;
+    private float _startedAt;
+    private bool _playing;
+    internal readonly int voice = System.Threading.Interlocked.Increment(ref s_nextVoice);
+    private static int s_nextVoice;
+
+    public AudioClip? clip { get; set; }
+
+    /// <summary>Loudness from 0 to 1. Default 1.</summary>
+    public float volume { get; set; } = 1f;
+
+    public bool loop { get; set; }
+
+    /// <summary>Starts the clip when the object is first enabled.</summary>
+    public bool playOnAwake { get; set; }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (!_playing || clip == null || _system == null) return false;
+            if (loop) return true;
+            return _system.now - _startedAt < clip.length;
+        }
+    }
+
+    /// <summary>Seconds into the clip now playing.</summary>
+    public float time => _playing && _system != null && clip != null ? (_system.now - _startedAt) % Math.Max(clip.length, 1e-6f) : 0f;
+
+    /// <summary>Starts the clip from its beginning, cutting what this source played before.</summary>
+    public void Play()
+    {
+        if (clip == null || _system == null) return;
+        _playing = true;
+        _startedAt = _system.now;
+        _system.sink.Play(voice, clip, volume, loop);
+        _system.played.Add(clip.name);
+    }
+
+    public void Stop()
+    {
+        if (!_playing) return;
+        _playing = false;
+        _system?.sink.Stop(voice);
+    }
+
+    /// <summary>Plays a clip over whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip c, float scale = 1f)
+    {
+        if (_system == null) return;
+        _system.sink.PlayOneShot(c, volume * scale);
+        _system.played.Add(c.name);
+    }
+
+    internal override void OnAttach(Scene s)
+    {
+        _system = s.audio;
+    }
+
+    internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        if (active && playOnAwake && !_playing) Play();
+        if (!active) Stop();
+    }
+
+    internal override void OnDetach(Scene s) => Stop();
+}
+
+/// <summary>What the program does with sound; the headless host and machines without a device use <see cref="SilentSink"/>.</summary>
+public interface IAudioSink
+{
+    void Play(int voice, AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void PlayOneShot(AudioClip clip, float volume);
+    void StopAll();
+}
+
+public sealed class SilentSink : IAudioSink
+{
+    public void Play(int voice, AudioClip clip, float volume, bool loop) { }
+    public void Stop(int voice) { }
+    public void PlayOneShot(AudioClip clip, float volume) { }
+    public void StopAll() { }
+}
+
+/// <summary>The run's sound: the clock that play state is kept on, and the sink that makes it heard.</summary>
+public sealed class AudioSystem
+{
+    public AudioSystem(IAudioSink? sink = null) { this.sink = sink ?? new SilentSink(); }
+
+    public IAudioSink sink { get; set; }
+
+    /// <summary>Real seconds since the run started.</summary>
+    public float now { get; internal set; }
+
+    /// <summary>Names of clips started, newest last; bounded, for tests and reports.</summary>
+    public BoundedLog played { get; } = new(64);
+}
+
+/// <summary>A list that keeps only its newest entries.</summary>
+public sealed class BoundedLog
+{
+    private readonly Queue<string> _items = new();
+    private readonly int _capacity;
+
+    public BoundedLog(int capacity) { _capacity = capacity; }
+
+    public void Add(string s)
+    {
+        if (_items.Count == _capacity) _items.Dequeue();
+        _items.Enqueue(s);
+    }
+
+    public IReadOnlyCollection<string> items => _items;
+
+    public void Clear() => _items.Clear();
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Sandbox.Platform;
+
+/// <summary>
+/// The root of an interface. Its elements are laid out in reference units that scale with the
+/// window: the scale blends the width and height ratios by <see cref="matchWidthOrHeight"/>
+/// (0 follows the width, 1 the height). The canvas covers the camera's view, so each element
+/// also has a world position.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Size of the window the layout was designed for, reference units. Default 1280 × 720.</summary>
+    public Vector2 referenceResolution { get; set; } = new(1280, 720);
+
+    public float matchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Pixels per reference unit for the current window.</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>Canvas size in reference units for the current window.</summary>
+    public Vector2 size { get; private set; }
+
+    public int sortingOrder { get; set; }
+
+    internal readonly List<RectTransform> ordered = new();
+
+    internal override void OnAttach(Scene s) => s.canvases.Add(this);
+
+    internal override void OnDetach(Scene s) => s.canvases.Remove(this);
+
+    /// <summary>Lays out every element below the canvas for a window of the given pixels.</summary>
+    internal void Layout(Vector2 screen, Camera? camera)
+    {
+        float lw = MathF.Log2(Math.Max(1, screen.X) / referenceResolution.X);
+        float lh = MathF.Log2(Math.Max(1, screen.Y) / referenceResolution.Y);
+        scaleFactor = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        size = screen / scaleFactor;
+        ordered.Clear();
+        foreach (var child in transform.children) LayoutTree(child, new RectF(Vector2.Zero, size), camera);
+    }
+
+    private void LayoutTree(Transform t, RectF parent, Camera? camera)
+    {
+        var rt = t.gameObject.GetComponent<RectTransform>();
+        RectF here = parent;
+        if (rt != null)
+        {
+            here = rt.Compute(parent);
+            rt.canvas = this;
+            rt.screenRect = new RectF(here.min * scaleFactor, here.size * scaleFactor);
+            if (camera != null)
+            {
+                var pivotScreen = (here.min + here.size * rt.pivot) * scaleFactor;
+                var w = camera.ScreenToWorldPoint(pivotScreen);
+                var current = t.position;
+                if (current.X != w.X || current.Y != w.Y) t.position = new Vector3(w, current.Z);
+            }
+            if (t.gameObject.activeSelf) ordered.Add(rt);
+        }
+        if (!t.gameObject.activeSelf) return;
+        foreach (var child in t.children) LayoutTree(child, here, camera);
+    }
+}
+
+/// <summary>An axis-aligned rectangle: its lower-left corner and size.</summary>
+public readonly record struct RectF(Vector2 min, Vector2 size)
+{
+    public Vector2 max => min + size;
+    public Vector2 center => min + size / 2;
+    public bool Contains(Vector2 p) => p.X >= min.X && p.Y >= min.Y && p.X <= min.X + size.X && p.Y <= min.Y + size.Y;
+}
+
+/// <summary>
+/// Where an interface element sits in its parent: anchors and pivot as fractions of the parent
+/// (0,0 bottom left), a size added to the anchors' span, and the pivot's offset from its
+/// anchor point, all in reference units.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 anchoredPosition { get; set; }
+
+    /// <summary>The canvas that last laid this element out.</summary>
+    public Canvas? canvas { get; internal set; }
+
+    /// <summary>Where the element is on the screen, pixels (origin bottom left), scale included.</summary>
+    public RectF screenRect { get; internal set; }
+
+    /// <summary>Sets both anchors and the pivot to one point, the usual placing of a button.</summary>
+    public RectTransform Anchor(Vector2 point)
+    {
+        anchorMin = point;
+        anchorMax = point;
+        pivot = point;
+        return this;
+    }
+
+    /// <summary>Size of the element in world units, for colliders and tests in the world.</summary>
+    public Vector2 worldSize
+    {
+        get
+        {
+            var cam = gameObject.scene?.mainCamera;
+            if (cam == null) return screenRect.size;
+            return screenRect.size * (cam.orthographicSize * 2f / Math.Max(1f, cam.pixelSize.Y));
+        }
+    }
+
+    internal RectF Compute(RectF parent)
+    {
+        var aMin = parent.min + parent.size * anchorMin;
+        var aMax = parent.min + parent.size * anchorMax;
+        var s = transform.localScale;
+        var size = (aMax - aMin + sizeDelta) * new Vector2(s.X, s.Y);
+        var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        return new RectF(pivotPos - size * pivot, size);
+    }
+}
