@@ -1,0 +1,22 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>The game's sounds, synthesised once.</summary>
+public sealed class Sounds
+{
+    public Sounds()
+    {
+        // "Aaah!": a falling open vowel.
+        cryA = new AudioClip("cry-aah", Synth.Voice(0.62f, t => 420 - 190 * t * t, new[] { (820f, 110f, 1f), (1250f, 140f, 0.6f), (2600f, 220f, 0.25f) }, seed: 11));
+        // "Ow-oo!": a rise and fall on a rounded vowel, higher and shorter.
+        cryB = new AudioClip("cry-ow", Synth.Voice(0.48f, t => 330 + 200 * MathF.Sin(t * MathF.PI) - 60 * t, new[] { (480f, 90f, 1f), (900f, 120f, 0.5f), (2400f, 240f, 0.15f) }, seed: 23));
+        spawn = new AudioClip("spawn-pop", Synth.Mix(Synth.Blip(0.14f, 520, 900, 22f, 0.5f), Synth.NoiseBurst(0.05f, 80f, 4000f, 5, 0.15f)));
+        thump = new AudioClip("thump", Synth.Mix(Synth.Blip(0.18f, 140, 60, 25f, 0.7f), Synth.NoiseBurst(0.12f, 40f, 900f, 7, 0.35f)));
+    }
+
+    public AudioClip cryA { get; }
+    public AudioClip cryB { get; }
+    public AudioClip spawn { get; }
+    public AudioClip thump { get; }
+}

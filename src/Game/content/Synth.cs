@@ -1,0 +1,122 @@
+namespace Sandbox.Game;
+
+/// <summary>
+/// Small deterministic sound synthesis: voices through formant filters, noise bursts, tones.
+/// Every clip is made once at start-up from fixed seeds.
+/// </summary>
+public static class Synth
+{
+    public const int Rate = 44100;
+
+    /// <summary>A voiced cry: a glottal pulse train whose pitch follows <paramref name="pitch"/> (Hz over 0..1 of the length), shaped by vowel formants.</summary>
+    public static float[] Voice(float seconds, Func<float, float> pitch, (float f, float bw, float gain)[] formants, int seed, float breath = 0.08f)
+    {
+        int n = (int)(seconds * Rate);
+        var src = new float[n];
+        var rng = new Random(seed);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            float jitter = 1f + (float)(rng.NextDouble() - 0.5) * 0.02f;
+            float vibrato = 1f + 0.03f * MathF.Sin(i / (float)Rate * MathF.Tau * 6.5f);
+            phase += pitch(t) * jitter * vibrato / Rate;
+            float p = (float)(phase - Math.Floor(phase));
+            // A soft glottal pulse: quick rise, slower fall.
+            float pulse = p < 0.4f ? MathF.Sin(p / 0.4f * MathF.PI / 2) : MathF.Cos((p - 0.4f) / 0.6f * MathF.PI / 2);
+            src[i] = pulse * 2 - 1 + (float)(rng.NextDouble() * 2 - 1) * breath;
+        }
+        var outp = new float[n];
+        foreach (var (f, bw, gain) in formants)
+        {
+            var band = Resonator(src, f, bw);
+            for (int i = 0; i < n; i++) outp[i] += band[i] * gain;
+        }
+        Envelope(outp, 0.03f, 0.35f);
+        Normalize(outp, 0.85f);
+        return outp;
+    }
+
+    /// <summary>A two-pole resonant band-pass at f Hz with bandwidth bw Hz.</summary>
+    public static float[] Resonator(float[] x, float f, float bw)
+    {
+        var y = new float[x.Length];
+        double r = Math.Exp(-Math.PI * bw / Rate);
+        double c = 2 * r * Math.Cos(2 * Math.PI * f / Rate);
+        double y1 = 0, y2 = 0;
+        double g = 1 - r;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double v = g * x[i] + c * y1 - r * r * y2;
+            y2 = y1;
+            y1 = v;
+            y[i] = (float)v;
+        }
+        return y;
+    }
+
+    /// <summary>Fades in over <paramref name="attack"/> and out over the last <paramref name="release"/> fraction.</summary>
+    public static void Envelope(float[] s, float attack, float release)
+    {
+        int n = s.Length;
+        int a = Math.Max(1, (int)(attack * Rate));
+        int r = Math.Max(1, (int)(release * n));
+        for (int i = 0; i < n; i++)
+        {
+            float e = 1f;
+            if (i < a) e = i / (float)a;
+            if (i > n - r) e *= (n - i) / (float)r;
+            s[i] *= e;
+        }
+    }
+
+    public static void Normalize(float[] s, float peak)
+    {
+        float max = 1e-6f;
+        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
+        float k = peak / max;
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
+    /// <summary>Filtered noise with an exponential decay: hits, thumps, pops.</summary>
+    public static float[] NoiseBurst(float seconds, float decay, float lowpass, int seed, float peak = 0.8f)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        var rng = new Random(seed);
+        double y = 0;
+        double k = Math.Clamp(lowpass / Rate * MathF.Tau, 0.001, 1);
+        for (int i = 0; i < n; i++)
+        {
+            y += k * ((rng.NextDouble() * 2 - 1) - y);
+            s[i] = (float)(y * Math.Exp(-i / (double)Rate * decay));
+        }
+        Normalize(s, peak);
+        return s;
+    }
+
+    /// <summary>A tone sliding from f0 to f1 Hz with a decaying envelope: a blip or a pop.</summary>
+    public static float[] Blip(float seconds, float f0, float f1, float decay, float peak = 0.6f)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            phase += (f0 + (f1 - f0) * t) / Rate;
+            s[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Exp(-i / (float)Rate * decay);
+        }
+        Envelope(s, 0.004f, 0.2f);
+        Normalize(s, peak);
+        return s;
+    }
+
+    public static float[] Mix(params float[][] parts)
+    {
+        int n = parts.Max(p => p.Length);
+        var s = new float[n];
+        foreach (var p in parts) for (int i = 0; i < p.Length; i++) s[i] += p[i];
+        return s;
+    }
+}

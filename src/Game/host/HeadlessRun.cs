@@ -1,0 +1,42 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>The sandbox with no window: the same scenes at a fixed frame time, for scripts, tests and benchmarks.</summary>
+public static class HeadlessRun
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>Longest a script may run, in frames, before it is taken to be stuck (an hour at 60 fps).</summary>
+    public const int FrameLimit = 60 * 60 * 60;
+
+    /// <summary>Runs a scenario to its end (or <paramref name="frames"/> frames without one). Returns the exit code.</summary>
+    public static int Run(GameHost host, Scenario? scenario, int frames, TextWriter output)
+    {
+        if (host.scene == null) host.LoadScene(SandboxGame.firstScene);
+        if (scenario == null)
+        {
+            for (int i = 0; i < frames && !host.quitRequested; i++) host.Frame(DefaultFrameTime);
+            return 0;
+        }
+        var runner = new ScenarioRunner(scenario, host, output, hasWindow: false);
+        try
+        {
+            for (int i = 0; i < FrameLimit && !host.quitRequested; i++)
+            {
+                runner.BeforeFrame();
+                if (runner.finished) return 0;
+                float dt = runner.frameTime ?? DefaultFrameTime;
+                host.Frame(dt);
+                runner.AfterFrame(dt);
+            }
+            Console.Error.WriteLine($"{scenario.file}: stopped after {FrameLimit} frames");
+            return 3;
+        }
+        catch (ScenarioError e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The commands of scenario files, with their usage. Checking a line needs no scene; running it
+/// acts on the host's scene.
+/// </summary>
+public static class ScenarioCommands
+{
+    public sealed record Usage(string name, string usage, int minArgs, int maxArgs, string help);
+
+    public static readonly Usage[] All =
+    {
+        new("spawn", "spawn TEMPLATE X Y [ANGLE]", 3, 4, "spawn a copy of a template at a world point (and rotation, degrees)"),
+        new("touch", "touch down|move|up [world|screen] X Y", 1, 4, "press, drag or lift the first touch at a world point (default) or a screen pixel (origin bottom left); 'touch up' alone lifts where it is"),
+        new("click", "click NAME [N]", 1, 2, "click the interface button of that object name (the N-th of that name, from 0)"),
+        new("wait", "wait SECONDS", 1, 1, "run frames until that many seconds of frame time have passed"),
+        new("frames", "frames N", 1, 1, "run N frames"),
+        new("frametime", "frametime SECONDS", 1, 1, "run every following frame with this fixed frame time (0 < SECONDS <= 1)"),
+        new("print", "print", 0, 0, "print the room as one line of JSON"),
+        new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
+    };
+
+    public static string Names => string.Join(", ", All.Select(u => u.name));
+
+    public static Usage? Find(string name) => All.FirstOrDefault(u => u.name == name);
+
+    /// <summary>Refuses a line whose command, argument count, numbers or template are wrong.</summary>
+    public static void Check(ScenarioLine line, string file)
+    {
+        var u = Find(line.command) ?? throw new ScenarioError(file, line.number, $"unknown command '{line.command}'; expected one of: {Names}");
+        var a = line.args;
+        if (a.Length < u.minArgs || a.Length > u.maxArgs) throw Expected();
+        switch (u.name)
+        {
+            case "spawn":
+                if (GameContent.shared.FindTemplate(a[0]) == null)
+                {
+                    throw new ScenarioError(file, line.number, $"unknown template '{a[0]}'; expected one of: {string.Join(", ", GameContent.shared.templates.Keys.Order())}");
+                }
+                Numbers(1);
+                break;
+            case "touch":
+                if (a[0] is not ("down" or "move" or "up")) throw Expected();
+                int first = 1;
+                if (a.Length > 1 && a[1] is "world" or "screen") first = 2;
+                int coords = a.Length - first;
+                if (coords != 2 && !(coords == 0 && a[0] == "up" && first == 1)) throw Expected();
+                Numbers(first);
+                break;
+            case "click":
+                if (a.Length == 2 && (!int.TryParse(a[1], out int n) || n < 0)) throw Expected();
+                break;
+            case "wait":
+                Numbers(0);
+                if (float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture) < 0) throw Expected();
+                break;
+            case "frames":
+                if (!int.TryParse(a[0], out int f) || f < 0) throw Expected();
+                break;
+            case "frametime":
+                Numbers(0);
+                float ft = float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
+                if (ft <= 0 || ft > 1) throw Expected();
+                break;
+        }
+
+        void Numbers(int from)
+        {
+            for (int i = from; i < a.Length; i++)
+            {
+                if (!Scenario.TryNumber(a[i], out _)) throw new ScenarioError(file, line.number, $"'{a[i]}' is not a number; expected '{u.usage}'");
+            }
+        }
+
+        ScenarioError Expected() => new(file, line.number, $"expected '{u.usage}'");
+    }
+
+    internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+}
