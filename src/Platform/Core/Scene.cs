@@ -10,6 +10,9 @@ public sealed record SceneServices(TouchInput input, GameRandom random, AudioSys
 public sealed class FrameStats
 {
     public double physicsMs, physicsLibraryMs, behavioursMs, frameMs;
+
+    /// <summary>Bytes allocated on the main thread in the last frame, outside the physics library's own step.</summary>
+    public long allocatedOutsideLibrary;
     public int physicsSteps;
 }
 
@@ -432,6 +435,8 @@ public sealed partial class Scene
     public void Tick(float realDeltaTime)
     {
         long frameStart = Stopwatch.GetTimestamp();
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        long libraryAlloc = 0;
         var t = time;
         float unscaled = Math.Clamp(realDeltaTime, 0f, t.maximumDeltaTime);
         t.unscaledDeltaTime = unscaled;
@@ -462,6 +467,7 @@ public sealed partial class Scene
             }
             physics.Step(step);
             libraryMs += physics.lastStepMilliseconds;
+            libraryAlloc += physics.lastStepAllocated;
             physics.DeliverReports();
             t.inFixedStep = false;
             _accumulator -= step;
@@ -492,6 +498,7 @@ public sealed partial class Scene
         input.EndFrame();
         stats.behavioursMs = Stopwatch.GetElapsedTime(behavioursStart).TotalMilliseconds;
         stats.frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        stats.allocatedOutsideLibrary = GC.GetAllocatedBytesForCurrentThread() - allocStart - libraryAlloc;
     }
 
     private void RunPendingStarts()

@@ -86,6 +86,9 @@ public sealed class PhysicsWorld
     /// <summary>Real milliseconds the last step took inside the physics library.</summary>
     public double lastStepMilliseconds { get; private set; }
 
+    /// <summary>Bytes the physics library allocated in the last step (it allocates a little itself).</summary>
+    public long lastStepAllocated { get; private set; }
+
     internal bool isLocked => _world.IsLocked;
 
     internal void EnsureUnlocked()
@@ -299,7 +302,7 @@ public sealed class PhysicsWorld
         {
             foreach (var comp in o.components)
             {
-                if (comp is Behaviour b && !b.removed)
+                if (comp is Behaviour b && !b.removed && b.hooks != null)
                 {
                     any |= b.hooks.anyContact;
                     stay |= b.hooks.collisionStay || b.hooks.triggerStay;
@@ -437,7 +440,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, ref _iterations);
+        lastStepAllocated = GC.GetAllocatedBytesForCurrentThread() - a0;
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         writingBack = true;

@@ -37,7 +37,8 @@ public sealed class Canvas : Component
         scaleFactor = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
         size = screen / scaleFactor;
         ordered.Clear();
-        foreach (var child in transform.children) LayoutTree(child, new RectF(Vector2.Zero, size), camera);
+        var full = new RectF(Vector2.Zero, size);
+        for (int i = 0; i < transform.childCount; i++) LayoutTree(transform.GetChild(i), full, camera);
     }
 
     private void LayoutTree(Transform t, RectF parent, Camera? camera)
@@ -59,7 +60,7 @@ public sealed class Canvas : Component
             if (t.gameObject.activeSelf) ordered.Add(rt);
         }
         if (!t.gameObject.activeSelf) return;
-        foreach (var child in t.children) LayoutTree(child, here, camera);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i), here, camera);
     }
 }
 
