@@ -91,13 +91,11 @@ public sealed class display : Behaviour
     public const float NormalStep = 0.02f;
 
     private Camera _camera = null!;
-    private IAdManager? _admob;
     private readonly List<GameObject> _torsos = new();
 
     public override void Awake()
     {
         _camera = GetComponent<Camera>()!;
-        _admob = GetComponent<IAdManager>();
 
         createWidthLine = -330;
         createHeightLine1 = -14;
@@ -134,13 +132,13 @@ public sealed class display : Behaviour
             if (!bannerHiden)
             {
                 bannerHiden = true;
-                _admob?.HideBanner();
+                Ads()?.HideBanner();
             }
         }
         else if (bannerHiden)
         {
             bannerHiden = false;
-            _admob?.ShowBanner();
+            Ads()?.ShowBanner();
         }
 
         camHeight = 2f * _camera.orthographicSize;
@@ -259,5 +257,8 @@ public sealed class display : Behaviour
     }
 
     /// <summary>Asks the ad manager for an interstitial; whether one is due is the caller's call.</summary>
-    public void showAd() => _admob?.showInit();
+    public void showAd() => Ads()?.showInit();
+
+    /// <summary>The ad manager on this camera, or null while the game has none.</summary>
+    private IAdManager? Ads() => GetComponent<IAdManager>();
 }

@@ -1,0 +1,163 @@
+using System.Collections;
+using Sandbox.Platform;
+
+namespace Sandbox.Tests.Engine;
+
+public class RoutineTests
+{
+    [Theory]
+    [InlineData(1f, 0.2f, 10)]
+    [InlineData(0.5f, 0.2f, 20)]
+    [InlineData(0.25f, 0.1f, 20)]
+    [InlineData(2f, 0.4f, 10)]
+    public void A_wait_for_seconds_takes_game_time(float timeScale, float seconds, int expectedFrames)
+    {
+        var t = new TestScene();
+        t.scene.time.timeScale = timeScale;
+        var o = new GameObject("Waiter");
+        var waiter = o.AddComponent(new Waiter { seconds = seconds });
+        t.Add(o);
+
+        t.Frames(1);
+        Assert.Equal(1, waiter.startFrame);
+        int frames = t.FramesUntil(() => waiter.doneFrame > 0, limit: 200);
+
+        Assert.InRange(waiter.doneFrame - waiter.startFrame, expectedFrames, expectedFrames + 1);
+        Assert.Equal(waiter.doneFrame, t.frame);
+        Assert.True(frames > 0);
+    }
+
+    [Fact]
+    public void A_wait_never_ends_while_time_stands_still()
+    {
+        var t = new TestScene();
+        t.scene.time.timeScale = 0f;
+        var o = new GameObject("Waiter");
+        var waiter = o.AddComponent(new Waiter { seconds = 0.1f });
+        t.Add(o);
+
+        t.Frames(200);
+        Assert.Equal(0, waiter.doneFrame);
+
+        t.scene.time.timeScale = 1f;
+        t.FramesUntil(() => waiter.doneFrame > 0, limit: 10);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void Each_yield_of_null_waits_exactly_one_frame(float timeScale)
+    {
+        var t = new TestScene();
+        t.scene.time.timeScale = timeScale;
+        var o = new GameObject("Ticker");
+        var ticker = o.AddComponent(new Ticker());
+        t.Add(o);
+
+        t.Frames(6);
+
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, ticker.frames);
+    }
+
+    [Fact]
+    public void Routines_end_when_their_object_is_destroyed()
+    {
+        var t = new TestScene();
+        var o = new GameObject("Ticker");
+        var ticker = o.AddComponent(new Ticker());
+        var waiter = o.AddComponent(new Waiter { seconds = 0.1f });
+        t.Add(o);
+        t.Frames(2);
+        int routinesBefore = t.scene.routineCount;
+
+        t.scene.Destroy(o);
+        t.Frames(1);
+        int ticksAtDeath = ticker.frames.Count;
+        t.Frames(20);
+
+        Assert.Equal(2, routinesBefore);
+        Assert.Equal(ticksAtDeath, ticker.frames.Count);
+        Assert.Equal(0, waiter.doneFrame);
+        Assert.Equal(0, t.scene.routineCount);
+    }
+
+    [Fact]
+    public void A_routine_that_destroys_its_own_object_runs_no_further()
+    {
+        var t = new TestScene();
+        var o = new GameObject("SelfDestruct");
+        var s = o.AddComponent(new SelfDestruct());
+        t.Add(o);
+
+        t.Frames(10);
+
+        Assert.False(o.exists);
+        Assert.True(s.askedDestroy);
+        Assert.False(s.ranPastWait);
+    }
+
+    [Fact]
+    public void A_stopped_routine_does_not_resume()
+    {
+        var t = new TestScene();
+        var o = new GameObject("Ticker");
+        var ticker = o.AddComponent(new Ticker());
+        t.Add(o);
+        t.Frames(2);
+
+        ticker.StopCoroutine(ticker.routine!);
+        t.Frames(5);
+
+        Assert.Equal(new[] { 1, 2 }, ticker.frames);
+        Assert.False(ticker.routine!.isRunning);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public float seconds;
+        public int startFrame, doneFrame;
+
+        public override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            startFrame = Time.frameCount;
+            yield return new WaitForSeconds(seconds);
+            doneFrame = Time.frameCount;
+        }
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public readonly List<int> frames = new();
+        public Coroutine? routine;
+
+        public override void Start() => routine = StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (true)
+            {
+                frames.Add(Time.frameCount);
+                yield return null;
+            }
+        }
+    }
+
+    private sealed class SelfDestruct : Behaviour
+    {
+        public bool askedDestroy, ranPastWait;
+
+        public override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return new WaitForSeconds(0.05f);
+            Destroy(gameObject);
+            askedDestroy = true;
+            yield return null;
+            ranPastWait = true;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Sandbox.Game;
+using Sandbox.Platform;
+
+namespace Sandbox.Tests.Game;
+
+/// <summary>The real sandbox scene in the headless host, stepped at a fixed frame time.</summary>
+internal sealed class SandboxFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public SandboxFixture(bool withFigures = false, SettingsStore? settings = null, int seed = 1)
+    {
+        host = new GameHost((_, h) => SandboxScene.Build(h, withFigures), seed, settings ?? new SettingsStore());
+        host.LoadScene(SandboxScene.Index);
+    }
+
+    public GameHost host { get; }
+    public Scene scene => host.scene!;
+    public display display => scene.Controller()!;
+    public Camera camera => scene.mainCamera!;
+
+    public void Run(int frames = 1, float dt = Frame)
+    {
+        for (int i = 0; i < frames; i++) host.Frame(dt);
+    }
+
+    /// <summary>Runs frames until that much game time has passed.</summary>
+    public void RunGameSeconds(float seconds, float dt = Frame)
+    {
+        float end = scene.time.time + seconds;
+        int guard = 0;
+        while (scene.time.time < end - 1e-5f && guard++ < 1_000_000) host.Frame(dt);
+    }
+
+    public stick Spawn(string template, float x, float y = -5.5f)
+    {
+        var t = GameContent.shared.FindTemplate(template)!;
+        return scene.Instantiate(t, new Vector3(x, y, 0)).GetComponent<stick>()!;
+    }
+
+    public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);
+
+    public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;
+}
