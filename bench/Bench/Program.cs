@@ -33,7 +33,7 @@ void Run(string label, int n, bool pile)
     for (int i = 0; i < n; i++)
     {
         float x = pile ? -4.5f + (i % perRow) * 1.0f : -35f + (i % perRow) * 1.18f;
-        float y = pile ? Room.FloorTop + 4f + (i / perRow) * 3.6f : Room.FloorTop + (i / perRow) * 3.7f;
+        float y = Figures.OriginAboveFeet + (pile ? Room.FloorTop + 4f + (i / perRow) * 3.6f : Room.FloorTop + (i / perRow) * 3.7f);
         var f = scene.Instantiate(templates[i % 3], new Vector3(x, y, 0));
         figures.Add(f.GetComponent<stick>()!);
     }

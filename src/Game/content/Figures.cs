@@ -41,6 +41,12 @@ public static class Figures
         new("lowerLegR", "stick", UpperLegR, new(0.09f, 0.42f),  new(0.17f, 0.8f),  new(0.09f, 0.8f),   true,  800f, -140f, 0f,  true,  0.8f, 3),
     };
 
+    /// <summary>
+    /// Height of a figure's origin above its feet: 1.2 below the head's centre, so a figure
+    /// spawned from the inventory and moved 1.2 down hangs from the finger by its head.
+    /// </summary>
+    public static readonly float OriginAboveFeet = Bones[Head].center.Y - 1.2f;
+
     /// <summary>Full-health width of the health bar, world units; its x scale starts at 10 ÷ 5.7 so ten points empty it.</summary>
     public const float HealthBarScale = 10f / 5.7f;
 
@@ -166,7 +172,7 @@ public static class Figures
             for (int i = 0; i < Bones.Length; i++)
             {
                 var b = Bones[i];
-                var part = root.CreateChild(b.name, new Vector3(b.center, 0));
+                var part = root.CreateChild(b.name, new Vector3(b.center.X, b.center.Y - OriginAboveFeet, 0));
                 part.tag = b.tag;
                 var rb = part.AddComponent<Rigidbody>();
                 rb.mass = b.mass;
@@ -190,6 +196,7 @@ public static class Figures
                 {
                     connectedBody = bodies[b.parent],
                     anchor = b.hinge - b.center,
+
                     useLimits = true,
                     limits = new JointLimits(b.lower, b.upper),
                 };

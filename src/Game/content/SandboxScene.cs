@@ -66,7 +66,7 @@ public static class SandboxScene
         {
             for (int i = 0; i < 3; i++)
             {
-                scene.Instantiate(content.figureTemplates[i], new Vector3(-6f + 6f * i, Room.FloorTop, 0f));
+                scene.Instantiate(content.figureTemplates[i], new Vector3(-6f + 6f * i, Room.FloorTop + Figures.OriginAboveFeet, 0f));
             }
         }
         return scene;

@@ -120,3 +120,55 @@ public static class Synth
         return s;
     }
 }
+
+/// <summary>Music for the loudspeaker: a short groove that loops without a seam.</summary>
+public static class Music
+{
+    /// <summary>Four bars at 116 beats a minute: kick, snare, hats, a bass line and chord stabs.</summary>
+    public static float[] Groove()
+    {
+        const float bpm = 116f;
+        float beat = 60f / bpm;
+        int bars = 4;
+        int n = (int)(bars * 4 * beat * Synth.Rate);
+        var s = new float[n];
+        var rng = new Random(99);
+        // Bass notes per half bar (Hz): a minor groove around A.
+        float[] bass = { 55f, 55f, 65.41f, 73.42f, 87.31f, 82.41f, 73.42f, 65.41f };
+        float[][] chords =
+        {
+            new[] { 220f, 261.63f, 329.63f }, new[] { 261.63f, 329.63f, 392f },
+            new[] { 293.66f, 349.23f, 440f }, new[] { 246.94f, 329.63f, 392f },
+        };
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float inBeat = t % beat;
+            int beatIndex = (int)(t / beat);
+            int bar = beatIndex / 4 % bars;
+            float v = 0;
+            // Kick on every beat.
+            if (inBeat < 0.18f) v += MathF.Sin(MathF.Tau * (50f + 90f * MathF.Exp(-inBeat * 30f)) * inBeat) * MathF.Exp(-inBeat * 14f) * 0.9f;
+            // Snare on 2 and 4.
+            if (beatIndex % 2 == 1 && inBeat < 0.16f) v += (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-inBeat * 24f) * 0.35f;
+            // Hats on the off-beats.
+            float off = (t + beat / 2) % beat;
+            if (off < 0.04f) v += (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-off * 90f) * 0.12f;
+            // Bass: a plucked square-ish tone, eighth notes.
+            float eighth = beat / 2;
+            float inEighth = t % eighth;
+            float f = bass[(int)(t / (2 * beat)) % bass.Length];
+            float ph = (f * t) % 1f;
+            v += (ph < 0.5f ? 0.22f : -0.22f) * MathF.Exp(-inEighth * 6f);
+            // Chord stabs on the "and" of beat 2 and 4.
+            float stab = (t - beat * 1.5f) % (2 * beat);
+            if (stab >= 0 && stab < 0.22f)
+            {
+                foreach (float cf in chords[bar]) v += MathF.Sin(MathF.Tau * cf * t) * MathF.Exp(-stab * 9f) * 0.09f;
+            }
+            s[i] = v;
+        }
+        Synth.Normalize(s, 0.7f);
+        return s;
+    }
+}

@@ -166,7 +166,7 @@ public sealed class display : Behaviour
         }
 
         ZoomOrPan();
-        RefreshRopes();
+        RopeTool.Refresh(this);
     }
 
     private void ZoomOrPan()
@@ -211,22 +211,6 @@ public sealed class display : Behaviour
     }
 
     private static bool IsOver(GameObject? button) => button.Exists() && button!.GetComponent<cameraButton>() is { over: true };
-
-    /// <summary>Redraws the ropes between their two ends; there are none until the rope tool ties one.</summary>
-    private void RefreshRopes()
-    {
-        for (int i = 0; i < ropeList.Count && i < ropeList2.Count; i++)
-        {
-            var a = ropeList[i];
-            var b = ropeList2[i];
-            if (!a.Exists() || !b.Exists()) continue;
-            var line = a.GetComponent<LineRenderer>();
-            if (line == null) continue;
-            line.positionCount = 2;
-            line.SetPosition(0, a.transform.position);
-            line.SetPosition(1, b.transform.position);
-        }
-    }
 
     /// <summary>The torso (tag "telo1") nearest to a point; of two at the same distance the one found first.</summary>
     public GameObject? getNearestStick(Vector2 currentPos)

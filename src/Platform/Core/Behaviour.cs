@@ -24,7 +24,9 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
-    internal BehaviourHooks hooks = null!;
+    internal readonly BehaviourHooks hooks;
+
+    protected Behaviour() { hooks = BehaviourHooks.For(GetType()); }
 
     /// <summary>A disabled behaviour gets no frame, step or report calls. Default true.</summary>
     public bool enabled

@@ -143,6 +143,7 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Code moved this object: its bodies, and those of everything below it, go along.</summary>
     internal void OnPoseChangedByCode()
     {
         foreach (var c in components)
@@ -150,6 +151,8 @@ public sealed class GameObject
             if (c is Rigidbody rb) rb.OnTransformMovedByCode();
             else if (c is Collider col) col.OnTransformMovedByCode();
         }
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.OnPoseChangedByCode();
     }
 
     internal void OnScaleChanged()

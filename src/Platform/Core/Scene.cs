@@ -158,7 +158,6 @@ public sealed partial class Scene
     {
         if (c is Behaviour b)
         {
-            b.hooks = BehaviourHooks.For(b.GetType());
             if (b.hooks.update) _updaters.Add(b);
             if (b.hooks.fixedUpdate) _fixedUpdaters.Add(b);
         }

@@ -5,7 +5,7 @@ namespace Sandbox.Platform;
 /// <summary>Drawing layers, back to front. Order within a layer is by sorting order, then by age.</summary>
 public static class SortingLayers
 {
-    public static readonly string[] names = { "Background", "Default", "Items", "Figures", "Front", "Effects" };
+    public static readonly string[] names = { "Background", "Default", "Items", "Figures", "Front", "Effects", "ui" };
 
     public static int IndexOf(string name)
     {
@@ -69,6 +69,9 @@ public sealed class LineRenderer : Renderer
     public float endWidth { get; set; } = 0.1f;
     public Color startColor { get; set; } = Color.white;
     public Color endColor { get; set; } = Color.white;
+
+    /// <summary>The shared paint of the line; its colour multiplies the line's own.</summary>
+    public Material? material { get; set; }
 
     /// <summary>Points are world positions (true) or local to the object (false). Default true.</summary>
     public bool useWorldSpace { get; set; } = true;

@@ -206,6 +206,19 @@ public sealed class VectorDrawing
         return this;
     }
 
+    /// <summary>Paints another sprite's triangles into this drawing, moved, turned (degrees) and scaled.</summary>
+    public VectorDrawing Append(Sprite sprite, Vector2 offset, float angle = 0f, float scale = 1f)
+    {
+        var tris = sprite.triangles;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            Triangle(Place(tris[i].position), Place(tris[i + 1].position), Place(tris[i + 2].position), tris[i].color, tris[i + 1].color, tris[i + 2].color);
+        }
+        return this;
+
+        Vector2 Place(Vector2 p) => offset + Mathf.Rotate(p * scale, angle);
+    }
+
     /// <summary>A pie slice from angle a0 to a1, degrees counter-clockwise from +x.</summary>
     public VectorDrawing Arc(Vector2 center, float radius, float a0, float a1, Color color)
     {

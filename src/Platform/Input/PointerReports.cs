@@ -35,7 +35,7 @@ internal sealed class PointerReports
             var touch = input.GetTouch(0);
             if (touch.phase == TouchPhase.Began)
             {
-                _pressedButton = target?.GetComponent<Button>();
+                _pressedButton = ButtonOf(target);
                 if (_pressedButton != null) _pressedButton.isPressed = true;
             }
             else if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -45,7 +45,8 @@ internal sealed class PointerReports
                 if (b != null)
                 {
                     b.isPressed = false;
-                    if (touch.phase == TouchPhase.Ended && target != null && target.GetComponent<Button>() == b) b.Click();
+                    // A lifted finger hovers nothing, so look under where it lifted.
+                    if (touch.phase == TouchPhase.Ended && ButtonOf(target ?? FindTarget(touch.position)) == b) b.Click();
                 }
             }
         }
@@ -97,6 +98,17 @@ internal sealed class PointerReports
             }
         }
         return best?.gameObject;
+    }
+
+    /// <summary>The button an element belongs to: its own, or that of the nearest element above it.</summary>
+    private static Button? ButtonOf(GameObject? o)
+    {
+        for (Transform? t = o?.transform; t != null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b != null) return b;
+        }
+        return null;
     }
 
     private static Renderer? RendererOf(GameObject o)

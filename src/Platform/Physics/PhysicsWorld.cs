@@ -110,6 +110,15 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         EnsureUnlocked();
+        // The library drops a body's joints with it; forget them here too.
+        for (int i = _joints.Count - 1; i >= 0; i--)
+        {
+            var j = _joints[i];
+            if (j.connectedBody != rb && j.gameObject.GetComponent<Rigidbody>() != rb) continue;
+            if (j.joint != null && j.joint.World == _world) _world.Remove(j.joint);
+            j.joint = null;
+            _joints.RemoveAt(i);
+        }
         if (rb.body != null && rb.body.World == _world) _world.Remove(rb.body);
         _bodies.Remove(rb);
         _customGravity.Remove(rb);
@@ -302,7 +311,7 @@ public sealed class PhysicsWorld
         {
             foreach (var comp in o.components)
             {
-                if (comp is Behaviour b && !b.removed && b.hooks != null)
+                if (comp is Behaviour b && !b.removed)
                 {
                     any |= b.hooks.anyContact;
                     stay |= b.hooks.collisionStay || b.hooks.triggerStay;

@@ -115,6 +115,12 @@ public sealed class Rigidbody : Component
 
     public Vector2 worldCenterOfMass => body != null ? body.WorldCenter.ToN() : transform.position.XY();
 
+    /// <summary>World position of the body's origin before the last physics step; the program draws between this and the current pose by the scene's physicsAlpha.</summary>
+    public Vector2 previousStepPosition => previousPosition;
+
+    /// <summary>World rotation before the last physics step, degrees.</summary>
+    public float previousStepAngle => previousAngle;
+
     /// <summary>
     /// Adds a force that acts during the next physics step only, as an impulse of
     /// force × step length, then is cleared. Forces added before the next step add up.

@@ -111,8 +111,31 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The parent's rectangle at the last layout, reference units.</summary>
+    internal RectF parentRect;
+
+    /// <summary>
+    /// Moves the element so that its pivot lies under a screen pixel (origin bottom left), by
+    /// changing its anchored position; its world position follows at once.
+    /// </summary>
+    public void SetScreenPosition(Vector2 pixel)
+    {
+        if (canvas == null) return;
+        var pivotCanvas = pixel / canvas.scaleFactor;
+        var aMin = parentRect.min + parentRect.size * anchorMin;
+        var aMax = parentRect.min + parentRect.size * anchorMax;
+        anchoredPosition = pivotCanvas - (aMin + (aMax - aMin) * pivot);
+        var cam = gameObject.scene?.mainCamera;
+        if (cam != null)
+        {
+            var w = cam.ScreenToWorldPoint(pixel);
+            transform.position = new Vector3(w, transform.position.Z);
+        }
+    }
+
     internal RectF Compute(RectF parent)
     {
+        parentRect = parent;
         var aMin = parent.min + parent.size * anchorMin;
         var aMax = parent.min + parent.size * anchorMax;
         var s = transform.localScale;

@@ -115,6 +115,35 @@ public class ContactReportTests
         Assert.True(enterA.contactCount > 0);
     }
 
+    public enum Listener { OnBodyBeforeAdding, OnBodyAfterAdding, OnColliderObject }
+
+    [Theory]
+    [InlineData(Listener.OnBodyBeforeAdding)]
+    [InlineData(Listener.OnBodyAfterAdding)]
+    [InlineData(Listener.OnColliderObject)]
+    public void A_contact_of_a_child_collider_reaches_its_own_object_and_its_bodys_object(Listener where)
+    {
+        var t = new TestScene();
+        var ground = t.Add(TestScene.Box("Ground", Vector2.Zero, new Vector2(10, 1)));
+        var body = new GameObject("Body");
+        body.transform.position = new Vector3(0, 1.5f, 0);
+        body.AddComponent(new Rigidbody());
+        var foot = body.CreateChild("Foot", new Vector3(0, -0.2f, 0));
+        foot.AddComponent(new BoxCollider { size = new Vector2(0.3f, 0.2f) });
+        CollisionLog? log = null;
+        if (where == Listener.OnBodyBeforeAdding) log = body.AddComponent(new CollisionLog());
+        if (where == Listener.OnColliderObject) log = foot.AddComponent(new CollisionLog());
+        t.Add(body);
+        if (where == Listener.OnBodyAfterAdding) log = body.AddComponent(new CollisionLog());
+
+        t.Frames(60);
+
+        var hit = Assert.Single(log!.enters);
+        Assert.Same(ground, hit.gameObject);
+        Assert.Same(foot.GetComponent<BoxCollider>(), hit.otherCollider);
+        Assert.Same(body.GetComponent<Rigidbody>(), hit.otherCollider.attachedRigidbody);
+    }
+
     private sealed class BreakOnHit : Behaviour
     {
         public Template debris = null!;

@@ -71,6 +71,47 @@ public class ForceTests
         Assert.Equal(-9.80665f * scale * 10 * Step, body.velocity.Y, 3);
     }
 
+    [Fact]
+    public void Mass_and_gravity_scale_changed_on_a_live_body_take_effect()
+    {
+        var t = new TestScene();
+        var body = t.Add(TestScene.DynamicBox("body", Vector2.Zero, new Vector2(0.5f, 0.5f), 1f)).GetComponent<Rigidbody>()!;
+        t.Frames(2);
+
+        body.gravityScale = 0f;
+        body.velocity = Vector2.Zero;
+        body.mass = 4f;
+        body.AddForce(new Vector2(8, 0));
+        t.Frames(5);
+        VectorAssert.Near(new Vector2(8 * Step / 4f, 0), body.velocity, 1e-4f);
+
+        body.gravityScale = 0.5f;
+        t.Frames(10);
+        Assert.Equal(-9.80665f * 0.5f * 10 * Step, body.velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_frozen_body_does_not_turn_and_freezing_stops_a_spin()
+    {
+        var t = new TestScene();
+        var o = t.Add(TestScene.DynamicBox("body", Vector2.Zero, new Vector2(1f, 0.2f), 1f, gravityScale: 0f));
+        var body = o.GetComponent<Rigidbody>()!;
+        body.angularVelocity = 90f;
+        t.Frames(10);
+        Assert.Equal(18f, o.transform.angle, 0);
+
+        body.freezeRotation = true;
+        Assert.Equal(0f, body.angularVelocity);
+        body.AddTorque(5f);
+        t.Frames(10);
+        Assert.Equal(18f, o.transform.angle, 0);
+
+        body.freezeRotation = false;
+        body.AddTorque(5f);
+        t.Frames(10);
+        Assert.True(o.transform.angle > 20f, $"angle {o.transform.angle}");
+    }
+
     private sealed class PushOnce : Behaviour
     {
         public Vector2 force;

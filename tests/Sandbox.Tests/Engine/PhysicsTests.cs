@@ -296,6 +296,47 @@ public class JointTests
         else Assert.True(MathF.Abs(relative) > 10f, $"relative angle {relative}");
     }
 
+    [Fact]
+    public void A_removed_hinge_lets_the_bar_fall()
+    {
+        var (t, bar, hinge) = HingedBar(1f, h => { h.useMotor = true; h.motor = new JointMotor(0f, 1000f); });
+        t.Frames(10);
+        Assert.Equal(1, t.physics.jointCount);
+
+        t.scene.Destroy(hinge);
+        Assert.True(hinge.exists);
+        t.Frames(1);
+        Assert.False(hinge.exists);
+        Assert.Equal(0, t.physics.jointCount);
+        Assert.True(bar.exists);
+        t.Frames(25);
+
+        Assert.True(bar.transform.position.Y < -0.5f, $"bar still held at {bar.transform.position.Y}");
+    }
+
+    [Fact]
+    public void A_joint_goes_when_the_object_it_is_connected_to_goes()
+    {
+        var (t, bar, hinge) = HingedBar(1f, h => { h.useMotor = true; h.motor = new JointMotor(0f, 1000f); });
+        t.Frames(10);
+        var anchor = hinge.connectedBody!.gameObject;
+
+        t.scene.Destroy(anchor);
+        t.Frames(1);
+
+        Assert.False(hinge.exists);
+        Assert.Equal(0, t.physics.jointCount);
+        var anchors = new List<Vector2>();
+        t.physics.ForEachJoint((_, a, b) => anchors.Add(a));
+        Assert.Empty(anchors);
+        t.Frames(25);
+        Assert.True(bar.transform.position.Y < -0.5f, $"bar still held at {bar.transform.position.Y}");
+
+        t.scene.Destroy(bar);
+        t.Frames(1);
+        Assert.False(bar.exists);
+    }
+
     private static (TestScene t, GameObject weight, DistanceJoint joint) Hanging(bool maxDistanceOnly, Vector2 kick)
     {
         var t = new TestScene();

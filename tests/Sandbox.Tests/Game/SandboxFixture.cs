@@ -33,10 +33,10 @@ internal sealed class SandboxFixture
         while (scene.time.time < end - 1e-5f && guard++ < 1_000_000) host.Frame(dt);
     }
 
-    public stick Spawn(string template, float x, float y = -5.5f)
+    public stick Spawn(string template, float x, float? y = null)
     {
         var t = GameContent.shared.FindTemplate(template)!;
-        return scene.Instantiate(t, new Vector3(x, y, 0)).GetComponent<stick>()!;
+        return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
     public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);

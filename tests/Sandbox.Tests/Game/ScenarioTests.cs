@@ -36,7 +36,7 @@ public class ScenarioTests
     [Fact]
     public void A_script_spawns_waits_and_prints_the_room_as_json()
     {
-        var (code, output, host) = Run("spawn Stick -3 -5.5\nspawn Stick2 3 -5.5\nwait 1\nprint\n");
+        var (code, output, host) = Run("spawn Stick -3 -3.6\nspawn Stick2 3 -3.6\nwait 1\nprint\n");
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(output.Trim());
         var root = doc.RootElement;

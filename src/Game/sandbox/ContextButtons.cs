@@ -1,0 +1,17 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>What pressing or spawning an object does to the context buttons, shared by the drag and the inventory.</summary>
+public static class ContextButtons
+{
+    /// <summary>Makes a lighter the lighter button's target and shows the button with the lighter's state.</summary>
+    public static void ShowLighterButton(display d, GameObject lighter)
+    {
+        d.globalUpaljacGo = lighter;
+        d.upaljacButton?.SetActive(true);
+        var img = d.upaljacButton?.GetComponent<Image>();
+        bool on = lighter.GetComponent<Upaljac>()?.upaljacOn ?? false;
+        if (img != null && d.lampaOn.Length >= 2) img.sprite = d.lampaOn[on ? 1 : 0];
+    }
+}

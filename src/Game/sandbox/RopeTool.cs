@@ -1,0 +1,120 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// Tying and cutting ropes. A rope is a distance joint (max distance only) on its first end,
+/// connected to the second end's body, with a line the controller redraws every frame.
+/// </summary>
+public static class RopeTool
+{
+    public const float LineWidth = 0.05f;
+    public const string LineLayer = "ui";
+    public const int LineOrder = 50;
+
+    /// <summary>The press step: in tie mode picks ends and makes ropes; in cut mode removes the ropes of the pressed object.</summary>
+    public static void Step(display d, GameObject x)
+    {
+        if (d.ropeMode == 1) Tie(d, x);
+        else if (d.ropeMode == 2) Cut(d, x);
+    }
+
+    private static void Tie(display d, GameObject x)
+    {
+        if (!d.preesedInstRope1.Exists())
+        {
+            d.preesedInstRope1 = x;
+            return;
+        }
+        if (d.preesedInstRope2 != null) return;
+        var first = d.preesedInstRope1!;
+        if (first == x) return;
+        if (first.GetComponent<LineRenderer>() != null)
+        {
+            d.preesedInstRope1 = null;
+            d.preesedInstRope2 = null;
+            return;
+        }
+        d.preesedInstRope2 = x;
+        var joint = new DistanceJoint
+        {
+            connectedBody = x.GetComponent<Rigidbody>(),
+            enableCollision = true,
+            maxDistanceOnly = true,
+        };
+        first.AddComponent(joint);
+        var line = new LineRenderer
+        {
+            sortingLayerName = LineLayer,
+            sortingOrder = LineOrder,
+            startWidth = LineWidth,
+            endWidth = LineWidth,
+            startColor = Color.white,
+            endColor = Color.white,
+            positionCount = 2,
+            material = d.lineMaterial,
+        };
+        line.SetPosition(0, first.transform.position);
+        line.SetPosition(1, x.transform.position);
+        first.AddComponent(line);
+        d.ropeList.Add(first);
+        d.ropeList2.Add(x);
+        d.preesedInstRope1 = null;
+        d.preesedInstRope2 = null;
+    }
+
+    private static void Cut(display d, GameObject x)
+    {
+        var scene = x.scene!;
+        int i = 0;
+        while (i < d.ropeList.Count)
+        {
+            bool first = d.ropeList[i] == x;
+            if (!first && d.ropeList2[i] != x)
+            {
+                i++;
+                continue;
+            }
+            var other = first ? d.ropeList2[i] : d.ropeList[i];
+            var holder = x.GetComponent<LineRenderer>() != null ? x : other;
+            var joint = holder.GetComponent<DistanceJoint>();
+            if (joint != null) scene.Destroy(joint);
+            var line = holder.GetComponent<LineRenderer>();
+            if (line != null) scene.Destroy(line);
+            d.ropeList.RemoveAt(i);
+            d.ropeList2.RemoveAt(i);
+            i++;
+        }
+    }
+
+    /// <summary>The controller's last step each frame: drop broken ropes' lines, redraw the rest.</summary>
+    public static void Refresh(display d)
+    {
+        int i = 0;
+        while (i < d.ropeList.Count)
+        {
+            var a = d.ropeList[i];
+            var b = d.ropeList2[i];
+            if (!a.Exists() || !b.Exists())
+            {
+                DropLine(a);
+                DropLine(b);
+                d.ropeList.RemoveAt(i);
+                d.ropeList2.RemoveAt(i);
+            }
+            else if (a.GetComponent<LineRenderer>() is { } line)
+            {
+                line.SetPosition(0, a.transform.position);
+                line.SetPosition(1, b.transform.position);
+            }
+            i++;
+        }
+    }
+
+    private static void DropLine(GameObject? o)
+    {
+        if (!o.Exists()) return;
+        var line = o!.GetComponent<LineRenderer>();
+        if (line != null) o.scene!.Destroy(line);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>The trash bin under the inventory: the held object is deleted when the finger moves over it or the object enters it.</summary>
+public sealed class bin : Behaviour
+{
+    public bool over;
+
+    public const float Grow = 0.15f;
+
+    public override void OnPointerEnter()
+    {
+        var s = transform.localScale;
+        transform.localScale = new Vector3(s.X + Grow, s.Y + Grow, 0f);
+        over = true;
+    }
+
+    public override void OnPointerExit()
+    {
+        var s = transform.localScale;
+        transform.localScale = new Vector3(s.X - Grow, s.Y - Grow, 0f);
+        over = false;
+    }
+
+    public override void Update()
+    {
+        if (Input.touchCount < 1 || !over) return;
+        if (Input.GetTouch(0).phase != TouchPhase.Moved) return;
+        DeleteHeld(null);
+    }
+
+    public override void OnTriggerEnter(Collider other) => DeleteHeld(other.gameObject);
+
+    /// <summary>Deletes the held object; with <paramref name="only"/>, only when that is the held object.</summary>
+    private void DeleteHeld(GameObject? only)
+    {
+        var d = scene.Controller();
+        if (d == null || !d.pressedInst.Exists()) return;
+        if (only != null && only != d.pressedInst) return;
+        Destroy(d.pressedInst!);
+        d.pressedInst = null;
+        d.otherButtonsOff();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// An inventory cell. Dragged past its page's edge, it spawns a copy of its item at the cell,
+/// already held by the finger, and jumps back home.
+/// </summary>
+public sealed class createInstance : Behaviour
+{
+    private bool over;
+    private bool press;
+    private Vector2 startedPos;
+    public RectTransform? rec;
+    public int category;
+    private int s;
+    private int s2;
+    public Template? realItem;
+    public AudioClip? swish;
+
+    /// <summary>Depth of a spawned item, in front of the room as the camera sees it.</summary>
+    public const float ItemDepth = 100f;
+
+    /// <summary>How far below the cell a figure is placed, so the finger holds it by the head.</summary>
+    public const float FigureDrop = 1.2f;
+
+    public bool isPressed => press;
+
+    public Vector2 home => startedPos;
+
+    public (int s, int s2) offsets => (s, s2);
+
+    public override void OnPointerEnter() => over = true;
+
+    public override void OnPointerExit() => over = false;
+
+    public override void Start()
+    {
+        var d = scene.Controller()!;
+        rec ??= GetComponent<RectTransform>();
+        startedPos = rec!.anchoredPosition;
+        s = d.createWidthLine - (int)startedPos.X;
+        s2 = category switch
+        {
+            1 => d.createHeightLine1 - (int)startedPos.Y,
+            2 => d.createHeightLine2 - (int)startedPos.Y,
+            3 => d.createHeightLine3 - (int)startedPos.Y,
+            _ => 0,
+        };
+    }
+
+    public override void Update()
+    {
+        if (Input.touchCount < 1) return;
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began && over) press = true;
+        if (t.phase == TouchPhase.Ended) releasedItem();
+        if (!press || rec == null) return;
+
+        rec.SetScreenPosition(t.position);
+        var a = rec.anchoredPosition;
+        if (!(startedPos.X + s < a.X || a.Y < startedPos.Y + s2)) return;
+        Spawn();
+    }
+
+    private void Spawn()
+    {
+        var d = scene.Controller()!;
+        if (realItem == null)
+        {
+            releasedItem();
+            return;
+        }
+        var p = transform.position;
+        var copy = scene.Instantiate(realItem, new Vector3(p.X, p.Y, ItemDepth));
+        d.otherButtonsOff();
+        SelectContextButton(d, copy);
+        d.globalList.Add(copy);
+        bool figureLike = copy.CompareTag("stick") || copy.name == "nuncake1(Clone)";
+        GameObject held = figureLike && copy.transform.childCount > 0 ? copy.transform.GetChild(0).gameObject : copy;
+        d.pressedInst = held;
+        if (copy.CompareTag("stick") && copy.GetComponent<stick>() is { } st) st.myCopy = realItem;
+        if (d.audioSource != null)
+        {
+            d.audioSource.clip = swish;
+            d.audioSource.Play();
+        }
+        copy.SetActive(true);
+        if (copy.name == "cif(Clone)") copy.GetComponent<ISprayCan>()?.GoPrskanje();
+        var sp = held.GetComponent<stickPress>();
+        if (sp != null) sp.press = true;
+        if (figureLike)
+        {
+            var cp = copy.transform.position;
+            copy.transform.position = new Vector3(cp.X, cp.Y - FigureDrop, 0f);
+        }
+        releasedItem();
+    }
+
+    internal static void SelectContextButton(display d, GameObject copy)
+    {
+        switch (copy.name)
+        {
+            case "chest(Clone)":
+                d.globalChest = copy;
+                d.chestButton?.SetActive(true);
+                break;
+            case "truck(Clone)":
+                d.globalbusGo = copy;
+                d.busButton?.SetActive(true);
+                break;
+            case "upaljac(Clone)":
+                ContextButtons.ShowLighterButton(d, copy);
+                break;
+        }
+    }
+
+    private void releasedItem()
+    {
+        if (!press) return;
+        if (rec != null) rec.anchoredPosition = startedPos;
+        press = false;
+    }
+
+    /// <summary>Drops the cell's item in the middle of the view, held by nobody.</summary>
+    public void OnClickCreate()
+    {
+        var d = scene.Controller()!;
+        if (realItem == null) return;
+        var cam = scene.mainCamera!.transform.position;
+        var copy = scene.Instantiate(realItem, new Vector3(cam.X, 1.5f, ItemDepth));
+        d.globalList.Add(copy);
+        if (d.audioSource != null)
+        {
+            d.audioSource.clip = swish;
+            d.audioSource.Play();
+        }
+        copy.SetActive(true);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// Lets the player pick an object up: a touch that begins on it makes it the held object, which
+/// then follows the finger by its rigid body until the touch ends.
+/// </summary>
+public sealed class stickPress : Behaviour
+{
+    public bool press;
+    public Rigidbody? rig;
+    public bool over;
+    public GameObject? father;
+    public bool destroyFather = true;
+
+    /// <summary>Screen depth at which the finger is turned into a world point.</summary>
+    public const float FingerDepth = 100f;
+
+    private display? _display;
+
+    public override void Awake() => _display = scene.Controller();
+
+    public override void OnPointerOver() => over = true;
+
+    public override void OnPointerExit() => over = false;
+
+    public override void Update()
+    {
+        if (Input.touchCount < 1) return;
+        var d = _display ??= scene.Controller();
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began && over && d != null) Press(d);
+
+        if (t.phase == TouchPhase.Ended)
+        {
+            if (press)
+            {
+                if (d != null) d.pressedInst = null;
+                if (gameObject.name == "guitar(Clone)") SecondSource()?.Stop();
+                press = false;
+            }
+        }
+        else if (press && rig.Exists())
+        {
+            var w = scene.mainCamera!.ScreenToWorldPoint(new Vector3(t.position, FingerDepth));
+            rig!.MovePosition(new Vector2(w.X, w.Y));
+        }
+    }
+
+    private void Press(display d)
+    {
+        press = true;
+        d.pressedInst = gameObject;
+        d.otherButtonsOff();
+        switch (gameObject.name)
+        {
+            case "chest(Clone)":
+                d.globalChest = gameObject;
+                d.chestButton?.SetActive(true);
+                break;
+            case "truck(Clone)":
+                d.globalbusGo = gameObject;
+                d.busButton?.SetActive(true);
+                break;
+            case "upaljac(Clone)":
+                ContextButtons.ShowLighterButton(d, gameObject);
+                break;
+            case "cif(Clone)":
+                gameObject.GetComponent<ISprayCan>()?.GoPrskanje();
+                break;
+            default:
+                if (gameObject.CompareTag("glava"))
+                {
+                    if (transform.parent?.gameObject.GetComponent<stick>() is { explodeHat: true })
+                    {
+                        d.globalHeadGo = gameObject;
+                        d.headButton?.SetActive(true);
+                    }
+                }
+                else if (gameObject.name == "guitar(Clone)")
+                {
+                    SecondSource()?.Play();
+                }
+                break;
+        }
+        if (d.ropeMode is 1 or 2) RopeTool.Step(d, gameObject);
+    }
+
+    private AudioSource? SecondSource()
+    {
+        var sources = new List<AudioSource>(2);
+        gameObject.GetComponents(sources);
+        return sources.Count > 1 ? sources[1] : null;
+    }
+
+    public override void OnDestroy()
+    {
+        if (destroyFather && father.Exists()) Destroy(father!);
+    }
+}
+
+/// <summary>The spray can's start, reached by name when it is pressed or spawned.</summary>
+public interface ISprayCan
+{
+    void GoPrskanje();
+}
