@@ -20,22 +20,74 @@ public sealed class GameContent
         sounds = new Sounds();
         backgrounds = Backgrounds.Draw();
         healthBar = Figures.DrawHealthBar();
-        figureTemplates = new[]
+        var looks = new[] { ("Stick", Figures.Classic, "Stick figure"), ("Stick2", Figures.Worker, "Worker"), ("Stick3", Figures.Suit, "Office worker") };
+        figureTemplates = new Template[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
         {
-            Register(Figures.Make("Stick", 0, new Figures.Pictures("Stick", Figures.Classic), healthBar)),
-            Register(Figures.Make("Stick2", 1, new Figures.Pictures("Stick2", Figures.Worker), healthBar)),
-            Register(Figures.Make("Stick3", 2, new Figures.Pictures("Stick3", Figures.Suit), healthBar)),
-        };
+            var (name, look, title) = looks[i];
+            var pics = new Figures.Pictures(name, look);
+            figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar));
+            catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics));
+        }
+
+        bloodDrop = ItemPictures.BloodDrop();
+        blood = Register(Items.Blood(bloodDrop));
+        loudspeakerPictures = ItemPictures.Loudspeaker();
+        var speaker = Register(Items.Loudspeaker(loudspeakerPictures, sounds.music));
+        catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0]);
+        lighterFlame = ItemPictures.LighterFlame();
+        var lighterBody = ItemPictures.LighterBody();
+        var lighter = Register(Items.Lighter(lighterBody, lighterFlame));
+        catalogue.Add(lighter, "Lighter", 2, LighterIcon(lighterBody, lighterFlame));
+
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
         zoomOutIcon = Icons.Magnifier(false);
         backgroundIcon = Icons.Picture();
+        panIcons = Icons.Pan();
+        ropeIcons = Icons.Rope();
+        deleteAllIcon = Icons.Trash(all: true);
+        binIcon = Icons.Trash(all: false);
+        thingsIcon = Icons.Things();
+        closeIcon = Icons.Close();
+        chevron = Icons.Chevron();
+        pageIcons = new[] { Icons.Numeral(1), Icons.Numeral(2), Icons.Numeral(3) };
+        switchSprites = Icons.Switch();
+        playIcon = Icons.Play();
+        panel = Icons.Panel();
+        glow = Icons.Glow();
+    }
+
+    private static Sprite LighterIcon(Sprite body, Sprite[] flame)
+    {
+        var d = new VectorDrawing();
+        d.Append(body, System.Numerics.Vector2.Zero);
+        d.Append(flame[0], new System.Numerics.Vector2(0, 0.42f));
+        d.Append(flame[1], new System.Numerics.Vector2(0, 0.42f));
+        return d.ToSprite("upaljac.icon");
     }
 
     public Sounds sounds { get; }
     public Sprite[] backgrounds { get; }
     public Sprite healthBar { get; }
     public Template[] figureTemplates { get; }
+    public Catalogue catalogue { get; } = new();
+    public Sprite bloodDrop { get; }
+    public Template blood { get; }
+    public Sprite[] loudspeakerPictures { get; }
+    public Sprite[] lighterFlame { get; }
+    public Sprite[] panIcons { get; }
+    public Sprite[] ropeIcons { get; }
+    public Sprite deleteAllIcon { get; }
+    public Sprite binIcon { get; }
+    public Sprite thingsIcon { get; }
+    public Sprite closeIcon { get; }
+    public Sprite chevron { get; }
+    public Sprite[] pageIcons { get; }
+    public Sprite[] switchSprites { get; }
+    public Sprite playIcon { get; }
+    public Sprite panel { get; }
+    public Sprite glow { get; }
     public Sprite buttonPlate { get; }
     public Sprite zoomInIcon { get; }
     public Sprite zoomOutIcon { get; }

@@ -12,9 +12,6 @@ public static class SandboxScene
     public static readonly Vector3 CameraStart = new(0f, 0f, -10f);
     public const float StartHalfHeight = 7.5f;
 
-    /// <summary>Toolbar buttons: size and spacing in reference units, from the top-left corner.</summary>
-    public const float ButtonSize = 76f, ButtonGap = 12f, ToolbarMargin = 16f;
-
     public static Scene Build(GameHost host, bool withFigures = true)
     {
         var content = GameContent.shared;
@@ -33,34 +30,38 @@ public static class SandboxScene
         }
 
         var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent(new Canvas { referenceResolution = new Vector2(1280, 720), matchWidthOrHeight = 0.5f });
-        var zoomI = ToolbarButton(canvasObject, "zoomIn", 0, content.zoomInIcon, content);
-        var zoomO = ToolbarButton(canvasObject, "zoomOut", 1, content.zoomOutIcon, content);
-        var bgButton = ToolbarButton(canvasObject, "bgButton", 2, content.backgroundIcon, content);
+        canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
+        var ui = SandboxInterface.Build(canvasObject, content);
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = CameraStart;
         cam.AddComponent(new Camera { orthographicSize = StartHalfHeight, backgroundColor = Color.Rgb(16, 16, 18) });
         var spawnVoice = cam.AddComponent<AudioSource>();
-        spawnVoice.clip = content.sounds.spawn;
+        spawnVoice.clip = content.sounds.swish;
         var d = new display
         {
             bgs = bgs,
-            bgButton = bgButton,
-            zoomI = zoomI,
-            zoomO = zoomO,
+            bgButton = ui.bgButton,
+            zoomI = ui.zoomI,
+            zoomO = ui.zoomO,
+            invList = ui.invList,
+            invLines = ui.invLines,
+            invBG = ui.invBG,
+            xButton = ui.xButton,
+            krvObject = content.blood,
+            zvucnik = content.loudspeakerPictures,
             audioSource = spawnVoice,
             stickDead = new[] { content.sounds.cryA, content.sounds.cryB },
             stickOrg = content.figureTemplates,
             lineMaterial = new Material("rope", Color.Rgb(222, 196, 150)),
         };
         cam.AddComponent(d);
+        cam.AddComponent<DesktopControls>();
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);
         scene.AddObject(room);
         scene.AddObject(canvasObject);
-        _ = canvas;
 
         if (withFigures)
         {
@@ -70,20 +71,5 @@ public static class SandboxScene
             }
         }
         return scene;
-    }
-
-    private static GameObject ToolbarButton(GameObject canvas, string name, int slot, Sprite icon, GameContent content)
-    {
-        var b = canvas.CreateChild(name);
-        var rt = b.AddComponent(new RectTransform { sizeDelta = new Vector2(ButtonSize, ButtonSize) });
-        rt.Anchor(new Vector2(0f, 1f));
-        rt.anchoredPosition = new Vector2(ToolbarMargin + slot * (ButtonSize + ButtonGap), -ToolbarMargin);
-        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate });
-        b.AddComponent<cameraButton>();
-        var glyph = b.CreateChild("icon");
-        var grt = glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-14, -14) });
-        _ = grt;
-        glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
-        return b;
     }
 }

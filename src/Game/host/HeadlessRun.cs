@@ -13,7 +13,7 @@ public static class HeadlessRun
     /// <summary>Runs a scenario to its end (or <paramref name="frames"/> frames without one). Returns the exit code.</summary>
     public static int Run(GameHost host, Scenario? scenario, int frames, TextWriter output)
     {
-        if (host.scene == null) host.LoadScene(SandboxGame.firstScene);
+        if (host.scene == null) host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
         if (scenario == null)
         {
             for (int i = 0; i < frames && !host.quitRequested; i++) host.Frame(DefaultFrameTime);

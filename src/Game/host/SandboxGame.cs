@@ -6,13 +6,17 @@ namespace Sandbox.Game;
 public static class SandboxGame
 {
     /// <summary>The scene the program opens with.</summary>
-    public static int firstScene => SandboxScene.Index;
+    public static int firstScene => MenuScene.Index;
+
+    /// <summary>Scenario files start in the sandbox; a script can load another scene itself.</summary>
+    public static int scenarioScene => SandboxScene.Index;
 
     public static GameHost CreateHost(int seed, SettingsStore settings, IAudioSink? sink = null, bool opensBrowser = false) =>
         new(BuildScene, seed, settings, sink, opensBrowser);
 
     public static Scene BuildScene(int index, GameHost host) => index switch
     {
+        MenuScene.Index => MenuScene.Build(host),
         SandboxScene.Index => SandboxScene.Build(host),
         _ => throw new ArgumentOutOfRangeException(nameof(index), $"There is no scene {index}."),
     };

@@ -19,6 +19,7 @@ public static class ScenarioCommands
         new("wait", "wait SECONDS", 1, 1, "run frames until that many seconds of frame time have passed"),
         new("frames", "frames N", 1, 1, "run N frames"),
         new("frametime", "frametime SECONDS", 1, 1, "run every following frame with this fixed frame time (0 < SECONDS <= 1)"),
+        new("scene", "scene N", 1, 1, "load scene N (0 the menu, 1 the sandbox) and run its first frame"),
         new("print", "print", 0, 0, "print the room as one line of JSON"),
         new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
     };
@@ -56,6 +57,9 @@ public static class ScenarioCommands
             case "wait":
                 Numbers(0);
                 if (float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture) < 0) throw Expected();
+                break;
+            case "scene":
+                if (!int.TryParse(a[0], out int sc) || sc is < 0 or > 1) throw Expected();
                 break;
             case "frames":
                 if (!int.TryParse(a[0], out int f) || f < 0) throw Expected();

@@ -94,6 +94,10 @@ public sealed class ScenarioRunner
             case "frames":
                 _framesToRun = int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
                 break;
+            case "scene":
+                _host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));
+                _framesToRun = 1;
+                break;
             case "frametime":
                 frameTime = ScenarioCommands.Num(a[0]);
                 break;

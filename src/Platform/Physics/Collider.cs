@@ -59,8 +59,20 @@ public abstract class Collider : Component
         set { _bounciness = value; if (fixture != null) fixture.Restitution = value; }
     }
 
+    private NVec _offset;
+
     /// <summary>Shape offset from the object's origin, in the object's local units.</summary>
-    public NVec offset { get; set; }
+    public NVec offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
+
+    /// <summary>A shape setting changed after the fixture was made: it is rebuilt before the next step.</summary>
+    protected void ShapeChanged()
+    {
+        if (fixture != null) world?.MarkShapeDirty(this);
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody { get; internal set; }
@@ -112,14 +124,20 @@ public abstract class Collider : Component
 /// <summary>A box of <see cref="size"/> world units (before the object's scale), centred on the offset.</summary>
 public sealed class BoxCollider : Collider
 {
-    public NVec size { get; set; } = NVec.One;
+    private NVec _size = NVec.One;
+
+    public NVec size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
 
     /// <summary>Rounds the corners by this radius (local units); 0 gives sharp corners.</summary>
     public float edgeRadius { get; set; }
 
     internal override Shape MakeShape(Func<NVec, NVec> toBody, float scale)
     {
-        float hx = size.X / 2, hy = size.Y / 2;
+        float hx = Math.Max(size.X / 2, 0.0025f), hy = Math.Max(size.Y / 2, 0.0025f);
         var v = new Vertices(4)
         {
             toBody(offset + new NVec(-hx, -hy)).ToA(),
@@ -135,7 +153,13 @@ public sealed class BoxCollider : Collider
 /// <summary>A circle of <see cref="radius"/> local units around the offset.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; ShapeChanged(); }
+    }
 
     internal override Shape MakeShape(Func<NVec, NVec> toBody, float scale)
     {

@@ -87,10 +87,11 @@ public class ScenarioTests
         var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
         host.LoadScene(SandboxScene.Index);
         var clicks = new ClickCounter();
-        var button = host.scene!.Find("zoomIn")!;
+        var button = new GameObject("testButton");
+        host.scene!.AddObject(button);
         button.AddComponent(clicks);
         button.AddComponent(new Button()).SetHandler(clicks, nameof(ClickCounter.onClick));
-        Assert.Equal(0, HeadlessRun.Run(host, Scenario.Parse("click zoomIn\nclick zoomIn\n"), 0, TextWriter.Null));
+        Assert.Equal(0, HeadlessRun.Run(host, Scenario.Parse("click testButton\nclick testButton\n"), 0, TextWriter.Null));
         Assert.Equal(2, clicks.count);
     }
 

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The sandbox's interface on a 1920 × 1080 canvas that follows the window's height: the
+/// toolbar along the top right, the inventory panel down the left with its bin, and the
+/// list overlay of every item.
+/// </summary>
+/// <remarks>
+/// The inventory's cells, background and bin are placed around one anchor point, <see cref="PanelAnchor"/>
+/// (from the top-left corner), so that the spawn lines of the scene controller (x −330, y −14 and
+/// −433 in the cells' units) fall on the panel's right edge and under its last row.
+/// </remarks>
+public static class SandboxInterface
+{
+    public static readonly Vector2 Reference = new(1920, 1080);
+
+    public const float ButtonSize = 96f, ButtonGap = 16f, Margin = 24f;
+
+    /// <summary>The point the inventory's elements are anchored to, from the canvas's top-left corner.</summary>
+    public static readonly Vector2 PanelAnchor = new(800f, -250f);
+
+    public const float CellSize = 130f;
+    public static readonly float[] CellColumns = { -700f, -550f, -400f };
+    public static readonly float[] CellRows = { 62f, -78f, -218f, -358f };
+    public const float PanelCentreX = -550f, PanelWidth = 460f, PanelTop = 140f;
+
+    public static readonly Color PanelColor = Color.Rgb(22, 26, 36, 215);
+    public static readonly Color CellColor = Color.Rgb(255, 255, 255, 28);
+
+    public sealed class Parts
+    {
+        public GameObject zoomI = null!, zoomO = null!, bgButton = null!;
+        public GameObject invList = null!, invBG = null!, xButton = null!;
+        public GameObject[] invLines = null!;
+        public GameObject inventory = null!, bin = null!;
+    }
+
+    public static Parts Build(GameObject canvas, GameContent content)
+    {
+        var parts = new Parts();
+        int slot = 0;
+        const int slots = 7;
+        GameObject Tool(string name, Sprite icon, string handler, Action<cameraButton>? setup = null)
+        {
+            var b = IconButton(canvas, name, icon, content, ButtonSize);
+            var rt = b.GetComponent<RectTransform>()!;
+            rt.Anchor(new Vector2(1f, 1f));
+            rt.anchoredPosition = new Vector2(-Margin - (slots - 1 - slot) * (ButtonSize + ButtonGap), -Margin);
+            slot++;
+            var cb = b.GetComponent<cameraButton>()!;
+            setup?.Invoke(cb);
+            b.GetComponent<Button>()!.SetHandler(cb, handler);
+            return b;
+        }
+
+        parts.zoomI = Tool("zoomIn", content.zoomInIcon, nameof(cameraButton.onZoomInClick));
+        parts.zoomO = Tool("zoomOut", content.zoomOutIcon, nameof(cameraButton.onZoomOutClick));
+        Tool("move", content.panIcons[0], nameof(cameraButton.onMoveClick), cb =>
+        {
+            cb.imageMove = cb.transform.GetChild(0).gameObject.GetComponent<Image>();
+            cb.moveSprites = content.panIcons;
+        });
+        Tool("rope", content.ropeIcons[0], nameof(cameraButton.onRopeClick), cb =>
+        {
+            cb.img = cb.transform.GetChild(0).gameObject.GetComponent<Image>();
+            cb.ropeSprites = content.ropeIcons;
+        });
+        Tool("deleteAll", content.deleteAllIcon, nameof(cameraButton.onDeleteAllClick));
+        parts.bgButton = Tool("bgButton", content.backgroundIcon, nameof(cameraButton.OnClickBg));
+        Tool("things", content.thingsIcon, nameof(cameraButton.OnClickThingsButton));
+
+        BuildInventory(canvas, content, parts);
+        BuildOverlay(canvas, content, parts);
+        return parts;
+    }
+
+    /// <summary>A square button: a plate with an icon on it, a <see cref="cameraButton"/> and a <see cref="Button"/>.</summary>
+    private static GameObject IconButton(GameObject parent, string name, Sprite icon, GameContent content, float size)
+    {
+        var b = parent.CreateChild(name);
+        b.AddComponent(new RectTransform { sizeDelta = new Vector2(size, size) });
+        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate, preserveAspect = false });
+        var glyph = b.CreateChild("icon");
+        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-size * 0.16f, -size * 0.16f) });
+        glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
+        b.AddComponent<cameraButton>();
+        b.AddComponent<Button>();
+        return b;
+    }
+
+    private static RectTransform AtAnchor(GameObject o, Vector2 position, Vector2 size)
+    {
+        var rt = o.AddComponent(new RectTransform { sizeDelta = size, anchoredPosition = position });
+        return rt;
+    }
+
+    private static void BuildInventory(GameObject canvas, GameContent content, Parts parts)
+    {
+        var inventory = canvas.CreateChild("inventory");
+        var irt = inventory.AddComponent(new RectTransform { sizeDelta = Vector2.Zero, anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 0.5f) });
+        irt.anchoredPosition = PanelAnchor;
+        parts.inventory = inventory;
+
+        var bg = inventory.CreateChild("inventoryBG");
+        AtAnchor(bg, new Vector2(PanelCentreX, cameraButton.BgPage1Y), new Vector2(PanelWidth + 160, 320));
+        bg.AddComponent(new Image { sprite = content.glow, color = new Color(0.55f, 0.8f, 1f, 0.16f), raycastTarget = false, preserveAspect = false });
+
+        var pages = new GameObject[3];
+        for (int p = 1; p <= 3; p++)
+        {
+            var page = inventory.CreateChild($"invL{p}");
+            AtAnchor(page, Vector2.Zero, Vector2.Zero);
+            float bottom = p == 1 ? -14f : -433f;
+            var back = page.CreateChild("backdrop");
+            AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), new Vector2(PanelWidth, PanelTop - bottom));
+            back.AddComponent(new Image { sprite = content.panel, color = PanelColor, preserveAspect = false });
+            int i = 0;
+            foreach (var entry in content.catalogue.Page(p))
+            {
+                int rows = p == 1 ? 1 : CellRows.Length;
+                if (i >= CellColumns.Length * rows) break;
+                Cell(page, entry, new Vector2(CellColumns[i % CellColumns.Length], CellRows[i / CellColumns.Length]), content);
+                i++;
+            }
+            page.SetActive(p == 1);
+            pages[p - 1] = page;
+        }
+
+        var line = inventory.CreateChild("lineInventory");
+        AtAnchor(line, new Vector2(-330f, (PanelTop - 433f) / 2), new Vector2(3f, PanelTop + 433f));
+        line.AddComponent(new Image { sprite = content.panel, color = new Color(1, 1, 1, 0.22f), raycastTarget = false, preserveAspect = false });
+
+        var binObject = inventory.CreateChild("bin");
+        AtAnchor(binObject, new Vector2(PanelCentreX, cameraButton.BinPage1Y), new Vector2(118, 118));
+        binObject.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(60, 28, 30, 220), preserveAspect = false });
+        var binIcon = binObject.CreateChild("icon");
+        binIcon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-22, -22) });
+        binIcon.AddComponent(new Image { sprite = content.binIcon, raycastTarget = false });
+        binObject.AddComponent(new BoxCollider { isTrigger = true });
+        binObject.AddComponent<RectCollider>();
+        binObject.AddComponent<bin>();
+        parts.bin = binObject;
+
+        // The panel's own buttons: open/close and the three page tabs, in a row above the cells.
+        GameObject PanelButton(string name, Sprite icon, string handler, float x)
+        {
+            var b = IconButton(inventory, name, icon, content, 84f);
+            b.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, 190f);
+            var cb = b.GetComponent<cameraButton>()!;
+            cb.inventoryBG = bg;
+            cb.bin = binObject;
+            cb.lineInventory = line;
+            cb.invL1 = pages[0];
+            cb.invL2 = pages[1];
+            cb.invL3 = pages[2];
+            b.GetComponent<Button>()!.SetHandler(cb, handler);
+            return b;
+        }
+        var toggle = PanelButton("inventoryButton", content.chevron, nameof(cameraButton.onEnableInventoryClick), -731f);
+        _ = toggle;
+        PanelButton("page1", content.pageIcons[0], nameof(cameraButton.onInventory1Click), -603f);
+        PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -497f);
+        PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -391f);
+    }
+
+    private static void Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
+    {
+        var cell = page.CreateChild($"cell.{entry.template.name}");
+        var rt = AtAnchor(cell, home, new Vector2(CellSize, CellSize));
+        cell.AddComponent(new Image { sprite = content.buttonPlate, color = CellColor, preserveAspect = false });
+        var icon = cell.CreateChild("icon");
+        icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-24, -24) });
+        icon.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
+        cell.AddComponent(new createInstance { rec = rt, category = entry.page, realItem = entry.template, swish = content.sounds.swish });
+    }
+
+    public const int OverlayColumns = 6;
+
+    private static void BuildOverlay(GameObject canvas, GameContent content, Parts parts)
+    {
+        var dim = canvas.CreateChild("invBG");
+        dim.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        dim.AddComponent(new Image { sprite = content.panel, color = new Color(0.02f, 0.03f, 0.05f, 0.78f), preserveAspect = false });
+        dim.SetActive(false);
+        parts.invBG = dim;
+
+        var list = canvas.CreateChild("invList");
+        list.AddComponent(new RectTransform { sizeDelta = new Vector2(1500, 880) });
+        list.AddComponent(new Image { sprite = content.panel, color = Color.Rgb(28, 32, 44, 245), preserveAspect = false });
+        var title = list.CreateChild("title");
+        title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 90), anchoredPosition = new Vector2(0, -18) });
+        title.AddComponent(new Text { text = "Everything in the inventory", fontSize = 46, color = Icons.Ink });
+        int i = 0;
+        foreach (var entry in content.catalogue.entries)
+        {
+            int col = i % OverlayColumns, row = i / OverlayColumns;
+            var item = list.CreateChild($"entry.{entry.template.name}");
+            item.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(220, 210), anchoredPosition = new Vector2(150 + col * 240, -140 - row * 230) });
+            item.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(255, 255, 255, 18), preserveAspect = false, raycastTarget = false });
+            var pic = item.CreateChild("picture");
+            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(130, 130), anchoredPosition = new Vector2(0, -14) });
+            pic.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
+            var name = item.CreateChild("name");
+            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-10, 50), anchoredPosition = new Vector2(0, 10) });
+            name.AddComponent(new Text { text = entry.title, fontSize = 28, color = Icons.Ink });
+            i++;
+        }
+        list.SetActive(false);
+        parts.invList = list;
+
+        parts.invLines = new GameObject[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var line = canvas.CreateChild($"invLine{k + 1}");
+            line.AddComponent(new RectTransform { sizeDelta = new Vector2(1400, 3), anchoredPosition = new Vector2(0, k == 0 ? 440 - 108 : -440 + 24) });
+            line.AddComponent(new Image { sprite = content.panel, color = new Color(1, 1, 1, 0.25f), preserveAspect = false, raycastTarget = false });
+            line.SetActive(false);
+            parts.invLines[k] = line;
+        }
+
+        var x = IconButton(canvas, "xButton", content.closeIcon, content, 84f);
+        x.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(750 - 56, 440 - 56);
+        x.GetComponent<Button>()!.SetHandler(x.GetComponent<cameraButton>()!, nameof(cameraButton.OnClickXButton));
+        x.SetActive(false);
+        parts.xButton = x;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// What a desktop player expects on top of the touch controls: the mouse wheel zooms toward the
+/// cursor, Esc closes the item list, leaves the sandbox for the menu, and quits from the menu.
+/// </summary>
+public sealed class DesktopControls : Behaviour
+{
+    /// <summary>Half-height change per wheel notch, world units.</summary>
+    public const float WheelStep = 0.6f;
+    public const float MinHalfHeight = 3f, MaxHalfHeight = 10f;
+
+    public override void Update()
+    {
+        if (Input.keyboardCaptured) return;
+        var d = scene.Controller();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (d == null) App.Quit();
+            else if (d.xButton.Exists() && d.xButton!.activeSelf) d.xButton.GetComponent<cameraButton>()!.OnClickXButton();
+            else App.LoadScene(MenuScene.Index);
+        }
+        if (d != null && Input.scrollDelta != 0 && Input.pointerPresent) WheelZoom(d, Input.scrollDelta);
+    }
+
+    private void WheelZoom(display d, float notches)
+    {
+        var cam = scene.mainCamera!;
+        var pointer = Input.pointerPosition;
+        var before = cam.ScreenToWorldPoint(pointer);
+        float size = Math.Clamp(cam.orthographicSize - notches * WheelStep, MinHalfHeight, MaxHalfHeight);
+        if (size == cam.orthographicSize) return;
+        d.zoomIn = false;
+        d.zoomOut = false;
+        cam.orthographicSize = size;
+        var after = cam.ScreenToWorldPoint(pointer);
+        var p = cam.transform.position + new Vector3(before - after, 0);
+        cam.transform.position = new Vector3(Mathf.Clamp(p.X, -25f, 25f), Mathf.Clamp(p.Y, -5.72f, 17.72f), -10f);
+    }
+}
