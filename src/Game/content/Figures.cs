@@ -184,6 +184,7 @@ public static class Figures
                 col.friction = 0.6f;
                 part.AddComponent(col);
                 part.AddComponent(new SpriteRenderer { sprite = pics.parts[i], sortingLayerName = "Figures", sortingOrder = b.order });
+                part.AddComponent(new stickPress { rig = rb, father = root });
                 objects[i] = part;
                 colliders[i] = col;
                 bodies[i] = rb;

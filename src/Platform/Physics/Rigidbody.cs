@@ -178,8 +178,29 @@ public sealed class Rigidbody : Component
         if (_hasMoveTarget)
         {
             _hasMoveTarget = false;
+            if (!_carried && body.JointList != null) SetCarried(true);
             body.LinearVelocity = ((_moveTarget - body.Position.ToN()) / dt).ToA();
         }
+        else if (_carried)
+        {
+            SetCarried(false);
+        }
+    }
+
+    /// <summary>
+    /// While carried, a body with joints counts as much heavier, so whatever hangs from it
+    /// follows the finger instead of dragging the carried part away from it.
+    /// </summary>
+    public const float CarriedMassFactor = 25f;
+
+    private bool _carried;
+
+    public bool isCarried => _carried;
+
+    private void SetCarried(bool on)
+    {
+        _carried = on;
+        ApplyMass();
     }
 
     internal bool hasMoveTarget => _hasMoveTarget;
@@ -243,7 +264,7 @@ public sealed class Rigidbody : Component
         float area = 0f;
         foreach (var f in body.FixtureList) if (!f.IsSensor) area += f.Shape.MassData.Area;
         if (area <= 1e-9f) return;
-        float density = _mass / area;
+        float density = _mass * (_carried ? CarriedMassFactor : 1f) / area;
         foreach (var f in body.FixtureList) f.Shape.Density = f.IsSensor ? 0f : density;
         body.ResetMassData();
     }
