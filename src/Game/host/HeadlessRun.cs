@@ -36,7 +36,7 @@ public static class HeadlessRun
         catch (ScenarioError e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return e.exitCode;
         }
     }
 }

@@ -19,6 +19,10 @@ public static class ScenarioCommands
         new("wait", "wait SECONDS", 1, 1, "run frames until that many seconds of frame time have passed"),
         new("frames", "frames N", 1, 1, "run N frames"),
         new("frametime", "frametime SECONDS", 1, 1, "run every following frame with this fixed frame time (0 < SECONDS <= 1)"),
+        new("set", "set OBJECT BEHAVIOUR.FIELD VALUE", 3, 3, "set a public field (bool, integer, real, text or enum by name) of a behaviour on the object of that name; NAME[N] picks the N-th object of that name"),
+        new("get", "get OBJECT BEHAVIOUR.FIELD", 2, 2, "print a public field of a behaviour"),
+        new("call", "call OBJECT BEHAVIOUR.OPERATION", 2, 2, "call a public operation without arguments of a behaviour"),
+        new("expect", "expect OBJECT BEHAVIOUR.FIELD OP VALUE", 4, 4, "stop the run with exit code 1 unless the field compares so (OP: = != < <= > >=)"),
         new("scene", "scene N", 1, 1, "load scene N (0 the menu, 1 the sandbox) and run its first frame"),
         new("print", "print", 0, 0, "print the room as one line of JSON"),
         new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
@@ -27,6 +31,16 @@ public static class ScenarioCommands
     public static string Names => string.Join(", ", All.Select(u => u.name));
 
     public static Usage? Find(string name) => All.FirstOrDefault(u => u.name == name);
+
+    /// <summary>Reads one typed line (the console's), checked like a scenario line.</summary>
+    public static ScenarioLine ParseOne(string text, string source = "console")
+    {
+        var tokens = Scenario.Tokenize(text, source, 1);
+        if (tokens.Count == 0) throw new ScenarioError(source, 1, "empty line");
+        var line = new ScenarioLine(1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
+        Check(line, source);
+        return line;
+    }
 
     /// <summary>Refuses a line whose command, argument count, numbers or template are wrong.</summary>
     public static void Check(ScenarioLine line, string file)
@@ -58,6 +72,23 @@ public static class ScenarioCommands
                 Numbers(0);
                 if (float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture) < 0) throw Expected();
                 break;
+            case "set":
+            case "get":
+            case "call":
+            case "expect":
+                try
+                {
+                    Inspector.SplitMember(a[1]);
+                }
+                catch (InspectorError e)
+                {
+                    throw new ScenarioError(file, line.number, $"{e.Message}; expected '{u.usage}'");
+                }
+                if (u.name == "expect" && !Inspector.Operators.Contains(a[2]))
+                {
+                    throw new ScenarioError(file, line.number, $"'{a[2]}' is not a comparison (= != < <= > >=); expected '{u.usage}'");
+                }
+                break;
             case "scene":
                 if (!int.TryParse(a[0], out int sc) || sc is < 0 or > 1) throw Expected();
                 break;
@@ -83,4 +114,71 @@ public static class ScenarioCommands
     }
 
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Carries out a command that needs no frames to pass: spawn, click, set, get, call, expect,
+    /// print, scene. Returns false for the others. Throws <see cref="InspectorError"/> when the
+    /// room has no such object, behaviour or member, and <see cref="ExpectationFailed"/>.
+    /// </summary>
+    public static bool RunNow(ScenarioLine line, GameHost host, TextWriter output)
+    {
+        var a = line.args;
+        var scene = host.scene ?? throw new InspectorError("no scene is loaded");
+        switch (line.command)
+        {
+            case "spawn":
+            {
+                var template = GameContent.shared.FindTemplate(a[0])!;
+                float angle = a.Length > 3 ? Num(a[3]) : 0f;
+                var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
+                scene.Controller()?.globalList.Add(copy);
+                return true;
+            }
+            case "click":
+            {
+                var reference = a.Length > 1 ? $"{a[0]}[{a[1]}]" : a[0];
+                var target = Inspector.FindObject(scene, reference);
+                var button = target.GetComponent<Button>() ?? throw new InspectorError($"'{a[0]}' is not a button");
+                if (!button.Click()) throw new InspectorError($"button '{a[0]}' cannot be clicked now (inactive or not interactable)");
+                return true;
+            }
+            case "set":
+                Inspector.Set(scene, a[0], a[1], a[2]);
+                return true;
+            case "get":
+            {
+                var value = Inspector.Get(scene, a[0], a[1], out _);
+                output.WriteLine($"{a[0]} {a[1]} = {Inspector.Format(value)}");
+                output.Flush();
+                return true;
+            }
+            case "call":
+                Inspector.Call(scene, a[0], a[1]);
+                return true;
+            case "expect":
+            {
+                var value = Inspector.Get(scene, a[0], a[1], out var type);
+                if (!Inspector.Compare(value, type, a[2], a[3], a[1]))
+                {
+                    throw new ExpectationFailed($"expected {a[0]} {a[1]} {a[2]} {a[3]}, saw {Inspector.Format(value)}");
+                }
+                return true;
+            }
+            case "print":
+                output.WriteLine(RoomDump.ToJson(scene));
+                output.Flush();
+                return true;
+            case "scene":
+                host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));
+                return true;
+            default:
+                return false;
+        }
+    }
+}
+
+/// <summary>An expect line whose comparison did not hold.</summary>
+public sealed class ExpectationFailed : Exception
+{
+    public ExpectationFailed(string message) : base(message) { }
 }

@@ -66,27 +66,33 @@ public sealed class ScenarioRunner
     private void Execute(ScenarioLine line)
     {
         var a = line.args;
+        try
+        {
+            if (line.command == "scene")
+            {
+                ScenarioCommands.RunNow(line, _host, _output);
+                _framesToRun = 1;
+                return;
+            }
+            if (ScenarioCommands.RunNow(line, _host, _output)) return;
+        }
+        catch (InspectorError e)
+        {
+            throw Fail(line, e.Message);
+        }
+        catch (ExpectationFailed e)
+        {
+            throw new ScenarioError(_scenario.file, line.number, e.Message, exitCode: 1);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            throw Fail(line, $"the operation failed: {e.InnerException.Message}");
+        }
         switch (line.command)
         {
-            case "spawn":
-            {
-                var template = GameContent.shared.FindTemplate(a[0])!;
-                float angle = a.Length > 3 ? ScenarioCommands.Num(a[3]) : 0f;
-                var copy = Scene.Instantiate(template, new Vector3(ScenarioCommands.Num(a[1]), ScenarioCommands.Num(a[2]), 0f), angle);
-                Scene.Controller()?.globalList.Add(copy);
-                break;
-            }
             case "touch":
                 Touch(line);
                 break;
-            case "click":
-            {
-                int nth = a.Length > 1 ? int.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
-                var target = Scene.Find(a[0], nth) ?? throw Fail(line, $"no object named '{a[0]}'" + (nth > 0 ? $" (number {nth})" : ""));
-                var button = target.GetComponent<Button>() ?? throw Fail(line, $"'{a[0]}' is not a button");
-                if (!button.Click()) throw Fail(line, $"button '{a[0]}' cannot be clicked now (inactive or not interactable)");
-                break;
-            }
             case "wait":
                 _secondsToRun = ScenarioCommands.Num(a[0]);
                 _waitingForSeconds = _secondsToRun > 0;
@@ -94,16 +100,8 @@ public sealed class ScenarioRunner
             case "frames":
                 _framesToRun = int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
                 break;
-            case "scene":
-                _host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));
-                _framesToRun = 1;
-                break;
             case "frametime":
                 frameTime = ScenarioCommands.Num(a[0]);
-                break;
-            case "print":
-                _output.WriteLine(RoomDump.ToJson(Scene));
-                _output.Flush();
                 break;
             case "screenshot":
                 if (_hasWindow) pendingScreenshot = a[0];
