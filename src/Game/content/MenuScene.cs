@@ -61,7 +61,7 @@ public static class MenuScene
         mode.AddComponent(modeButton);
         mode.AddComponent<Button>().SetHandler(modeButton, nameof(MenuButton.OnClickMode));
         var modeLabel = canvasObject.CreateChild("modeLabel");
-        modeLabel.AddComponent(new RectTransform { sizeDelta = new Vector2(200, 60), anchoredPosition = new Vector2(-90, -90) });
+        modeLabel.AddComponent(new RectTransform { sizeDelta = new Vector2(200, 60), anchoredPosition = new Vector2(-120, -90) });
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
         scene.AddObject(canvasObject);

@@ -168,6 +168,7 @@ public sealed class Rigidbody : Component
         world!.EnsureUnlocked();
         body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
         transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees);
+        previousAngle = degrees;
     }
 
     internal void BeforeStep(float dt)
@@ -235,6 +236,8 @@ public sealed class Rigidbody : Component
             // Picks up a pose set while the object was inactive.
             Vector3 p = transform.position;
             body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
+            previousPosition = new Vector2(p.X, p.Y);
+            previousAngle = transform.angle;
         }
         body.Enabled = active;
     }

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Sandbox.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class Options
+{
+    public const int DefaultFrames = 60;
+
+    public const string Usage =
+        """
+        Usage: Sandbox [options]
+          --seed N            the same seed gives the same run (default: from the clock)
+          --scenario FILE     play a scenario file, then exit
+          --headless          no window: the same scenes at a fixed frame time of 1/60 s
+          --frames N          without a scenario: how many frames to run (headless: default 60)
+          --screenshot FILE   save the window as a PNG when the scenario ends (or after one second), then exit
+          --size WxH          window size in pixels (default 1280x720, or the size it was left at)
+          --help              show this text
+        """;
+
+    public int? seed { get; private set; }
+    public string? scenario { get; private set; }
+    public bool headless { get; private set; }
+    public int? frames { get; private set; }
+    public string? screenshot { get; private set; }
+    public (int width, int height)? size { get; private set; }
+    public bool help { get; private set; }
+
+    /// <summary>Reads the arguments; "--name value" and "--name=value" both work. Throws <see cref="OptionsError"/>.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new OptionsError($"{name} needs a value");
+                return args[++i];
+            }
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    o.help = true;
+                    break;
+                case "--headless":
+                    if (inline != null) throw new OptionsError("--headless takes no value");
+                    o.headless = true;
+                    break;
+                case "--seed":
+                    o.seed = Integer(name, Value(), int.MinValue);
+                    break;
+                case "--frames":
+                    o.frames = Integer(name, Value(), 1);
+                    break;
+                case "--scenario":
+                    o.scenario = Path(name, Value());
+                    break;
+                case "--screenshot":
+                    o.screenshot = Path(name, Value());
+                    break;
+                case "--size":
+                    o.size = Size(Value());
+                    break;
+                default:
+                    throw new OptionsError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.headless && o.screenshot != null) throw new OptionsError("--screenshot needs the window; drop --headless");
+        return o;
+    }
+
+    private static int Integer(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) throw new OptionsError($"{name} expects a whole number, not '{text}'");
+        if (v < min) throw new OptionsError($"{name} must be at least {min}, not {v}");
+        return v;
+    }
+
+    private static string Path(string name, string text)
+    {
+        if (text.Length == 0) throw new OptionsError($"{name} expects a file name");
+        return text;
+    }
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < WindowSize.MinimumWidth || h < WindowSize.MinimumHeight || w > 16384 || h > 16384)
+            {
+                throw new OptionsError($"--size must be from {WindowSize.MinimumWidth}x{WindowSize.MinimumHeight} to 16384x16384, not {text}");
+            }
+            return (w, h);
+        }
+        throw new OptionsError($"--size expects WIDTHxHEIGHT in pixels (e.g. 1280x720), not '{text}'");
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Sandbox.Platform;
+using Camera = Sandbox.Platform.Camera;
+using Color = Sandbox.Platform.Color;
+using Image = Sandbox.Platform.Image;
+using Transform = Sandbox.Platform.Transform;
+
+namespace Sandbox.Desktop;
+
+/// <summary>
+/// Draws a scene into the window: the background colour, then the world through the main
+/// camera (y up), then each interface canvas in window pixels. Call between BeginDrawing and
+/// EndDrawing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly List<DrawItem> _items = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly LineDrawer _lines = new();
+    private readonly TextDrawer _text = new();
+    private readonly SpriteDrawer _sprites = new();
+
+    public void Draw(Scene? scene, Vector2 size)
+    {
+        var camera = scene?.mainCamera;
+        Raylib.ClearBackground(Colors.ToRaylib(camera?.backgroundColor ?? Color.black));
+        if (scene == null) return;
+        // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        if (camera != null && camera.gameObject.activeInHierarchy) DrawWorld(scene, camera, size);
+        DrawInterface(scene, size);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorld(Scene scene, Camera camera, Vector2 size)
+    {
+        float halfHeight = camera.orthographicSize;
+        float halfWidth = halfHeight * size.X / Math.Max(1f, size.Y);
+        var centre = camera.transform.position;
+        var viewMin = new Vector2(centre.X - halfWidth, centre.Y - halfHeight);
+        var viewMax = new Vector2(centre.X + halfWidth, centre.Y + halfHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        float alpha = scene.physicsAlpha;
+        CollectInOrder(scene);
+        foreach (var item in _items)
+        {
+            if (item.renderer is SpriteRenderer sr)
+            {
+                var sprite = sr.sprite!;
+                var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
+                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color);
+            }
+            else if (item.renderer is LineRenderer lr)
+            {
+                var m = lr.useWorldSpace ? Matrix3x2.Identity : DrawnPose.Matrix(lr.transform, alpha);
+                _lines.Draw(lr, m);
+            }
+        }
+        _items.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void CollectInOrder(Scene scene)
+    {
+        _items.Clear();
+        var renderers = scene.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isVisible) continue;
+            if (r is SpriteRenderer { sprite: null }) continue;
+            if (r is not SpriteRenderer and not LineRenderer) continue;
+            _items.Add(new DrawItem(r, SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, i));
+        }
+        _items.Sort(DrawOrder.instance);
+    }
+
+    private static bool InView(Platform.Sprite sprite, in Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
+    {
+        var lo = sprite.boundsMin;
+        var hi = sprite.boundsMax;
+        var a = Vector2.Transform(lo, m);
+        var b = Vector2.Transform(hi, m);
+        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var d = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= viewMin.X && max.Y >= viewMin.Y && min.X <= viewMax.X && min.Y <= viewMax.Y;
+    }
+
+    private void DrawInterface(Scene scene, Vector2 size)
+    {
+        _canvases.Clear();
+        var all = scene.interfaceCanvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].gameObject.activeInHierarchy) _canvases.Add(all[i]);
+        }
+        // Insertion sort: stable, and there are only a few canvases.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        foreach (var canvas in _canvases)
+        {
+            var root = canvas.transform;
+            for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
+        }
+        _canvases.Clear();
+    }
+
+    /// <summary>An element, then its children on top of it.</summary>
+    private void DrawElement(Transform t, Canvas canvas, float screenHeight)
+    {
+        var o = t.gameObject;
+        if (!o.activeSelf) return;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var rect = rt.screenRect;
+            var image = o.GetComponent<Image>();
+            if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight);
+            var text = o.GetComponent<Text>();
+            if (text is { enabled: true } && text.text.Length > 0)
+            {
+                        _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) DrawElement(t.GetChild(i), canvas, screenHeight);
+    }
+
+    private void DrawImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight)
+    {
+        var size = sprite.size;
+        if (size.X <= 0 || size.Y <= 0 || rect.size.X <= 0 || rect.size.Y <= 0) return;
+        float sx = rect.size.X / size.X, sy = rect.size.Y / size.Y;
+        if (image.preserveAspect) sx = sy = Math.Min(sx, sy);
+        var spriteCentre = (sprite.boundsMin + sprite.boundsMax) / 2f;
+        var c = rect.center;
+        // Local units to window pixels, y turned to run down.
+        var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
+        _sprites.Draw(sprite, m, image.color);
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _sprites.Dispose();
+    }
+}

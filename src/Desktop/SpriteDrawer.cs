@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Sandbox.Platform.Color;
+using Sprite = Sandbox.Platform.Sprite;
+using Texture = Sandbox.Platform.Texture;
+
+namespace Sandbox.Desktop;
+
+/// <summary>
+/// Draws a sprite through a matrix from its local units to the target's coordinates (world
+/// units or window pixels). A vector sprite goes to the graphics card once, as a mesh of its
+/// coloured triangles kept for the run, and is then drawn with one call, its tint multiplying
+/// the vertex colours; a texture is drawn as a quad of the sprite's size.
+/// </summary>
+public sealed unsafe class SpriteDrawer : IDisposable
+{
+    /// <summary>Depth of the mesh vertices: inside the window library's 2D depth range of 0 to 1.</summary>
+    private const float MeshDepth = -0.5f;
+
+    private readonly Dictionary<Sprite, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private Material _material;
+    private bool _hasMaterial;
+
+    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint)
+    {
+        if (sprite.texture != null) DrawTexture(sprite, sprite.texture, toTarget, tint);
+        else DrawMesh(sprite, toTarget, tint);
+    }
+
+    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint)
+    {
+        if (!_meshes.TryGetValue(sprite, out var mesh))
+        {
+            mesh = Upload(sprite);
+            _meshes[sprite] = mesh;
+        }
+        if (mesh.VertexCount == 0) return;
+        if (!_hasMaterial)
+        {
+            _material = Raylib.LoadMaterialDefault();
+            _hasMaterial = true;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(tint);
+        // What the window library batched before this sprite must reach the screen before it.
+        Rlgl.DrawRenderBatchActive();
+        // The window library's matrices apply to column vectors: the transpose of Matrix3x2's layout.
+        var transform = new Matrix4x4(
+            m.M11, m.M21, 0, m.M31,
+            m.M12, m.M22, 0, m.M32,
+            0, 0, 1, 0,
+            0, 0, 0, 1);
+        Raylib.DrawMesh(mesh, _material, transform);
+    }
+
+    private static Mesh Upload(Sprite sprite)
+    {
+        var vertices = sprite.triangles;
+        int count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return default;
+        var mesh = new Mesh(count, count / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        var positions = mesh.VerticesAs<float>();
+        var colors = mesh.ColorsAs<byte>();
+        for (int i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            positions[i * 3] = v.position.X;
+            positions[i * 3 + 1] = v.position.Y;
+            positions[i * 3 + 2] = MeshDepth;
+            colors[i * 4] = Colors.Byte(v.color.r);
+            colors[i * 4 + 1] = Colors.Byte(v.color.g);
+            colors[i * 4 + 2] = Colors.Byte(v.color.b);
+            colors[i * 4 + 3] = Colors.Byte(v.color.a);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void DrawTexture(Sprite sprite, Texture texture, in Matrix3x2 m, Color tint)
+    {
+        var gpu = Upload(texture);
+        var min = sprite.boundsMin;
+        var max = sprite.boundsMax;
+        // Row 0 of the picture is its top, at the sprite's largest local y.
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var c = Colors.ToRaylib(tint);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The picture on the graphics card, sent there the first time it is drawn.</summary>
+    private static Texture2D Upload(Texture texture)
+    {
+        if (texture.deviceHandle is Texture2D done) return done;
+        Texture2D gpu;
+        fixed (byte* pixels = texture.rgba)
+        {
+            var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        texture.deviceHandle = gpu;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+        {
+            if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+        }
+        _meshes.Clear();
+        if (_hasMaterial)
+        {
+            Raylib.UnloadMaterial(_material);
+            _hasMaterial = false;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using Sandbox.Game;
+using Sandbox.Platform;
+
+namespace Sandbox.Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: input is fed, a scenario (if any) runs its lines, the host
+/// runs one frame, sound loops are kept going, and the scene is drawn (and saved, when asked).
+/// </summary>
+public sealed class WindowProgram : IDisposable
+{
+    public const string Title = "Stick Sandbox";
+
+    /// <summary>Without a scenario, --screenshot is taken after this much time has run.</summary>
+    private const float ScreenshotDelay = 1f;
+
+    private readonly Options _options;
+    private readonly GameHost _host;
+    private readonly ScenarioRunner? _runner;
+    private readonly RaylibAudioSink? _sound;
+    private readonly WindowSize _window;
+    private readonly InputFeeder _input = new();
+    private readonly SceneRenderer _renderer = new();
+    private Vector2 _size;
+
+    private WindowProgram(Options options, Scenario? scenario, int seed, SettingsStore settings, WindowSize window)
+    {
+        _options = options;
+        _window = window;
+        _sound = RaylibAudioSink.TryOpen();
+        if (_sound == null) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
+        _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink(), opensBrowser: true);
+        _size = RenderSize(new Vector2(WindowSize.DefaultWidth, WindowSize.DefaultHeight));
+        _host.screenSize = _size;
+        _host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
+        if (scenario != null) _runner = new ScenarioRunner(scenario, _host, Console.Out, hasWindow: true);
+    }
+
+    public static int Run(Options options, Scenario? scenario, int seed)
+    {
+        if (!DisplayCheck.CanOpenWindow(out string problem))
+        {
+            Console.Error.WriteLine($"Sandbox: cannot open a window: {problem}. --headless runs without one.");
+            return 1;
+        }
+        var settings = new SettingsStore(SettingsStore.DefaultPath());
+        var (width, height) = WindowSize.Initial(settings, options.size);
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Sandbox: could not open a window; --headless runs without one");
+            return 1;
+        }
+        try
+        {
+            // The game decides what Esc does.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            // Vsync paces the loop; this only keeps it from spinning where vsync is not honoured.
+            Raylib.SetTargetFPS(Math.Max(60, refresh) * 2);
+            var window = new WindowSize(settings, width, height);
+            if (options.size == null) window.FitMonitor();
+            using var program = new WindowProgram(options, scenario, seed, settings, window);
+            return program.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        float elapsed = 0;
+        int frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_host.quitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
+                _window.Track();
+                _size = RenderSize(_size);
+                _host.screenSize = _size;
+                _input.Feed(_host.input, _size, pointer: _runner == null);
+
+                if (_runner != null)
+                {
+                    _runner.BeforeFrame();
+                    if (_runner.finished) return Finish();
+                }
+                float dt = _runner?.frameTime ?? Raylib.GetFrameTime();
+                _host.Frame(dt);
+                _sound?.Update();
+                elapsed += dt;
+                frames++;
+
+                bool last = _runner == null && (_options.frames is int n ? frames >= n : _options.screenshot != null && elapsed >= ScreenshotDelay);
+                bool saved = true;
+                Raylib.BeginDrawing();
+                _renderer.Draw(_host.scene, _size);
+                if (_runner?.pendingScreenshot is string path)
+                {
+                    Screenshot.Save(path);
+                    _runner.ScreenshotTaken();
+                }
+                if (last && _options.screenshot != null) saved = Screenshot.Save(_options.screenshot);
+                Raylib.EndDrawing();
+                _runner?.AfterFrame(dt);
+                if (last) return saved ? 0 : 1;
+            }
+            return 0;
+        }
+        catch (ScenarioError e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.exitCode;
+        }
+        finally
+        {
+            _window.Save();
+        }
+    }
+
+    /// <summary>The scenario is over: the window shows where it ended, is saved if asked, and the program ends.</summary>
+    private int Finish()
+    {
+        bool saved = true;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_host.scene, _size);
+        if (_options.screenshot != null) saved = Screenshot.Save(_options.screenshot);
+        Raylib.EndDrawing();
+        return saved ? 0 : 1;
+    }
+
+    /// <summary>The drawing surface in pixels; a minimised window keeps the last real size.</summary>
+    private static Vector2 RenderSize(Vector2 previous)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return w > 0 && h > 0 ? new Vector2(w, h) : previous;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _sound?.Dispose();
+    }
+}
