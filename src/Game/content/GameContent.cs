@@ -55,6 +55,7 @@ public sealed class GameContent
         switchSprites = Icons.Switch();
         playIcon = Icons.Play();
         panel = Icons.Panel();
+        square = Icons.Square();
         glow = Icons.Glow();
     }
 
@@ -87,6 +88,19 @@ public sealed class GameContent
     public Sprite[] switchSprites { get; }
     public Sprite playIcon { get; }
     public Sprite panel { get; }
+    public Sprite square { get; }
+
+    private readonly Dictionary<(float, float, float), Sprite> _panels = new();
+
+    /// <summary>A rounded panel for an element of this size (reference units), corners of this radius.</summary>
+    public Sprite Panel(System.Numerics.Vector2 size, float radius)
+    {
+        lock (_panels)
+        {
+            if (!_panels.TryGetValue((size.X, size.Y, radius), out var s)) _panels[(size.X, size.Y, radius)] = s = Icons.RoundedPanel(size, radius);
+            return s;
+        }
+    }
     public Sprite glow { get; }
     public Sprite buttonPlate { get; }
     public Sprite zoomInIcon { get; }

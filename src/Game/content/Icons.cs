@@ -198,6 +198,22 @@ public static class Icons
         return d.ToSprite("panel");
     }
 
+    /// <summary>A plain white square, for full-screen shades.</summary>
+    public static Sprite Square()
+    {
+        var d = new VectorDrawing();
+        d.Rect(Vector2.Zero, new Vector2(1f, 1f), Color.white);
+        return d.ToSprite("square");
+    }
+
+    /// <summary>A white rounded panel drawn at the aspect of the element it fills, so its corners stay round.</summary>
+    public static Sprite RoundedPanel(Vector2 size, float radius)
+    {
+        var d = new VectorDrawing();
+        d.RoundedRect(Vector2.Zero, size / size.Y, radius / size.Y, Color.white);
+        return d.ToSprite($"panel.{size.X}x{size.Y}");
+    }
+
     /// <summary>A soft round glow, white at the centre.</summary>
     public static Sprite Glow()
     {

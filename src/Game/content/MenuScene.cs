@@ -26,14 +26,15 @@ public static class MenuScene
         scene.AddObject(Room.Build());
         for (int i = 0; i < 3; i++)
         {
-            scene.Instantiate(content.figureTemplates[i], new Vector3(-5.2f + 2.6f * i + (i == 1 ? 0 : 0.3f), Room.FloorTop + Figures.OriginAboveFeet, 0f));
+            float x = i switch { 0 => -8.4f, 1 => -5.6f, _ => 7.2f };
+            scene.Instantiate(content.figureTemplates[i], new Vector3(x, Room.FloorTop + Figures.OriginAboveFeet, 0f));
         }
 
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
         var shade = canvasObject.CreateChild("shade");
         shade.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.45f), anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        shade.AddComponent(new Image { sprite = content.glow, color = new Color(0, 0, 0, 0.55f), preserveAspect = false, raycastTarget = false });
+        shade.AddComponent(new Image { sprite = content.glow, color = new Color(0, 0, 0, 0.5f), preserveAspect = false, raycastTarget = false });
 
         var title = canvasObject.CreateChild("title");
         title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 170), anchoredPosition = new Vector2(0, -110) });
@@ -44,7 +45,7 @@ public static class MenuScene
 
         var play = canvasObject.CreateChild("PlayButton");
         play.AddComponent(new RectTransform { sizeDelta = new Vector2(360, 130), anchoredPosition = new Vector2(0, 60) });
-        play.AddComponent(new Image { sprite = content.panel, color = Color.Rgb(232, 84, 60), preserveAspect = false });
+        play.AddComponent(new Image { sprite = content.Panel(new Vector2(360, 130), 30), color = Color.Rgb(232, 84, 60), preserveAspect = false });
         var playIcon = play.CreateChild("icon");
         playIcon.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), sizeDelta = new Vector2(90, 90), anchoredPosition = new Vector2(78, 0) });
         playIcon.AddComponent(new Image { sprite = content.playIcon, raycastTarget = false });

@@ -115,8 +115,9 @@ public static class SandboxInterface
             AtAnchor(page, Vector2.Zero, Vector2.Zero);
             float bottom = p == 1 ? -14f : -433f;
             var back = page.CreateChild("backdrop");
-            AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), new Vector2(PanelWidth, PanelTop - bottom));
-            back.AddComponent(new Image { sprite = content.panel, color = PanelColor, preserveAspect = false });
+            var backSize = new Vector2(PanelWidth, PanelTop - bottom);
+            AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), backSize);
+            back.AddComponent(new Image { sprite = content.Panel(backSize, 22), color = PanelColor, preserveAspect = false });
             int i = 0;
             foreach (var entry in content.catalogue.Page(p))
             {
@@ -131,7 +132,7 @@ public static class SandboxInterface
 
         var line = inventory.CreateChild("lineInventory");
         AtAnchor(line, new Vector2(-330f, (PanelTop - 433f) / 2), new Vector2(3f, PanelTop + 433f));
-        line.AddComponent(new Image { sprite = content.panel, color = new Color(1, 1, 1, 0.22f), raycastTarget = false, preserveAspect = false });
+        line.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.22f), raycastTarget = false, preserveAspect = false });
 
         var binObject = inventory.CreateChild("bin");
         AtAnchor(binObject, new Vector2(PanelCentreX, cameraButton.BinPage1Y), new Vector2(118, 118));
@@ -160,10 +161,13 @@ public static class SandboxInterface
             return b;
         }
         var toggle = PanelButton("inventoryButton", content.chevron, nameof(cameraButton.onEnableInventoryClick), -731f);
-        _ = toggle;
-        PanelButton("page1", content.pageIcons[0], nameof(cameraButton.onInventory1Click), -603f);
-        PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -497f);
-        PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -391f);
+        var tabs = new[]
+        {
+            PanelButton("page1", content.pageIcons[0], nameof(cameraButton.onInventory1Click), -603f),
+            PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -497f),
+            PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -391f),
+        };
+        inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()! });
     }
 
     private static void Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
@@ -183,13 +187,13 @@ public static class SandboxInterface
     {
         var dim = canvas.CreateChild("invBG");
         dim.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        dim.AddComponent(new Image { sprite = content.panel, color = new Color(0.02f, 0.03f, 0.05f, 0.78f), preserveAspect = false });
+        dim.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.78f), preserveAspect = false });
         dim.SetActive(false);
         parts.invBG = dim;
 
         var list = canvas.CreateChild("invList");
         list.AddComponent(new RectTransform { sizeDelta = new Vector2(1500, 880) });
-        list.AddComponent(new Image { sprite = content.panel, color = Color.Rgb(28, 32, 44, 245), preserveAspect = false });
+        list.AddComponent(new Image { sprite = content.Panel(new Vector2(1500, 880), 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
         var title = list.CreateChild("title");
         title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 90), anchoredPosition = new Vector2(0, -18) });
         title.AddComponent(new Text { text = "Everything in the inventory", fontSize = 46, color = Icons.Ink });
@@ -216,7 +220,7 @@ public static class SandboxInterface
         {
             var line = canvas.CreateChild($"invLine{k + 1}");
             line.AddComponent(new RectTransform { sizeDelta = new Vector2(1400, 3), anchoredPosition = new Vector2(0, k == 0 ? 440 - 108 : -440 + 24) });
-            line.AddComponent(new Image { sprite = content.panel, color = new Color(1, 1, 1, 0.25f), preserveAspect = false, raycastTarget = false });
+            line.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.25f), preserveAspect = false, raycastTarget = false });
             line.SetActive(false);
             parts.invLines[k] = line;
         }

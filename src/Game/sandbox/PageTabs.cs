@@ -1,0 +1,24 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>Lights the tab of the inventory page shown, and dims the tabs while the panel is closed.</summary>
+public sealed class PageTabs : Behaviour
+{
+    public Image[] tabs = Array.Empty<Image>();
+    public Image? toggle;
+
+    public static readonly Color Lit = Color.Rgb(70, 140, 230, 235);
+
+    public override void Update()
+    {
+        var d = scene.Controller();
+        if (d == null) return;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool lit = d.inventoryIsEnabled && d.invPage == i + 1;
+            var c = lit ? Lit : d.inventoryIsEnabled ? Icons.Plate : Icons.Plate.WithAlpha(0.45f);
+            if (tabs[i].color != c) tabs[i].color = c;
+        }
+    }
+}
