@@ -26,19 +26,23 @@ public static class Figures
     public const int Head = 0, Torso = 1, Pelvis = 2, UpperArmL = 3, LowerArmL = 4, UpperArmR = 5, LowerArmR = 6,
         UpperLegL = 7, LowerLegL = 8, UpperLegR = 9, LowerLegR = 10;
 
+    /// <summary>
+    /// The bones. Masses (about 24 kg a figure) are chosen so that a barrel's blast throws a
+    /// figure across the room without flinging it out of sight, and a bullet visibly knocks a limb.
+    /// </summary>
     public static readonly Bone[] Bones =
     {
-        new("head",      "glava", Torso,     new(0f, 3.08f),     new(0.64f, 0.64f), new(0f, 2.76f),     true,  300f, -40f, 40f,   false, 0.8f, 4),
-        new("torso",     "telo1", -1,        new(0f, 2.3f),      new(0.36f, 0.92f), default,            false, 0f,   0f,   0f,    false, 2.0f, 2),
-        new("pelvis",    "stick", Torso,     new(0f, 1.7f),      new(0.34f, 0.32f), new(0f, 1.86f),     true,  600f, -30f, 30f,   false, 1.2f, 2),
-        new("upperArmL", "stick", Torso,     new(-0.1f, 2.38f),  new(0.17f, 0.62f), new(-0.1f, 2.66f),  false, 0f,   -170f, 170f, false, 0.5f, 1),
-        new("lowerArmL", "stick", UpperArmL, new(-0.1f, 1.8f),   new(0.15f, 0.6f),  new(-0.1f, 2.08f),  false, 0f,   -150f, 0f,   false, 0.4f, 1),
-        new("upperArmR", "stick", Torso,     new(0.1f, 2.38f),   new(0.17f, 0.62f), new(0.1f, 2.66f),   false, 0f,   -170f, 170f, false, 0.5f, 5),
-        new("lowerArmR", "stick", UpperArmR, new(0.1f, 1.8f),    new(0.15f, 0.6f),  new(0.1f, 2.08f),   false, 0f,   0f,   150f,  false, 0.4f, 5),
-        new("upperLegL", "stick", Pelvis,    new(-0.09f, 1.18f), new(0.19f, 0.78f), new(-0.09f, 1.56f), true,  1000f, -100f, 40f, true,  0.9f, 0),
-        new("lowerLegL", "stick", UpperLegL, new(-0.09f, 0.42f), new(0.17f, 0.8f),  new(-0.09f, 0.8f),  true,  800f, 0f,   140f,  true,  0.8f, 0),
-        new("upperLegR", "stick", Pelvis,    new(0.09f, 1.18f),  new(0.19f, 0.78f), new(0.09f, 1.56f),  true,  1000f, -40f, 100f, true,  0.9f, 3),
-        new("lowerLegR", "stick", UpperLegR, new(0.09f, 0.42f),  new(0.17f, 0.8f),  new(0.09f, 0.8f),   true,  800f, -140f, 0f,  true,  0.8f, 3),
+        new("head",      "glava", Torso,     new(0f, 3.08f),     new(0.64f, 0.64f), new(0f, 2.76f),     true, 750f, -40f, 40f,   false, 2f, 4),
+        new("torso",     "telo1", -1,        new(0f, 2.3f),      new(0.36f, 0.92f), default,            false, 0f,   0f,   0f,    false, 5f, 2),
+        new("pelvis",    "stick", Torso,     new(0f, 1.7f),      new(0.34f, 0.32f), new(0f, 1.86f),     true, 1500f, -30f, 30f,   false, 3f, 2),
+        new("upperArmL", "stick", Torso,     new(-0.1f, 2.38f),  new(0.17f, 0.62f), new(-0.1f, 2.66f),  false, 0f,   -170f, 170f, false, 1.25f, 1),
+        new("lowerArmL", "stick", UpperArmL, new(-0.1f, 1.8f),   new(0.15f, 0.6f),  new(-0.1f, 2.08f),  false, 0f,   -150f, 0f,   false, 1f, 1),
+        new("upperArmR", "stick", Torso,     new(0.1f, 2.38f),   new(0.17f, 0.62f), new(0.1f, 2.66f),   false, 0f,   -170f, 170f, false, 1.25f, 5),
+        new("lowerArmR", "stick", UpperArmR, new(0.1f, 1.8f),    new(0.15f, 0.6f),  new(0.1f, 2.08f),   false, 0f,   0f,   150f,  false, 1f, 5),
+        new("upperLegL", "stick", Pelvis,    new(-0.09f, 1.18f), new(0.19f, 0.78f), new(-0.09f, 1.56f), true, 2500f, -100f, 40f, true, 2.25f, 0),
+        new("lowerLegL", "stick", UpperLegL, new(-0.09f, 0.42f), new(0.17f, 0.8f),  new(-0.09f, 0.8f),  true, 2000f, 0f,   140f,  true, 2f, 0),
+        new("upperLegR", "stick", Pelvis,    new(0.09f, 1.18f),  new(0.19f, 0.78f), new(0.09f, 1.56f),  true, 2500f, -40f, 100f, true, 2.25f, 3),
+        new("lowerLegR", "stick", UpperLegR, new(0.09f, 0.42f),  new(0.17f, 0.8f),  new(0.09f, 0.8f),   true, 2000f, -140f, 0f,  true, 2f, 3),
     };
 
     /// <summary>

@@ -22,10 +22,10 @@ public static class SandboxInterface
     /// <summary>The point the inventory's elements are anchored to, from the canvas's top-left corner.</summary>
     public static readonly Vector2 PanelAnchor = new(800f, -250f);
 
-    public const float CellSize = 130f;
-    public static readonly float[] CellColumns = { -700f, -550f, -400f };
-    public static readonly float[] CellRows = { 62f, -78f, -218f, -358f };
-    public const float PanelCentreX = -550f, PanelWidth = 460f, PanelTop = 140f;
+    public const float CellSize = 100f;
+    public static readonly float[] CellColumns = { -730f, -620f, -510f, -400f };
+    public static readonly float[] CellRows = { 62f, -48f, -158f, -268f, -378f };
+    public const float PanelCentreX = -560f, PanelWidth = 460f, PanelTop = 126f;
 
     public static readonly Color PanelColor = Color.Rgb(22, 26, 36, 215);
     public static readonly Color CellColor = Color.Rgb(255, 255, 255, 28);
@@ -160,12 +160,12 @@ public static class SandboxInterface
             b.GetComponent<Button>()!.SetHandler(cb, handler);
             return b;
         }
-        var toggle = PanelButton("inventoryButton", content.chevron, nameof(cameraButton.onEnableInventoryClick), -731f);
+        var toggle = PanelButton("inventoryButton", content.chevron, nameof(cameraButton.onEnableInventoryClick), -741f);
         var tabs = new[]
         {
-            PanelButton("page1", content.pageIcons[0], nameof(cameraButton.onInventory1Click), -603f),
-            PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -497f),
-            PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -391f),
+            PanelButton("page1", content.pageIcons[0], nameof(cameraButton.onInventory1Click), -613f),
+            PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -507f),
+            PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -401f),
         };
         inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()! });
     }
@@ -176,7 +176,7 @@ public static class SandboxInterface
         var rt = AtAnchor(cell, home, new Vector2(CellSize, CellSize));
         cell.AddComponent(new Image { sprite = content.buttonPlate, color = CellColor, preserveAspect = false });
         var icon = cell.CreateChild("icon");
-        icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-24, -24) });
+        icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-14, -14) });
         icon.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
         cell.AddComponent(new createInstance { rec = rt, category = entry.page, realItem = entry.template, swish = content.sounds.swish });
     }

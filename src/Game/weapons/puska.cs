@@ -1,0 +1,165 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// A hand-held gun or tool. While dragged it turns every physics step toward the nearest figure;
+/// guns (and any item with a bullet) fire every 0.5 s; tools hurt a standing figure they touch.
+/// </summary>
+public sealed class puska : Behaviour
+{
+    public Template? metak;
+    public float rot_z;
+    public Vector3 diff;
+    public float timer;
+    public bool col;
+    public Template? strujaEffect;
+
+    public const float FireInterval = 0.5f;
+    public const float ContactCooldown = 0.2f;
+    public const float MuzzleOffset = 0.5f;
+    public const float ShotForce = 1500f;
+
+    private stickPress? _press;
+    private AudioSource? _sound;
+
+    public static bool IsBodyPart(GameObject o) => o.CompareTag("telo1") || o.CompareTag("stick") || o.CompareTag("glava");
+
+    private bool held => _press is { press: true };
+
+    public override void Awake()
+    {
+        _press = GetComponent<stickPress>();
+        _sound = GetComponent<AudioSource>();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (col)
+        {
+            timer += Time.deltaTime;
+            if (timer > ContactCooldown)
+            {
+                col = false;
+                timer = 0f;
+            }
+        }
+        if (!held) return;
+
+        var pos = transform.position;
+        var target = scene.Controller()?.getNearestStick(new Vector2(pos.X, pos.Y));
+        if (target != null)
+        {
+            var t = target.transform.position;
+            var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
+            diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
+            rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+            var rb = GetComponent<Rigidbody>();
+            if (rb != null)
+            {
+                rb.SetRotation(rot_z);
+                rb.angularVelocity = 0f;
+            }
+            else
+            {
+                transform.angle = rot_z;
+            }
+        }
+
+        if (CompareTag("noz") || CompareTag("soker") || CompareTag("busilica")) return;
+        timer += Time.deltaTime;
+        if (timer <= FireInterval) return;
+        if (metak == null) return;
+        Fire();
+    }
+
+    private void Fire()
+    {
+        var pos = transform.position;
+        var copy = scene.Instantiate(metak!, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
+        var bullet = copy.GetComponent<metak1>();
+        bullet?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
+        // The bullet starts inside its own gun's outline; it must not knock the gun.
+        var own = new List<Collider>();
+        gameObject.GetComponentsInChildren(own);
+        foreach (var bc in copy.GetComponentsInChildren<Collider>())
+        {
+            foreach (var gc in own) Physics.IgnoreCollision(bc, gc);
+        }
+        copy.SetActive(true);
+        var away = (copy.transform.position - pos);
+        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
+        if (bullet != null) bullet.father = gameObject;
+        _sound?.Play();
+        timer = 0f;
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        if (!IsBodyPart(other) || col || CompareTag("gun") || !held) return;
+        if (name is "handlampa1(Clone)" or "laser1(Clone)") return;
+        var fig = other.transform.parent?.gameObject.GetComponent<stick>();
+        if (fig == null) return;
+
+        if (fig.stay)
+        {
+            fig.Cry();
+            switch (name)
+            {
+                case "noz1(Clone)" or "noz2(Clone)" or "pinceta(Clone)" or "igla(Clone)" or "baklja1(Clone)":
+                    fig.minusHealth(4);
+                    break;
+                case "suriken1(Clone)" or "pikado(Clone)" or "merac(Clone)" or "klesta(Clone)" or "cekic(Clone)":
+                    fig.minusHealth(3);
+                    break;
+                case "sekira1(Clone)" or "skalpel(Clone)" or "sestar(Clone)":
+                    fig.minusHealth(5);
+                    break;
+                case "makaze(Clone)" or "guitar(Clone)":
+                    fig.minusHealth(2);
+                    break;
+                case "cetkica(Clone)" or "cetka(Clone)":
+                    fig.minusHealth(1);
+                    break;
+                case "upaljac(Clone)":
+                    if (GetComponent<Upaljac>() is { upaljacOn: true }) fig.minusHealth(3);
+                    break;
+                case "soker1(Clone)" or "pegla(Clone)":
+                    fig.stayOff();
+                    break;
+            }
+        }
+
+        switch (name)
+        {
+            case "soker1(Clone)":
+                Spark(fig);
+                _sound?.Play();
+                col = true;
+                break;
+            case "pegla(Clone)":
+                _sound?.Play();
+                col = true;
+                break;
+            case "upaljac(Clone)":
+                col = true;
+                break;
+            default:
+                if (name == "busilica1(Clone)") fig.deleteJoints();
+                _sound?.Play();
+                col = true;
+                break;
+        }
+    }
+
+    private void Spark(stick fig)
+    {
+        if (strujaEffect == null || fig.transform.childCount < 2) return;
+        var part = fig.transform.GetChild(1);
+        var spark = scene.Instantiate(strujaEffect, part.position);
+        spark.transform.angle = part.angle;
+        spark.SetActive(true);
+    }
+}
