@@ -2,9 +2,17 @@ using System.Diagnostics;
 
 namespace Sandbox.Desktop;
 
-/// <summary>Finds a bold sans-serif font file on this machine, or none.</summary>
+/// <summary>Finds font files on this machine: a bold sans-serif for the interface, a monospace one for the console.</summary>
 public static class FontFinder
 {
+    private static readonly string[] s_monospaceCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf",
+        "/usr/share/fonts/TTF/DejaVuSansMono.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSansMono.ttf",
+        "/usr/share/fonts/dejavu-sans-mono-fonts/DejaVuSansMono.ttf",
+    };
+
     private static readonly string[] s_candidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -21,18 +29,27 @@ public static class FontFinder
         @"C:\Windows\Fonts\segoeuib.ttf",
     };
 
-    public static string? Find()
+    /// <summary>A bold sans-serif, or null.</summary>
+    public static string? Find() => AskFontconfig("DejaVu Sans:bold") ?? FirstExisting(s_candidates);
+
+    /// <summary>DejaVu Sans Mono, or null; fontconfig's stand-ins for it are not taken.</summary>
+    public static string? FindMonospace()
     {
-        var matched = AskFontconfig();
-        if (matched != null) return matched;
-        foreach (var path in s_candidates)
+        var matched = AskFontconfig("DejaVu Sans Mono");
+        if (matched != null && Path.GetFileName(matched).StartsWith("DejaVuSansMono", StringComparison.OrdinalIgnoreCase)) return matched;
+        return FirstExisting(s_monospaceCandidates);
+    }
+
+    private static string? FirstExisting(string[] paths)
+    {
+        foreach (var path in paths)
         {
             if (File.Exists(path)) return path;
         }
         return null;
     }
 
-    private static string? AskFontconfig()
+    private static string? AskFontconfig(string pattern)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
@@ -45,7 +62,7 @@ public static class FontFinder
             };
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("DejaVu Sans:bold");
+            start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process == null) return null;
             var output = process.StandardOutput.ReadToEndAsync();

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Sandbox.Game;
 using Sandbox.Platform;
 
 namespace Sandbox.Desktop;
 
 /// <summary>
 /// Hands the window's mouse and keyboard to the game once a frame: the left button is the first
-/// touch, at a position with the origin at the bottom left of the window.
+/// touch, at a position with the origin at the bottom left of the window; keys and typed text go
+/// through the keyboard router, which keeps the console's keys from the game.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -32,17 +34,23 @@ public sealed class InputFeeder
         (Key.Space, new[] { KeyboardKey.Space }, false),
     };
 
+    /// <summary>Whether the router was last told each key is down.</summary>
     private readonly bool[] _held = new bool[s_keys.Length];
+    private readonly bool[] _pressedInFrame = new bool[s_keys.Length];
+    private readonly List<int> _presses = new(16);
+    private readonly List<int> _chars = new(16);
     private readonly StringBuilder _typed = new();
     private bool _wasDown;
     private bool _heldSinceCancel;
 
+    /// <summary>The mouse wheel is the program's this frame (it scrolls the console), not the game's.</summary>
+    public bool wheelTaken { get; set; }
+
     /// <summary>Feeds this frame's input. Without <paramref name="pointer"/> the mouse is left alone (a scenario drives the touch).</summary>
-    public void Feed(TouchInput input, Vector2 renderSize, bool pointer)
+    public void Feed(KeyboardRouter router, TouchInput input, Vector2 renderSize, bool pointer)
     {
         if (pointer) FeedPointer(input, renderSize);
-        FeedKeys(input);
-        FeedText(input);
+        FeedKeyboard(router);
     }
 
     private void FeedPointer(TouchInput input, Vector2 renderSize)
@@ -66,12 +74,54 @@ public sealed class InputFeeder
         _wasDown = down;
 
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.FeedScroll(wheel);
+        if (wheel != 0 && !wheelTaken) input.FeedScroll(wheel);
     }
 
-    /// <summary>Passes on presses and releases only (and the system's repeats of held editing keys, as new presses).</summary>
-    private void FeedKeys(TouchInput input)
+    /// <summary>
+    /// Passes on presses, releases and typed text in the order they came. The window library
+    /// queues key presses and characters apart, so each press of a key that types is matched with
+    /// the next character. A press let go within the same frame still counts, and the system's
+    /// repeats of held editing keys come as new presses.
+    /// </summary>
+    private void FeedKeyboard(KeyboardRouter router)
     {
+        _presses.Clear();
+        _chars.Clear();
+        _typed.Clear();
+        Array.Clear(_pressedInFrame);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _presses.Add(k);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _chars.Add(c);
+        }
+        // Control and Super chords type nothing.
+        bool chord = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        int next = 0;
+        foreach (int k in _presses)
+        {
+            bool types = !chord && Types(k) && next < _chars.Count;
+            int i = IndexOf(k);
+            if (i >= 0)
+            {
+                Flush(router);
+                var key = s_keys[i].key;
+                if (_held[i]) router.Key(key, false);
+                router.Key(key, true);
+                _held[i] = true;
+                _pressedInFrame[i] = true;
+                // The console's key types its own sign; it is neither the console's nor the game's.
+                if (types && key == Key.Grave && _chars[next] == '`')
+                {
+                    next++;
+                    continue;
+                }
+            }
+            if (types) Append(_chars[next++]);
+        }
+        while (next < _chars.Count) Append(_chars[next++]);
+        Flush(router);
+
         for (int i = 0; i < s_keys.Length; i++)
         {
             var (key, keys, repeats) = s_keys[i];
@@ -81,27 +131,44 @@ public sealed class InputFeeder
                 down |= Raylib.IsKeyDown(k);
                 repeated |= repeats && Raylib.IsKeyPressedRepeat(k);
             }
-            if (down && _held[i] && repeated)
+            if (down != _held[i])
             {
-                input.FeedKey(key, false);
-                input.FeedKey(key, true);
+                router.Key(key, down);
             }
-            else if (down != _held[i])
+            else if (down && repeated && !_pressedInFrame[i])
             {
-                input.FeedKey(key, down);
+                router.Key(key, false);
+                router.Key(key, true);
             }
             _held[i] = down;
         }
     }
 
-    private void FeedText(TouchInput input)
+    private static int IndexOf(int raylibKey)
     {
-        _typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        for (int i = 0; i < s_keys.Length; i++)
         {
-            if (c < 32 || c == 127 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
-            _typed.Append(char.ConvertFromUtf32(c));
+            foreach (var k in s_keys[i].keys)
+            {
+                if ((int)k == raylibKey) return i;
+            }
         }
-        if (_typed.Length > 0) input.FeedText(_typed.ToString());
+        return -1;
+    }
+
+    /// <summary>Keys that type a character on their own: the printable block, the two extra keys of non-US boards, and the keypad's digits and signs.</summary>
+    private static bool Types(int k) => k is >= 32 and <= 96 or 161 or 162 or (>= 320 and <= 336 and not 335);
+
+    private void Append(int codepoint)
+    {
+        if (codepoint < 0x10000) _typed.Append((char)codepoint);
+        else _typed.Append(char.ConvertFromUtf32(codepoint));
+    }
+
+    private void Flush(KeyboardRouter router)
+    {
+        if (_typed.Length == 0) return;
+        router.Text(_typed.ToString());
+        _typed.Clear();
     }
 }

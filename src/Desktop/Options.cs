@@ -16,7 +16,17 @@ public sealed class Options
           --frames N          without a scenario: how many frames to run (headless: default 60)
           --screenshot FILE   save the window as a PNG when the scenario ends (or after one second), then exit
           --size WxH          window size in pixels (default 1280x720, or the size it was left at)
+          --debug-views       start with the overlay and collider view on
+          --console CMD       open the console and run CMD in it at start (repeatable)
           --help              show this text
+
+        Keys in the window:
+          Esc                 close the item list, leave the sandbox, quit from the menu
+          ` or F1             open and close the console (help lists its commands)
+          F3                  debug overlay: frame times and counts
+          F4                  collider view: colliders, trigger areas, joints, the pointer's target
+          F11                 fullscreen
+          mouse wheel         zoom toward the pointer (over the open console: scroll its lines)
         """;
 
     public int? seed { get; private set; }
@@ -26,6 +36,12 @@ public sealed class Options
     public string? screenshot { get; private set; }
     public (int width, int height)? size { get; private set; }
     public bool help { get; private set; }
+    public bool debugViews { get; private set; }
+
+    /// <summary>Console lines to run at start, in order.</summary>
+    public IReadOnlyList<string> consoleCommands => _consoleCommands;
+
+    private readonly List<string> _consoleCommands = new();
 
     /// <summary>Reads the arguments; "--name value" and "--name=value" both work. Throws <see cref="OptionsError"/>.</summary>
     public static Options Parse(IReadOnlyList<string> args)
@@ -72,11 +88,21 @@ public sealed class Options
                 case "--size":
                     o.size = Size(Value());
                     break;
+                case "--debug-views":
+                    if (inline != null) throw new OptionsError("--debug-views takes no value");
+                    o.debugViews = true;
+                    break;
+                case "--console":
+                    string command = Value();
+                    if (command.Trim().Length == 0) throw new OptionsError("--console expects a command");
+                    o._consoleCommands.Add(command);
+                    break;
                 default:
                     throw new OptionsError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
             }
         }
         if (o.headless && o.screenshot != null) throw new OptionsError("--screenshot needs the window; drop --headless");
+        if (o.headless && (o.debugViews || o._consoleCommands.Count > 0)) throw new OptionsError("--debug-views and --console need the window; drop --headless");
         return o;
     }
 

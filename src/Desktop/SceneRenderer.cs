@@ -20,6 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly LineDrawer _lines = new();
     private readonly TextDrawer _text = new();
     private readonly SpriteDrawer _sprites = new();
+    private readonly ColliderView _colliders = new();
+
+    /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
+    public bool showColliders { get; set; }
 
     public void Draw(Scene? scene, Vector2 size)
     {
@@ -66,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _items.Clear();
+        if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -126,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
         }
         _canvases.Clear();
+        if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
     /// <summary>An element, then its children on top of it.</summary>
@@ -142,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
             var text = o.GetComponent<Text>();
             if (text is { enabled: true } && text.text.Length > 0)
             {
-                        _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
+                _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
             }
         }
         for (int i = 0; i < t.childCount; i++) DrawElement(t.GetChild(i), canvas, screenHeight);

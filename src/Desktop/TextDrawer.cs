@@ -119,7 +119,7 @@ public sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and a few signs the game's texts may use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sandbox.Game;
@@ -6,8 +7,10 @@ using Sandbox.Platform;
 namespace Sandbox.Desktop;
 
 /// <summary>
-/// The game in a window. Each frame: input is fed, a scenario (if any) runs its lines, the host
-/// runs one frame, sound loops are kept going, and the scene is drawn (and saved, when asked).
+/// The game in a window. Each frame: input is fed (keys through the router, which keeps the
+/// console's from the game), a scenario (if any) runs its lines, the host runs one frame, sound
+/// loops are kept going, and the scene is drawn with the console and debug views on top (and
+/// saved, when asked).
 /// </summary>
 public sealed class WindowProgram : IDisposable
 {
@@ -23,7 +26,11 @@ public sealed class WindowProgram : IDisposable
     private readonly WindowSize _window;
     private readonly InputFeeder _input = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly KeyboardRouter _keys;
+    private readonly ConsoleView _console = new();
+    private readonly DebugOverlay _overlay = new();
     private Vector2 _size;
+    private double _drawMs;
 
     private WindowProgram(Options options, Scenario? scenario, int seed, SettingsStore settings, WindowSize window)
     {
@@ -36,6 +43,13 @@ public sealed class WindowProgram : IDisposable
         _host.screenSize = _size;
         _host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
         if (scenario != null) _runner = new ScenarioRunner(scenario, _host, Console.Out, hasWindow: true);
+        _keys = new KeyboardRouter(_host);
+        if (options.debugViews) _keys.showOverlay = _keys.showColliders = true;
+        foreach (var command in options.consoleCommands)
+        {
+            _keys.console.Open();
+            _keys.console.Run(command);
+        }
     }
 
     public static int Run(Options options, Scenario? scenario, int seed)
@@ -86,7 +100,9 @@ public sealed class WindowProgram : IDisposable
                 _window.Track();
                 _size = RenderSize(_size);
                 _host.screenSize = _size;
-                _input.Feed(_host.input, _size, pointer: _runner == null);
+                _input.wheelTaken = _keys.console.isOpen && OverConsole();
+                if (_input.wheelTaken) _console.Scroll(Raylib.GetMouseWheelMove());
+                _input.Feed(_keys, _host.input, _size, pointer: _runner == null);
 
                 if (_runner != null)
                 {
@@ -94,7 +110,9 @@ public sealed class WindowProgram : IDisposable
                     if (_runner.finished) return Finish();
                 }
                 float dt = _runner?.frameTime ?? Raylib.GetFrameTime();
+                _keys.BeginFrame();
                 _host.Frame(dt);
+                _overlay.Record(_host.scene, _drawMs, _keys.showOverlay);
                 _sound?.Update();
                 elapsed += dt;
                 frames++;
@@ -102,7 +120,7 @@ public sealed class WindowProgram : IDisposable
                 bool last = _runner == null && (_options.frames is int n ? frames >= n : _options.screenshot != null && elapsed >= ScreenshotDelay);
                 bool saved = true;
                 Raylib.BeginDrawing();
-                _renderer.Draw(_host.scene, _size);
+                DrawAll();
                 if (_runner?.pendingScreenshot is string path)
                 {
                     Screenshot.Save(path);
@@ -131,10 +149,29 @@ public sealed class WindowProgram : IDisposable
     {
         bool saved = true;
         Raylib.BeginDrawing();
-        _renderer.Draw(_host.scene, _size);
+        DrawAll();
         if (_options.screenshot != null) saved = Screenshot.Save(_options.screenshot);
         Raylib.EndDrawing();
         return saved ? 0 : 1;
+    }
+
+    private bool OverConsole()
+    {
+        if (!Raylib.IsCursorOnScreen()) return false;
+        float y = Raylib.GetMousePosition().Y * _size.Y / Math.Max(1, Raylib.GetScreenHeight());
+        return y >= ConsoleView.Top(_size.Y);
+    }
+
+    /// <summary>The scene, then the views the keyboard turned on; the time it takes is shown in the overlay.</summary>
+    private void DrawAll()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _renderer.showColliders = _keys.showColliders;
+        _renderer.Draw(_host.scene, _size);
+        if (_keys.showOverlay) _overlay.Draw(_size, sandbox: _host.scene?.Controller() != null);
+        if (_keys.console.isOpen) _console.Draw(_keys.console, _size);
+        Rlgl.DrawRenderBatchActive();
+        _drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>The drawing surface in pixels; a minimised window keeps the last real size.</summary>
@@ -147,6 +184,8 @@ public sealed class WindowProgram : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _console.Dispose();
+        _overlay.Dispose();
         _sound?.Dispose();
     }
 }
