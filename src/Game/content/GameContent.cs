@@ -37,8 +37,33 @@ public sealed class GameContent
         catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0]);
         lighterFlame = ItemPictures.LighterFlame();
         var lighterBody = ItemPictures.LighterBody();
-        var lighter = Register(Items.Lighter(lighterBody, lighterFlame));
-        catalogue.Add(lighter, "Lighter", 2, LighterIcon(lighterBody, lighterFlame));
+        var lighter = Items.Lighter(lighterBody, lighterFlame);
+
+        weaponSounds = new WeaponSounds();
+        weapons = new Weapons(this, weaponSounds);
+        Register(weapons.bullet);
+        Register(weapons.shell);
+        Register(weapons.spark);
+        Register(weapons.explosion);
+        Register(weapons.puff);
+        foreach (var (template, title, picture, name) in weapons.tools)
+        {
+            Register(template);
+            catalogue.Add(template, title, Weapons.PageThreeTools.Contains(name) ? 3 : 2, picture);
+        }
+        // The lighter is a hand tool too: it hurts while lit.
+        catalogue.Add(Register(weapons.LighterWithTool(lighter)), "Lighter", 2, LighterIcon(lighterBody, lighterFlame));
+        foreach (var (template, title, picture) in weapons.guns)
+        {
+            Register(template);
+            catalogue.Add(template, title, 3, picture);
+        }
+        Register(weapons.explosiveBarrel.template);
+        catalogue.Add(weapons.explosiveBarrel.template, "Explosive barrel", 3, weapons.explosiveBarrel.picture);
+        Register(weapons.smokingBarrel.template);
+        catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture);
+        Register(weapons.fire);
+        catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon);
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
@@ -73,6 +98,8 @@ public sealed class GameContent
     public Sprite healthBar { get; }
     public Template[] figureTemplates { get; }
     public Catalogue catalogue { get; } = new();
+    public WeaponSounds weaponSounds { get; }
+    public Weapons weapons { get; }
     public Sprite bloodDrop { get; }
     public Template blood { get; }
     public Sprite[] loudspeakerPictures { get; }

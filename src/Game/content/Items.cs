@@ -28,7 +28,8 @@ public static class Items
         for (int i = 0; i < 8; i++)
         {
             float a = i / 8f * MathF.Tau;
-            var droplet = root.CreateChild($"drop{i}", new Vector3(MathF.Cos(a) * 0.12f, MathF.Sin(a) * 0.12f, 0));
+            // Blasts and magnets pass over colliders on objects of the burst's copy name, so each drop carries it too.
+            var droplet = root.CreateChild("blood(Clone)", new Vector3(MathF.Cos(a) * 0.12f, MathF.Sin(a) * 0.12f, 0));
             droplet.AddComponent(new SpriteRenderer { sprite = drop, sortingLayerName = "Effects", sortingOrder = i });
             droplet.AddComponent(new Rigidbody { mass = 0.4f, angularDrag = 1f });
             droplet.AddComponent(new CircleCollider { radius = 0.5f, friction = 0.9f });

@@ -408,7 +408,7 @@ public class SmallItemTests
             burst.SetActive(true);
         }
         f.Run();
-        var bursts = f.scene.objects.Where(o => o.name == "blood(Clone)").Select(o => o.GetComponent<blood>()!).ToList();
+        var bursts = f.scene.objects.Select(o => o.GetComponent<blood>()).Where(b => b != null).Select(b => b!).ToList();
         Assert.Equal(5, bursts.Count);
         foreach (var b in bursts)
         {
