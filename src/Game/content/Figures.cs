@@ -27,22 +27,23 @@ public static class Figures
         UpperLegL = 7, LowerLegL = 8, UpperLegR = 9, LowerLegR = 10;
 
     /// <summary>
-    /// The bones. Masses (about 24 kg a figure) are chosen so that a barrel's blast throws a
-    /// figure across the room without flinging it out of sight, and a bullet visibly knocks a limb.
+    /// The bones. Masses (about 48 kg a figure) are chosen so that a barrel's blast, an impulse of
+    /// 50 on every part, throws a figure some ten units rather than out of sight, while a bullet's
+    /// impulse of 30 still visibly knocks a limb.
     /// </summary>
     public static readonly Bone[] Bones =
     {
-        new("head",      "glava", Torso,     new(0f, 3.08f),     new(0.64f, 0.64f), new(0f, 2.76f),     true, 750f, -40f, 40f,   false, 2f, 4),
-        new("torso",     "telo1", -1,        new(0f, 2.3f),      new(0.36f, 0.92f), default,            false, 0f,   0f,   0f,    false, 5f, 2),
-        new("pelvis",    "stick", Torso,     new(0f, 1.7f),      new(0.34f, 0.32f), new(0f, 1.86f),     true, 1500f, -30f, 30f,   false, 3f, 2),
-        new("upperArmL", "stick", Torso,     new(-0.1f, 2.38f),  new(0.17f, 0.62f), new(-0.1f, 2.66f),  false, 0f,   -170f, 170f, false, 1.25f, 1),
-        new("lowerArmL", "stick", UpperArmL, new(-0.1f, 1.8f),   new(0.15f, 0.6f),  new(-0.1f, 2.08f),  false, 0f,   -150f, 0f,   false, 1f, 1),
-        new("upperArmR", "stick", Torso,     new(0.1f, 2.38f),   new(0.17f, 0.62f), new(0.1f, 2.66f),   false, 0f,   -170f, 170f, false, 1.25f, 5),
-        new("lowerArmR", "stick", UpperArmR, new(0.1f, 1.8f),    new(0.15f, 0.6f),  new(0.1f, 2.08f),   false, 0f,   0f,   150f,  false, 1f, 5),
-        new("upperLegL", "stick", Pelvis,    new(-0.09f, 1.18f), new(0.19f, 0.78f), new(-0.09f, 1.56f), true, 2500f, -100f, 40f, true, 2.25f, 0),
-        new("lowerLegL", "stick", UpperLegL, new(-0.09f, 0.42f), new(0.17f, 0.8f),  new(-0.09f, 0.8f),  true, 2000f, 0f,   140f,  true, 2f, 0),
-        new("upperLegR", "stick", Pelvis,    new(0.09f, 1.18f),  new(0.19f, 0.78f), new(0.09f, 1.56f),  true, 2500f, -40f, 100f, true, 2.25f, 3),
-        new("lowerLegR", "stick", UpperLegR, new(0.09f, 0.42f),  new(0.17f, 0.8f),  new(0.09f, 0.8f),   true, 2000f, -140f, 0f,  true, 2f, 3),
+        new("head",      "glava", Torso,     new(0f, 3.08f),     new(0.64f, 0.64f), new(0f, 2.76f),     true, 1500f, -40f, 40f,   false, 4f, 4),
+        new("torso",     "telo1", -1,        new(0f, 2.3f),      new(0.36f, 0.92f), default,            false, 0f,   0f,   0f,    false, 10f, 2),
+        new("pelvis",    "stick", Torso,     new(0f, 1.7f),      new(0.34f, 0.32f), new(0f, 1.86f),     true, 3000f, -30f, 30f,   false, 6f, 2),
+        new("upperArmL", "stick", Torso,     new(-0.1f, 2.38f),  new(0.17f, 0.62f), new(-0.1f, 2.66f),  false, 0f,   -170f, 170f, false, 2.5f, 1),
+        new("lowerArmL", "stick", UpperArmL, new(-0.1f, 1.8f),   new(0.15f, 0.6f),  new(-0.1f, 2.08f),  false, 0f,   -150f, 0f,   false, 2f, 1),
+        new("upperArmR", "stick", Torso,     new(0.1f, 2.38f),   new(0.17f, 0.62f), new(0.1f, 2.66f),   false, 0f,   -170f, 170f, false, 2.5f, 5),
+        new("lowerArmR", "stick", UpperArmR, new(0.1f, 1.8f),    new(0.15f, 0.6f),  new(0.1f, 2.08f),   false, 0f,   0f,   150f,  false, 2f, 5),
+        new("upperLegL", "stick", Pelvis,    new(-0.09f, 1.18f), new(0.19f, 0.78f), new(-0.09f, 1.56f), true, 5000f, -100f, 40f, true, 4.5f, 0),
+        new("lowerLegL", "stick", UpperLegL, new(-0.09f, 0.42f), new(0.17f, 0.8f),  new(-0.09f, 0.8f),  true, 4000f, 0f,   140f,  true, 4f, 0),
+        new("upperLegR", "stick", Pelvis,    new(0.09f, 1.18f),  new(0.19f, 0.78f), new(0.09f, 1.56f),  true, 5000f, -40f, 100f, true, 4.5f, 3),
+        new("lowerLegR", "stick", UpperLegR, new(0.09f, 0.42f),  new(0.17f, 0.8f),  new(0.09f, 0.8f),   true, 4000f, -140f, 0f,  true, 4f, 3),
     };
 
     /// <summary>

@@ -7,11 +7,11 @@ namespace Sandbox.Game;
 /// The guns, hand tools, bullets, barrels and their effects as templates.
 /// </summary>
 /// <remarks>
-/// Masses, in kilograms: a figure weighs about 24; a bullet 0.5, so the push of 1500 for one
-/// 0.02 s step sends it off at 60 units a second and knocks a limb it hits; guns 1 to 12 and
-/// tools 0.1 to 2.5, light against a figure, so swinging one does not fling the figure about;
-/// barrels 8. A barrel's push of 10000 acts during one slow-motion step of 0.005 s, an impulse
-/// of 50 on every body in range: a figure part of 1 to 5 kg leaves at 10 to 50 units a second.
+/// Masses, in kilograms: a figure weighs about 48 (parts of 2 to 10); a bullet 0.5, so the push
+/// of 1500 for one 0.02 s step sends it off at 60 units a second and knocks a limb it hits; guns
+/// 1 to 12 and tools 0.1 to 2.5, light against a figure, so swinging one does not fling the figure
+/// about; barrels 8. A barrel's push of 10000 acts during one slow-motion step of 0.005 s, an
+/// impulse of 50 on every body in range: a whole figure leaves at about 11 units a second.
 /// </remarks>
 public sealed class Weapons
 {
