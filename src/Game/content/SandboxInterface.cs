@@ -197,20 +197,36 @@ public static class SandboxInterface
         var title = list.CreateChild("title");
         title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 90), anchoredPosition = new Vector2(0, -18) });
         title.AddComponent(new Text { text = "Everything in the inventory", fontSize = 46, color = Icons.Ink });
-        int i = 0;
-        foreach (var entry in content.catalogue.entries)
+        // As many columns as let every entry be as large as possible in the panel below the title.
+        var entries = content.catalogue.entries;
+        const float gridWidth = 1420f, gridHeight = 720f, gridTop = -130f;
+        int columns = 4;
+        float best = 0f;
+        for (int c = 4; c <= 16; c++)
         {
-            int col = i % OverlayColumns, row = i / OverlayColumns;
+            int r = (entries.Count + c - 1) / Math.Max(c, 1);
+            float fit = Math.Min(gridWidth / c, gridHeight / Math.Max(r, 1) / 1.1f);
+            if (fit > best) { best = fit; columns = c; }
+        }
+        float cell = best;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            int col = i % columns, row = i / columns;
             var item = list.CreateChild($"entry.{entry.template.name}");
-            item.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(220, 210), anchoredPosition = new Vector2(150 + col * 240, -140 - row * 230) });
+            item.AddComponent(new RectTransform
+            {
+                anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 1),
+                sizeDelta = new Vector2(cell * 0.94f, cell * 1.1f * 0.94f),
+                anchoredPosition = new Vector2((1500 - gridWidth) / 2 + cell * (col + 0.5f), gridTop - row * cell * 1.1f),
+            });
             item.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(255, 255, 255, 18), preserveAspect = false, raycastTarget = false });
             var pic = item.CreateChild("picture");
-            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(130, 130), anchoredPosition = new Vector2(0, -14) });
+            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(cell * 0.66f, cell * 0.66f), anchoredPosition = new Vector2(0, -cell * 0.08f) });
             pic.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
             var name = item.CreateChild("name");
-            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-10, 50), anchoredPosition = new Vector2(0, 10) });
-            name.AddComponent(new Text { text = entry.title, fontSize = 28, color = Icons.Ink });
-            i++;
+            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, cell * 0.26f), anchoredPosition = new Vector2(0, cell * 0.05f) });
+            name.AddComponent(new Text { text = entry.title, fontSize = Math.Clamp(cell * 0.15f, 18f, 28f), color = Icons.Ink });
         }
         list.SetActive(false);
         parts.invList = list;
