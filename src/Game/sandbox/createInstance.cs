@@ -75,7 +75,7 @@ public sealed class createInstance : Behaviour
         var p = transform.position;
         var copy = scene.Instantiate(realItem, new Vector3(p.X, p.Y, ItemDepth));
         d.otherButtonsOff();
-        SelectContextButton(d, copy);
+        ContextButtons.Select(d, copy);
         d.globalList.Add(copy);
         bool figureLike = copy.CompareTag("stick") || copy.name == "nuncake1(Clone)";
         GameObject held = figureLike && copy.transform.childCount > 0 ? copy.transform.GetChild(0).gameObject : copy;
@@ -96,24 +96,6 @@ public sealed class createInstance : Behaviour
             copy.transform.position = new Vector3(cp.X, cp.Y - FigureDrop, 0f);
         }
         releasedItem();
-    }
-
-    internal static void SelectContextButton(display d, GameObject copy)
-    {
-        switch (copy.name)
-        {
-            case "chest(Clone)":
-                d.globalChest = copy;
-                d.chestButton?.SetActive(true);
-                break;
-            case "truck(Clone)":
-                d.globalbusGo = copy;
-                d.busButton?.SetActive(true);
-                break;
-            case "upaljac(Clone)":
-                ContextButtons.ShowLighterButton(d, copy);
-                break;
-        }
     }
 
     private void releasedItem()

@@ -54,38 +54,29 @@ public sealed class stickPress : Behaviour
         press = true;
         d.pressedInst = gameObject;
         d.otherButtonsOff();
-        switch (gameObject.name)
-        {
-            case "chest(Clone)":
-                d.globalChest = gameObject;
-                d.chestButton?.SetActive(true);
-                break;
-            case "truck(Clone)":
-                d.globalbusGo = gameObject;
-                d.busButton?.SetActive(true);
-                break;
-            case "upaljac(Clone)":
-                ContextButtons.ShowLighterButton(d, gameObject);
-                break;
-            case "cif(Clone)":
-                gameObject.GetComponent<ISprayCan>()?.GoPrskanje();
-                break;
-            default:
-                if (gameObject.CompareTag("glava"))
-                {
-                    if (transform.parent?.gameObject.GetComponent<stick>() is { explodeHat: true })
-                    {
-                        d.globalHeadGo = gameObject;
-                        d.headButton?.SetActive(true);
-                    }
-                }
-                else if (gameObject.name == "guitar(Clone)")
-                {
-                    SecondSource()?.Play();
-                }
-                break;
-        }
+        if (!ContextButtons.Select(d, gameObject)) PressReaction(d);
         if (d.ropeMode is 1 or 2) RopeTool.Step(d, gameObject);
+    }
+
+    /// <summary>What a press does to the objects that have no context button of their own.</summary>
+    private void PressReaction(display d)
+    {
+        if (gameObject.name == "cif(Clone)")
+        {
+            gameObject.GetComponent<ISprayCan>()?.GoPrskanje();
+        }
+        else if (gameObject.CompareTag("glava"))
+        {
+            if (transform.parent?.gameObject.GetComponent<stick>() is { explodeHat: true })
+            {
+                d.globalHeadGo = gameObject;
+                d.headButton?.SetActive(true);
+            }
+        }
+        else if (gameObject.name == "guitar(Clone)")
+        {
+            SecondSource()?.Play();
+        }
     }
 
     private AudioSource? SecondSource()

@@ -104,14 +104,6 @@ public class ToolbarTests
         Assert.False(context.activeSelf);
     }
 
-    private sealed class CountingAds : Behaviour, IAdManager
-    {
-        public int hides, shows, interstitials;
-        public void HideBanner() => hides++;
-        public void ShowBanner() => shows++;
-        public void showInit() => interstitials++;
-    }
-
     [Fact]
     public void Only_marked_buttons_ask_for_an_interstitial_and_only_once_per_ad_interval()
     {

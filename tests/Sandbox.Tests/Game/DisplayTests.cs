@@ -179,14 +179,6 @@ public class DisplayTests
         Assert.Equal(10f * 0.25f, slow.display.adTimer, 2);
     }
 
-    private sealed class CountingAds : Behaviour, IAdManager
-    {
-        public int hides, shows, interstitials;
-        public void HideBanner() => hides++;
-        public void ShowBanner() => shows++;
-        public void showInit() => interstitials++;
-    }
-
     [Fact]
     public void The_banner_is_hidden_and_shown_once_per_crossing_of_its_line()
     {

@@ -43,3 +43,12 @@ internal sealed class SandboxFixture
 
     public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;
 }
+
+/// <summary>An ad manager that only counts what it is asked.</summary>
+internal sealed class CountingAds : Behaviour, IAdManager
+{
+    public int hides, shows, interstitials;
+    public void HideBanner() => hides++;
+    public void ShowBanner() => shows++;
+    public void showInit() => interstitials++;
+}
