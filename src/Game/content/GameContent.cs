@@ -64,6 +64,8 @@ public sealed class GameContent
         catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture);
         Register(weapons.fire);
         catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon);
+        var chestPicture = ItemPictures.Chest();
+        catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture);
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
@@ -82,6 +84,10 @@ public sealed class GameContent
         panel = Icons.Panel();
         square = Icons.Square();
         glow = Icons.Glow();
+        detonateIcon = Icons.Detonate();
+        lighterSwitch = Icons.LighterSwitch();
+        driveIcon = Icons.Drive();
+        headExplodeIcon = Icons.HeadExplode();
     }
 
     private static Sprite LighterIcon(Sprite body, Sprite[] flame)
@@ -129,6 +135,10 @@ public sealed class GameContent
         }
     }
     public Sprite glow { get; }
+    public Sprite detonateIcon { get; }
+    public Sprite[] lighterSwitch { get; }
+    public Sprite driveIcon { get; }
+    public Sprite headExplodeIcon { get; }
     public Sprite buttonPlate { get; }
     public Sprite zoomInIcon { get; }
     public Sprite zoomOutIcon { get; }

@@ -221,4 +221,76 @@ public static class Icons
         d.RadialGradient(Vector2.Zero, 0.5f, Color.Rgb(255, 255, 255, 255), Color.Rgb(255, 255, 255, 0));
         return d.ToSprite("glow");
     }
+
+    /// <summary>The detonate button: a lit bomb.</summary>
+    public static Sprite Detonate()
+    {
+        var d = new VectorDrawing();
+        d.Circle(new Vector2(-0.04f, -0.06f), 0.27f, Color.Rgb(20, 20, 24));
+        d.Circle(new Vector2(-0.04f, -0.06f), 0.23f, Color.Rgb(60, 62, 72));
+        d.Ellipse(new Vector2(-0.12f, 0.03f), new Vector2(0.07f, 0.05f), Color.Rgb(150, 152, 165));
+        d.RoundedRect(new Vector2(0.13f, 0.2f), new Vector2(0.12f, 0.1f), 0.02f, Color.Rgb(60, 62, 72));
+        d.Stroke(new[] { new Vector2(0.16f, 0.25f), new Vector2(0.22f, 0.33f), new Vector2(0.3f, 0.32f) }, 0.035f, Color.Rgb(200, 170, 110));
+        d.Circle(new Vector2(0.32f, 0.33f), 0.08f, Color.Rgb(255, 170, 40));
+        d.Circle(new Vector2(0.32f, 0.33f), 0.04f, Color.Rgb(255, 245, 180));
+        return d.ToSprite("icon.detonate");
+    }
+
+    /// <summary>The lighter button: a flame, dim while off (0), bright while on (1).</summary>
+    public static Sprite[] LighterSwitch()
+    {
+        var result = new Sprite[2];
+        for (int k = 0; k < 2; k++)
+        {
+            bool on = k == 1;
+            var d = new VectorDrawing();
+            d.RoundedRect(Vector2.Zero, new Vector2(1f, 1f), 0.22f, Color.Rgb(200, 60, 48, 235));
+            var outer = new List<Vector2>();
+            var inner = new List<Vector2>();
+            for (int i = 0; i <= 20; i++)
+            {
+                float t = i / 20f * MathF.Tau;
+                float r = 0.5f + 0.5f * MathF.Sin(t);
+                outer.Add(new Vector2(MathF.Cos(t) * 0.2f * (1 - r * 0.55f), -0.12f + MathF.Sin(t) * 0.18f + r * r * 0.26f));
+                inner.Add(new Vector2(MathF.Cos(t) * 0.1f * (1 - r * 0.55f), -0.14f + MathF.Sin(t) * 0.09f + r * r * 0.13f));
+            }
+            if (on) d.RadialGradient(new Vector2(0, 0.0f), 0.42f, Color.Rgb(255, 190, 60, 140), Color.Rgb(255, 150, 40, 0));
+            d.Polygon(outer, on ? Color.Rgb(255, 140, 30) : Color.Rgb(120, 124, 136));
+            d.Polygon(inner, on ? Color.Rgb(255, 238, 150) : Color.Rgb(170, 174, 186));
+            if (!on) d.Capsule(new Vector2(-0.26f, -0.3f), new Vector2(0.26f, 0.3f), 0.06f, Color.Rgb(220, 80, 70));
+            result[k] = d.ToSprite(on ? "icon.lighterOn" : "icon.lighterOff");
+        }
+        return result;
+    }
+
+    /// <summary>The drive button: a steering wheel.</summary>
+    public static Sprite Drive()
+    {
+        var d = new VectorDrawing();
+        d.Ring(Vector2.Zero, 0.3f, 0.08f, Ink);
+        d.Circle(Vector2.Zero, 0.08f, Ink);
+        d.Capsule(new Vector2(-0.28f, -0.02f), new Vector2(0.28f, -0.02f), 0.07f, Ink);
+        d.Capsule(new Vector2(0, -0.02f), new Vector2(0, -0.28f), 0.07f, Ink);
+        return d.ToSprite("icon.drive");
+    }
+
+    /// <summary>The head-explode button: a stick head with a burst behind it.</summary>
+    public static Sprite HeadExplode()
+    {
+        var d = new VectorDrawing();
+        var star = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i / 16f * MathF.Tau;
+            float r = i % 2 == 0 ? 0.42f : 0.26f;
+            star.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+        d.Polygon(star, Color.Rgb(255, 150, 40));
+        d.Circle(Vector2.Zero, 0.2f, Color.Rgb(24, 24, 28));
+        d.Circle(Vector2.Zero, 0.17f, Ink);
+        d.Circle(new Vector2(-0.06f, 0.03f), 0.025f, Color.Rgb(24, 24, 28));
+        d.Circle(new Vector2(0.06f, 0.03f), 0.025f, Color.Rgb(24, 24, 28));
+        d.Ellipse(new Vector2(0, -0.07f), new Vector2(0.05f, 0.035f), Color.Rgb(24, 24, 28));
+        return d.ToSprite("icon.headExplode");
+    }
 }

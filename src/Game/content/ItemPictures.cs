@@ -98,4 +98,26 @@ public static class ItemPictures
         }
         return d.ToSprite($"{name}.icon");
     }
+
+    /// <summary>The explosive chest: a wooden crate of dynamite sticks with a fuse, 1.0 × 0.7, centred.</summary>
+    public static Sprite Chest()
+    {
+        var d = new VectorDrawing();
+        d.RoundedRect(Vector2.Zero, new Vector2(1.04f, 0.74f), 0.06f, Outline);
+        d.RoundedRect(Vector2.Zero, new Vector2(0.96f, 0.66f), 0.04f, Color.Rgb(168, 112, 58));
+        for (int i = 0; i < 3; i++) d.Rect(new Vector2(0, -0.2f + i * 0.2f), new Vector2(0.96f, 0.015f), Color.Rgb(120, 76, 38));
+        d.Rect(new Vector2(0, 0.24f), new Vector2(0.96f, 0.06f), Color.Rgb(196, 140, 80));
+        foreach (float x in new[] { -0.42f, 0.42f }) d.Rect(new Vector2(x, 0), new Vector2(0.08f, 0.66f), Color.Rgb(132, 86, 44));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -0.24f + i * 0.16f;
+            d.RoundedRect(new Vector2(x, 0.02f), new Vector2(0.13f, 0.46f), 0.04f, Outline);
+            d.RoundedRect(new Vector2(x, 0.02f), new Vector2(0.1f, 0.43f), 0.03f, Color.Rgb(210, 40, 40));
+            d.Rect(new Vector2(x - 0.025f, 0.02f), new Vector2(0.02f, 0.4f), Color.Rgb(240, 110, 100));
+        }
+        d.Rect(new Vector2(0, -0.02f), new Vector2(0.62f, 0.07f), Color.Rgb(235, 220, 170));
+        d.Stroke(new[] { new Vector2(0.08f, 0.25f), new Vector2(0.16f, 0.4f), new Vector2(0.28f, 0.44f), new Vector2(0.34f, 0.52f) }, 0.03f, Color.Rgb(60, 50, 40));
+        d.Circle(new Vector2(0.35f, 0.54f), 0.045f, Color.Rgb(255, 200, 80));
+        return d.ToSprite("chest");
+    }
 }

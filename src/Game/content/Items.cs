@@ -58,4 +58,8 @@ public static class Items
         }
         return root;
     });
+
+    /// <summary>The explosive chest: a heavy crate that the detonate button blows up.</summary>
+    public static Template Chest(Sprite picture) => new("chest", () =>
+        Draggable("chest", picture, 6f, new BoxCollider { size = new Vector2(1.04f, 0.74f), friction = 0.7f }));
 }

@@ -36,6 +36,7 @@ public static class SandboxInterface
         public GameObject invList = null!, invBG = null!, xButton = null!;
         public GameObject[] invLines = null!;
         public GameObject inventory = null!, bin = null!;
+        public GameObject chestButton = null!, busButton = null!, upaljacButton = null!, headButton = null!;
     }
 
     public static Parts Build(GameObject canvas, GameContent content)
@@ -73,6 +74,7 @@ public static class SandboxInterface
         Tool("things", content.thingsIcon, nameof(cameraButton.OnClickThingsButton));
 
         BuildInventory(canvas, content, parts);
+        BuildContextButtons(canvas, content, parts);
         BuildOverlay(canvas, content, parts);
         return parts;
     }
@@ -179,6 +181,39 @@ public static class SandboxInterface
         icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-14, -14) });
         icon.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
         cell.AddComponent(new createInstance { rec = rt, category = entry.page, realItem = entry.template, swish = content.sounds.swish });
+    }
+
+    public const float ContextButtonSize = 150f;
+
+    /// <summary>The four context buttons share one place at the bottom right; at most one shows.</summary>
+    private static void BuildContextButtons(GameObject canvas, GameContent content, Parts parts)
+    {
+        GameObject Make(string name, Sprite icon, string handler)
+        {
+            var b = canvas.CreateChild(name);
+            var rt = b.AddComponent(new RectTransform { sizeDelta = new Vector2(ContextButtonSize, ContextButtonSize) });
+            rt.Anchor(new Vector2(1f, 0f));
+            rt.anchoredPosition = new Vector2(-Margin * 2, Margin * 2);
+            b.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(200, 60, 48, 235), preserveAspect = false });
+            var glyph = b.CreateChild("icon");
+            glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-26, -26) });
+            glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
+            var voice = b.AddComponent(new AudioSource());
+            var go = b.AddComponent(new buttonGlobalGO { aSource = voice, audioClip = content.weaponSounds.explosion, explosion = content.weapons.explosion });
+            b.AddComponent<Button>().SetHandler(go, handler);
+            b.SetActive(false);
+            return b;
+        }
+        parts.chestButton = Make("chestButton", content.detonateIcon, nameof(buttonGlobalGO.onClickDetonate1));
+        parts.busButton = Make("busButton", content.driveIcon, nameof(buttonGlobalGO.onClickAuto));
+        parts.upaljacButton = Make("upaljacButton", content.lighterSwitch[0], nameof(buttonGlobalGO.onClickUpaljac));
+        parts.headButton = Make("headButton", content.headExplodeIcon, nameof(buttonGlobalGO.onClickHeadExplode));
+        // The lighter button shows the lighter's state on its own picture, not on an icon above it.
+        parts.upaljacButton.transform.GetChild(0).gameObject.SetActive(false);
+        var img = parts.upaljacButton.GetComponent<Image>()!;
+        img.sprite = content.lighterSwitch[0];
+        img.color = Color.white;
+        img.preserveAspect = true;
     }
 
     public const int OverlayColumns = 6;

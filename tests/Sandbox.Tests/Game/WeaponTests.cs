@@ -464,3 +464,88 @@ public class BarrelTests
         Assert.Equal(6, total());
     }
 }
+
+public class ContextButtonTests
+{
+    [Fact]
+    public void Detonating_a_chest_kills_standing_figures_in_range_with_one_splash_each_and_lights_barrels()
+    {
+        var f = new SandboxFixture();
+        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(0, Room.FloorTop + 0.4f, 0));
+        var standing = f.Spawn("Stick", 3f);
+        var limp = f.Spawn("Stick2", -3f);
+        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(5, Room.FloorTop + 0.6f, 0));
+        f.Run();
+        limp.stayOff();
+        f.display.globalChest = chest;
+        f.display.chestButton!.SetActive(true);
+        f.display.chestButton.GetComponent<Button>()!.Click();
+        Assert.False(standing.stay);
+        Assert.Equal(0, standing.health);
+        Assert.Equal(1, f.scene.objects.Count(o => o.GetComponent<blood>() != null));
+        Assert.Equal(1, barrel.GetComponent<bureExplode>()!.exp);
+        Assert.Equal(0.25f, f.scene.time.timeScale);
+        Assert.Equal(0.005f, f.scene.time.fixedDeltaTime, 6);
+        Assert.Null(f.display.globalChest);
+        Assert.False(f.display.chestButton.activeSelf);
+        f.Run();
+        Assert.False(chest.exists);
+    }
+
+    [Fact]
+    public void Pressing_a_spawned_chest_shows_only_the_detonate_button()
+    {
+        var f = new SandboxFixture();
+        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(2, 0, 0));
+        chest.GetComponent<Rigidbody>()!.gravityScale = 0;
+        f.display.upaljacButton!.SetActive(true);
+        f.Run();
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(new Vector2(2, 0)));
+        f.Run();
+        Assert.True(f.display.chestButton!.activeSelf);
+        Assert.False(f.display.upaljacButton.activeSelf || f.display.busButton!.activeSelf || f.display.headButton!.activeSelf);
+        Assert.Same(chest, f.display.globalChest);
+    }
+
+    [Fact]
+    public void The_lighter_button_toggles_the_flame_and_its_own_picture()
+    {
+        var f = new SandboxFixture();
+        var lighter = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 0, 0));
+        f.Run();
+        ContextButtons.Select(f.display, lighter);
+        var button = f.display.upaljacButton!;
+        Assert.True(button.activeSelf);
+        Assert.Same(f.display.lampaOn[0], button.GetComponent<Image>()!.sprite);
+        button.GetComponent<Button>()!.Click();
+        Assert.True(lighter.GetComponent<Upaljac>()!.upaljacOn);
+        Assert.True(lighter.transform.GetChild(0).gameObject.activeSelf && lighter.transform.GetChild(1).gameObject.activeSelf);
+        Assert.Same(f.display.magnetOn[1], button.GetComponent<Image>()!.sprite);
+        button.GetComponent<Button>()!.Click();
+        Assert.False(lighter.GetComponent<Upaljac>()!.upaljacOn);
+        Assert.False(lighter.transform.GetChild(0).gameObject.activeSelf);
+        Assert.True(button.activeSelf);
+    }
+
+    [Fact]
+    public void The_head_blast_kills_the_wearer_takes_off_the_hat_and_leaves_the_head_on()
+    {
+        var f = new SandboxFixture();
+        var s = f.Spawn("Stick", 0f);
+        f.Run();
+        var head = s.childrens[0].gameObject;
+        s.explodeHat = true;
+        head.transform.GetChild(3).gameObject.SetActive(true);
+        f.display.globalHeadGo = head;
+        f.display.headButton!.SetActive(true);
+        f.display.headButton.GetComponent<Button>()!.Click();
+        Assert.False(s.stay);
+        Assert.False(s.explodeHat);
+        Assert.False(head.transform.GetChild(3).gameObject.activeSelf);
+        Assert.Equal(1f, f.scene.time.timeScale);
+        Assert.Null(f.display.globalHeadGo);
+        f.Run();
+        Assert.True(head.exists);
+        Assert.NotNull(head.GetComponent<HingeJoint>());
+    }
+}

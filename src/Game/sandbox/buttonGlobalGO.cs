@@ -1,0 +1,110 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The four context buttons: detonate a chest, switch a lighter, send a truck driving, blow up
+/// an explosive hat. One instance sits on each button.
+/// </summary>
+public sealed class buttonGlobalGO : Behaviour
+{
+    public AudioSource? aSource;
+    public AudioClip? audioClip;
+    public Template? explosion;
+
+    public const float ChestRadius = 7f, ChestForce = 10000f;
+    public const float HeadRadius = 3f, HeadForce = 5000f;
+
+    private display D => scene.Controller()!;
+
+    public void onClickDetonate1()
+    {
+        var d = D;
+        if (!d.globalChest.Exists()) return;
+        var p = d.globalChest!.transform.position;
+        Blast(new Vector2(p.X, p.Y), ChestRadius, ChestForce, slowMotion: true);
+        Destroy(d.globalChest!);
+        d.globalChest = null;
+        d.chestButton?.SetActive(false);
+    }
+
+    public void onClickHeadExplode()
+    {
+        var d = D;
+        var head = d.globalHeadGo;
+        if (!head.Exists()) return;
+        var p = head!.transform.position;
+        var centre = new Vector2(p.X, p.Y);
+        var found = RadialBlast.Find(scene, centre, HeadRadius);
+        ApplyWithBlood(found, centre, HeadForce);
+        PlayBlast();
+        var wearer = head.transform.parent?.gameObject.GetComponent<stick>();
+        if (wearer != null) wearer.explodeHat = false;
+        if (head.transform.childCount > 3) head.transform.GetChild(3).gameObject.SetActive(false);
+        SpawnEffect(centre);
+        d.globalHeadGo = null;
+        d.headButton?.SetActive(false);
+    }
+
+    public void onClickUpaljac()
+    {
+        var d = D;
+        var lighter = d.globalUpaljacGo?.GetComponent<Upaljac>();
+        if (lighter == null || !lighter.gameObject.exists) return;
+        bool on = !lighter.upaljacOn;
+        lighter.SetOn(on);
+        var img = d.upaljacButton?.GetComponent<Image>();
+        if (img != null && d.magnetOn.Length >= 2) img.sprite = d.magnetOn[on ? 1 : 0];
+    }
+
+    public void onClickAuto()
+    {
+        var d = D;
+        if (d.globalbusGo?.GetComponent<IDrivable>() is not { } truck || truck.go) return;
+        truck.go = true;
+        d.globalbusGo = null;
+        d.busButton?.SetActive(false);
+    }
+
+    private void Blast(Vector2 centre, float radius, float force, bool slowMotion)
+    {
+        var found = RadialBlast.Find(scene, centre, radius);
+        if (slowMotion) RadialBlast.StartSlowMotion(scene);
+        ApplyWithBlood(found, centre, force);
+        PlayBlast();
+        SpawnEffect(centre);
+    }
+
+    private void ApplyWithBlood(List<Collider> found, Vector2 centre, float force)
+    {
+        var blood = D.krvObject;
+        RadialBlast.Apply(found, centre, force, null, (_, part) =>
+        {
+            if (blood == null) return;
+            var splash = scene.Instantiate(blood, part.transform.position);
+            splash.SetActive(true);
+        });
+    }
+
+    private void PlayBlast()
+    {
+        if (aSource == null) return;
+        aSource.clip = audioClip;
+        aSource.Play();
+    }
+
+    private void SpawnEffect(Vector2 centre)
+    {
+        if (explosion == null) return;
+        var fx = scene.Instantiate(explosion, new Vector3(centre, 0f));
+        fx.transform.localScale = new Vector3(bureExplode.EffectScale, bureExplode.EffectScale, 1f);
+        fx.SetActive(true);
+    }
+}
+
+/// <summary>A vehicle the drive button can start.</summary>
+public interface IDrivable
+{
+    bool go { get; set; }
+}
