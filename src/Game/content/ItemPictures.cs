@@ -75,13 +75,13 @@ public static class ItemPictures
         }
     }
 
-    /// <summary>A blood droplet of radius 0.5 at scale 1; the burst scales each one to 0.2-0.5.</summary>
+    /// <summary>A blood droplet of radius 0.25 at scale 1; the burst scales each one to 0.2-0.5.</summary>
     public static Sprite BloodDrop()
     {
-        var d = new VectorDrawing { circleSegments = 28 };
-        d.Circle(Vector2.Zero, 0.5f, Color.Rgb(120, 6, 12));
-        d.Circle(new Vector2(0.03f, -0.03f), 0.42f, Color.Rgb(178, 14, 22));
-        d.Ellipse(new Vector2(-0.16f, 0.17f), new Vector2(0.12f, 0.09f), Color.Rgb(240, 110, 110, 170));
+        var d = new VectorDrawing { circleSegments = 24 };
+        d.Circle(Vector2.Zero, 0.25f, Color.Rgb(120, 6, 12));
+        d.Circle(new Vector2(0.015f, -0.015f), 0.21f, Color.Rgb(178, 14, 22));
+        d.Ellipse(new Vector2(-0.08f, 0.085f), new Vector2(0.06f, 0.045f), Color.Rgb(240, 110, 110, 170));
         return d.ToSprite("blood.drop");
     }
 

@@ -20,19 +20,19 @@ public static class Items
         return root;
     }
 
-    /// <summary>The blood splash: inactive until the caller shows it; eight droplets that scatter and go.</summary>
+    /// <summary>The blood splash: inactive until the caller shows it; twelve droplets that scatter and go.</summary>
     public static Template Blood(Sprite drop) => new("blood", () =>
     {
         var root = new GameObject("blood");
         root.AddComponent<blood>();
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 12; i++)
         {
-            float a = i / 8f * MathF.Tau;
+            float a = i / 12f * MathF.Tau;
             // Blasts and magnets pass over colliders on objects of the burst's copy name, so each drop carries it too.
             var droplet = root.CreateChild("blood(Clone)", new Vector3(MathF.Cos(a) * 0.12f, MathF.Sin(a) * 0.12f, 0));
             droplet.AddComponent(new SpriteRenderer { sprite = drop, sortingLayerName = "Effects", sortingOrder = i });
             droplet.AddComponent(new Rigidbody { mass = 0.4f, angularDrag = 1f });
-            droplet.AddComponent(new CircleCollider { radius = 0.5f, friction = 0.9f });
+            droplet.AddComponent(new CircleCollider { radius = 0.25f, friction = 0.9f });
         }
         root.SetActive(false);
         return root;
