@@ -11,15 +11,17 @@ public static class HeadlessRun
     public const int FrameLimit = 60 * 60 * 60;
 
     /// <summary>Runs a scenario to its end (or <paramref name="frames"/> frames without one). Returns the exit code.</summary>
-    public static int Run(GameHost host, Scenario? scenario, int frames, TextWriter output)
+    /// <param name="errors">Where a failing line and notes go; standard error when null.</param>
+    public static int Run(GameHost host, Scenario? scenario, int frames, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         if (host.scene == null) host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
         if (scenario == null)
         {
             for (int i = 0; i < frames && !host.quitRequested; i++) host.Frame(DefaultFrameTime);
             return 0;
         }
-        var runner = new ScenarioRunner(scenario, host, output, hasWindow: false);
+        var runner = new ScenarioRunner(scenario, host, output, hasWindow: false, errors);
         try
         {
             for (int i = 0; i < FrameLimit && !host.quitRequested; i++)
@@ -30,12 +32,12 @@ public static class HeadlessRun
                 host.Frame(dt);
                 runner.AfterFrame(dt);
             }
-            Console.Error.WriteLine($"{scenario.file}: stopped after {FrameLimit} frames");
+            errors.WriteLine($"{scenario.file}: stopped after {FrameLimit} frames");
             return 3;
         }
         catch (ScenarioError e)
         {
-            Console.Error.WriteLine(e.Message);
+            errors.WriteLine(e.Message);
             return e.exitCode;
         }
     }

@@ -13,6 +13,7 @@ public sealed class ScenarioRunner
     private readonly GameHost _host;
     private readonly TextWriter _output;
     private readonly bool _hasWindow;
+    private readonly TextWriter _notes;
     private int _next;
     private int _framesToRun;
     private float _secondsToRun;
@@ -20,8 +21,9 @@ public sealed class ScenarioRunner
     private Vector2 _touchScreen;
     private bool _touchDown;
 
-    public ScenarioRunner(Scenario scenario, GameHost host, TextWriter output, bool hasWindow)
+    public ScenarioRunner(Scenario scenario, GameHost host, TextWriter output, bool hasWindow, TextWriter? notes = null)
     {
+        _notes = notes ?? Console.Error;
         _scenario = scenario;
         _host = host;
         _output = output;
@@ -105,7 +107,7 @@ public sealed class ScenarioRunner
                 break;
             case "screenshot":
                 if (_hasWindow) pendingScreenshot = a[0];
-                else Console.Error.WriteLine($"{_scenario.file}:{line.number}: screenshot skipped: there is no window");
+                else _notes.WriteLine($"{_scenario.file}:{line.number}: screenshot skipped: there is no window");
                 break;
         }
     }

@@ -5,12 +5,11 @@ namespace Sandbox.Tests.Game;
 
 public class InspectorTests
 {
-    private static (int code, string output, GameHost host) Run(string script)
+    private static (int code, string output, GameHost host) Run(string script, TextWriter? errors = null)
     {
         var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
         var output = new StringWriter();
-        var error = Console.Error;
-        int code = HeadlessRun.Run(host, Scenario.Parse(script, "t.scn"), 0, output);
+        int code = HeadlessRun.Run(host, Scenario.Parse(script, "t.scn"), 0, output, errors ?? TextWriter.Null);
         return (code, output.ToString(), host);
     }
 
@@ -62,20 +61,11 @@ public class InspectorTests
     [InlineData("expect Stick(Clone) stick.stay < true", "only = and != compare it")]
     public void Reaching_what_is_not_there_stops_the_run_with_the_line_and_the_reason(string line, string message)
     {
-        var old = Console.Error;
         var err = new StringWriter();
-        Console.SetError(err);
-        try
-        {
-            var (code, _, _) = Run("wait 0.1\n" + line);
-            Assert.Equal(2, code);
-            Assert.Contains("t.scn:2: ", err.ToString());
-            Assert.Contains(message, err.ToString());
-        }
-        finally
-        {
-            Console.SetError(old);
-        }
+        var (code, _, _) = Run("wait 0.1\n" + line, err);
+        Assert.Equal(2, code);
+        Assert.Contains("t.scn:2: ", err.ToString());
+        Assert.Contains(message, err.ToString());
     }
 
     [Theory]
@@ -91,19 +81,10 @@ public class InspectorTests
     [Fact]
     public void A_failed_expect_exits_with_one_and_says_what_it_saw()
     {
-        var old = Console.Error;
         var err = new StringWriter();
-        Console.SetError(err);
-        try
-        {
-            var (code, _, _) = Run("expect Stick(Clone) stick.health > 10\nprint");
-            Assert.Equal(1, code);
-            Assert.Contains("t.scn:1: expected Stick(Clone) stick.health > 10, saw 10", err.ToString());
-        }
-        finally
-        {
-            Console.SetError(old);
-        }
+        var (code, _, _) = Run("expect Stick(Clone) stick.health > 10\nprint", err);
+        Assert.Equal(1, code);
+        Assert.Contains("t.scn:1: expected Stick(Clone) stick.health > 10, saw 10", err.ToString());
     }
 
     [Fact]

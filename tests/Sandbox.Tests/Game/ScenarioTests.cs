@@ -101,3 +101,29 @@ public class ScenarioTests
         public void onClick() => count++;
     }
 }
+
+public class ShippedScenarioTests
+{
+    private static string ScenarioFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "scenarios");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "README.md"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("scenarios/ not found above the test folder");
+    }
+
+    public static IEnumerable<object[]> Files() =>
+        Directory.GetFiles(ScenarioFolder(), "*.scn").Order().Select(f => new object[] { Path.GetFileName(f) });
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_shipped_scenario_reads_and_runs_to_its_end_headless(string file)
+    {
+        var scenario = Scenario.Load(Path.Combine(ScenarioFolder(), file));
+        var host = SandboxGame.CreateHost(7, new SettingsStore());
+        var errors = new StringWriter();
+        Assert.True(HeadlessRun.Run(host, scenario, 0, TextWriter.Null, errors) == 0, errors.ToString());
+    }
+}
