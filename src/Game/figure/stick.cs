@@ -38,10 +38,6 @@ public sealed class stick : Behaviour
     private AudioSource? _voice;
     private display? _display;
 
-    public bool isWalking => goSyringe;
-
-    public int walkingSide => goSyringeSide;
-
     public override void Awake()
     {
         _voice = GetComponent<AudioSource>();

@@ -14,8 +14,6 @@ public sealed class zvucnik : Behaviour
     private SpriteRenderer? _picture;
     private display? _display;
 
-    public bool isBassShowing => bassOn;
-
     public override void Awake()
     {
         _picture = GetComponent<SpriteRenderer>();

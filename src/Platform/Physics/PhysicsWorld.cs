@@ -572,6 +572,4 @@ public sealed class PhysicsWorld
             visit(j, j.joint.WorldAnchorA.ToN(), j.joint.WorldAnchorB.ToN());
         }
     }
-
-    internal IReadOnlyList<Rigidbody> rigidbodies => _bodies;
 }

@@ -196,8 +196,6 @@ public sealed class Rigidbody : Component
 
     private bool _carried;
 
-    public bool isCarried => _carried;
-
     private void SetCarried(bool on)
     {
         _carried = on;

@@ -468,7 +468,7 @@ public class MenuTests
     public void The_mode_switch_starts_off_and_toggles_its_stored_value()
     {
         var settings = new SettingsStore();
-        var (host, scene) = Menu(settings);
+        var (_, scene) = Menu(settings);
         var mode = scene.Find("ModeButton")!;
         var sprites = mode.GetComponent<MenuButton>()!.sprites;
         Assert.Same(sprites[0], mode.GetComponent<Image>()!.sprite);
@@ -477,7 +477,6 @@ public class MenuTests
         Assert.Same(sprites[1], mode.GetComponent<Image>()!.sprite);
         mode.GetComponent<Button>()!.Click();
         Assert.Equal(0, settings.GetInt("mode"));
-        _ = host;
     }
 
     [Fact]

@@ -430,7 +430,7 @@ public class BarrelTests
     public void A_standing_figure_in_the_fumes_drops_at_once_and_a_limp_one_triggers_nothing()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure1", new Vector2(0, Room.FloorTop + 0.6f));
+        Spawn(f, "bure1", new Vector2(0, Room.FloorTop + 0.6f));
         var s = f.Spawn("Stick", 4f);
         var limp = f.Spawn("Stick2", -4f);
         f.Run();
@@ -444,7 +444,6 @@ public class BarrelTests
         f.Run(3, 0.02f);
         Assert.False(s.stay);
         Assert.Equal(before + 1, f.host.audio.played.items.Count(n => n.StartsWith("smoke", StringComparison.Ordinal)));
-        _ = barrel;
     }
 
     [Fact]
