@@ -144,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var rect = rt.screenRect;
             var image = o.GetComponent<Image>();
-            if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight);
+            if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
             if (text is { enabled: true } && text.text.Length > 0)
             {
@@ -154,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.childCount; i++) DrawElement(t.GetChild(i), canvas, screenHeight);
     }
 
-    private void DrawImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight)
+    private void DrawImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight, bool mirrorX, bool mirrorY)
     {
         var size = sprite.size;
         if (size.X <= 0 || size.Y <= 0 || rect.size.X <= 0 || rect.size.Y <= 0) return;
@@ -162,6 +162,8 @@ public sealed class SceneRenderer : IDisposable
         if (image.preserveAspect) sx = sy = Math.Min(sx, sy);
         var spriteCentre = (sprite.boundsMin + sprite.boundsMax) / 2f;
         var c = rect.center;
+        if (mirrorX) sx = -sx;
+        if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
         _sprites.Draw(sprite, m, image.color);

@@ -38,16 +38,21 @@ public sealed class Canvas : Component
         size = screen / scaleFactor;
         ordered.Clear();
         var full = new RectF(Vector2.Zero, size);
-        for (int i = 0; i < transform.childCount; i++) LayoutTree(transform.GetChild(i), full, camera);
+        for (int i = 0; i < transform.childCount; i++) LayoutTree(transform.GetChild(i), full, camera, false, false);
     }
 
-    private void LayoutTree(Transform t, RectF parent, Camera? camera)
+    private void LayoutTree(Transform t, RectF parent, Camera? camera, bool flipX, bool flipY)
     {
         var rt = t.gameObject.GetComponent<RectTransform>();
         RectF here = parent;
         if (rt != null)
         {
             here = rt.Compute(parent);
+            var s = t.localScale;
+            flipX ^= s.X < 0;
+            flipY ^= s.Y < 0;
+            rt.mirroredX = flipX;
+            rt.mirroredY = flipY;
             rt.canvas = this;
             rt.screenRect = new RectF(here.min * scaleFactor, here.size * scaleFactor);
             if (camera != null)
@@ -60,7 +65,7 @@ public sealed class Canvas : Component
             if (t.gameObject.activeSelf) ordered.Add(rt);
         }
         if (!t.gameObject.activeSelf) return;
-        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i), here, camera);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i), here, camera, flipX, flipY);
     }
 }
 
@@ -88,8 +93,14 @@ public sealed class RectTransform : Component
     /// <summary>The canvas that last laid this element out.</summary>
     public Canvas? canvas { get; internal set; }
 
-    /// <summary>Where the element is on the screen, pixels (origin bottom left), scale included.</summary>
+    /// <summary>Where the element is on the screen, pixels (origin bottom left), scale included; never of negative size.</summary>
     public RectF screenRect { get; internal set; }
+
+    /// <summary>A negative scale on the element or above it turns its pictures over, left to right.</summary>
+    public bool mirroredX { get; internal set; }
+
+    /// <summary>A negative scale on the element or above it turns its pictures upside down.</summary>
+    public bool mirroredY { get; internal set; }
 
     /// <summary>Sets both anchors and the pivot to one point, the usual placing of a button.</summary>
     public RectTransform Anchor(Vector2 point)
@@ -141,6 +152,10 @@ public sealed class RectTransform : Component
         var s = transform.localScale;
         var size = (aMax - aMin + sizeDelta) * new Vector2(s.X, s.Y);
         var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
-        return new RectF(pivotPos - size * pivot, size);
+        // A negative scale turns the element over about its pivot; the rectangle itself stays positive.
+        var min = new Vector2(
+            size.X >= 0 ? pivotPos.X - size.X * pivot.X : pivotPos.X + size.X * (1 - pivot.X),
+            size.Y >= 0 ? pivotPos.Y - size.Y * pivot.Y : pivotPos.Y + size.Y * (1 - pivot.Y));
+        return new RectF(min, Vector2.Abs(size));
     }
 }

@@ -62,10 +62,14 @@ public sealed class Button : Component
         _handler = (Action)Delegate.CreateDelegate(typeof(Action), behaviour, m);
     }
 
+    /// <summary>Times the handler has run.</summary>
+    public int clickCount { get; private set; }
+
     /// <summary>Clicks the button as a finger would; nothing happens when it cannot be pressed.</summary>
     public bool Click()
     {
         if (!interactable || _handler == null || !gameObject.activeInHierarchy) return false;
+        clickCount++;
         _handler();
         return true;
     }

@@ -226,3 +226,60 @@ public class InventoryTests
         }
     }
 }
+
+public class InventoryToggleTests
+{
+    private static void Tap(SandboxFixture f, Vector2 at)
+    {
+        f.TouchScreen(true, at);
+        f.Run();
+        f.TouchScreen(false, at);
+        f.Run();
+    }
+
+    [Fact]
+    public void The_mirrored_toggle_can_still_be_tapped_to_open_the_panel_again()
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var toggle = f.scene.Find("inventoryButton")!;
+        var rt = toggle.GetComponent<RectTransform>()!;
+        var before = rt.screenRect;
+        Tap(f, before.center);
+        Assert.False(f.display.inventoryIsEnabled);
+        Assert.True(rt.mirroredY);
+        Assert.True(rt.screenRect.size.Y > 0);
+        Assert.Equal(before.center.Y, rt.screenRect.center.Y, 2);
+        Assert.True(toggle.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.mirroredY);
+        Tap(f, rt.screenRect.center);
+        Assert.True(f.display.inventoryIsEnabled);
+        Assert.False(rt.mirroredY);
+    }
+}
+
+public class RealTapTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_visible_button_answers_a_tap_at_its_centre_at_any_window_size(int width, int height)
+    {
+        var f = new SandboxFixture();
+        f.host.screenSize = new Vector2(width, height);
+        f.Run();
+        foreach (var name in new[] { "zoomIn", "zoomOut", "move", "rope", "bgButton", "deleteAll", "page2", "page3", "page1", "inventoryButton", "inventoryButton", "things", "xButton" })
+        {
+            var button = f.scene.Find(name)!.GetComponent<Button>()!;
+            Assert.True(button.gameObject.activeInHierarchy, $"{name} is hidden");
+            var at = button.GetComponent<RectTransform>()!.screenRect.center;
+            int before = button.clickCount;
+            f.TouchScreen(true, at);
+            f.Run();
+            f.TouchScreen(false, at);
+            f.Run();
+            Assert.True(button.clickCount == before + 1, $"{name} at {at} did not answer a tap ({width}x{height})");
+        }
+    }
+}
