@@ -283,3 +283,28 @@ public class RealTapTests
         }
     }
 }
+
+public class MenuTapTests
+{
+    [Fact]
+    public void The_menu_answers_taps_on_the_mode_switch_and_play()
+    {
+        var settings = new SettingsStore();
+        var host = SandboxGame.CreateHost(1, settings);
+        var scene = host.LoadScene(MenuScene.Index);
+        host.Frame(1 / 60f);
+        void Tap(string name)
+        {
+            var at = host.scene!.Find(name)!.GetComponent<RectTransform>()!.screenRect.center;
+            host.input.Feed(true, at);
+            host.Frame(1 / 60f);
+            host.input.Feed(false, at);
+            host.Frame(1 / 60f);
+        }
+        Tap("ModeButton");
+        Assert.Equal(1, settings.GetInt("mode"));
+        Tap("PlayButton");
+        Assert.NotSame(scene, host.scene);
+        Assert.Equal(SandboxScene.Index, host.scene!.buildIndex);
+    }
+}
