@@ -529,3 +529,80 @@ public class MenuTests
         Assert.Equal(DesktopControls.MaxHalfHeight, f.camera.orthographicSize);
     }
 }
+
+public class RopeTests
+{
+    private static GameObject Item(SandboxFixture f, string template, Vector2 at)
+    {
+        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
+        o.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
+        return o;
+    }
+
+    [Fact]
+    public void Tie_mode_makes_one_rope_from_a_a_b_and_cut_mode_removes_it()
+    {
+        var f = new SandboxFixture();
+        var a = Item(f, "zvucnik", new Vector2(-3, 2));
+        var b = Item(f, "upaljac", new Vector2(3, 2));
+        f.Run();
+        var rope = f.scene.Find("rope")!.GetComponent<cameraButton>()!;
+        rope.onRopeClick();
+        RopeTool.Step(f.display, a);
+        RopeTool.Step(f.display, a);
+        RopeTool.Step(f.display, b);
+        Assert.Equal(new[] { a }, f.display.ropeList);
+        Assert.Equal(new[] { b }, f.display.ropeList2);
+        var line = a.GetComponent<LineRenderer>()!;
+        Assert.Equal(RopeTool.LineWidth, line.startWidth);
+        Assert.Equal("ui", line.sortingLayerName);
+        Assert.Equal(50, line.sortingOrder);
+        Assert.True(a.GetComponent<DistanceJoint>()!.maxDistanceOnly);
+        f.Run();
+        Assert.Equal(b.transform.position, line.GetPosition(1));
+
+        rope.onRopeClick();
+        RopeTool.Step(f.display, b);
+        f.Run();
+        Assert.Empty(f.display.ropeList);
+        Assert.Null(a.GetComponent<LineRenderer>());
+        Assert.Null(a.GetComponent<DistanceJoint>());
+    }
+
+    [Fact]
+    public void A_first_end_that_already_holds_a_rope_cancels_the_pick_and_a_broken_rope_is_dropped()
+    {
+        var f = new SandboxFixture();
+        var a = Item(f, "zvucnik", new Vector2(-3, 2));
+        var b = Item(f, "upaljac", new Vector2(3, 2));
+        var c = Item(f, "chest", new Vector2(0, 4));
+        f.Run();
+        f.display.ropeMode = 1;
+        RopeTool.Step(f.display, a);
+        RopeTool.Step(f.display, b);
+        RopeTool.Step(f.display, a);
+        RopeTool.Step(f.display, c);
+        Assert.Single(f.display.ropeList);
+        Assert.Null(f.display.preesedInstRope1);
+        f.scene.Destroy(b);
+        f.Run(2);
+        Assert.Empty(f.display.ropeList);
+        Assert.Null(a.GetComponent<LineRenderer>());
+    }
+
+    [Fact]
+    public void A_rope_lets_its_ends_come_closer_but_not_further_apart()
+    {
+        var f = new SandboxFixture();
+        var a = Item(f, "zvucnik", new Vector2(0, 6));
+        var b = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 6, 0));
+        f.Run();
+        f.display.ropeMode = 1;
+        RopeTool.Step(f.display, a);
+        RopeTool.Step(f.display, b);
+        f.RunGameSeconds(2f, dt: 0.02f);
+        float d = Vector2.Distance(a.transform.position.XY(), b.transform.position.XY());
+        Assert.InRange(d, 0.5f, 2.1f);
+        Assert.True(b.transform.position.Y > 3f, "the rope did not hold the lighter up");
+    }
+}
