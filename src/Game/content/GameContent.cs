@@ -81,7 +81,6 @@ public sealed class GameContent
         pageIcons = new[] { Icons.Numeral(1), Icons.Numeral(2), Icons.Numeral(3) };
         switchSprites = Icons.Switch();
         playIcon = Icons.Play();
-        panel = Icons.Panel();
         square = Icons.Square();
         glow = Icons.Glow();
         detonateIcon = Icons.Detonate();
@@ -120,7 +119,6 @@ public sealed class GameContent
     public Sprite[] pageIcons { get; }
     public Sprite[] switchSprites { get; }
     public Sprite playIcon { get; }
-    public Sprite panel { get; }
     public Sprite square { get; }
 
     private readonly Dictionary<(float, float, float), Sprite> _panels = new();

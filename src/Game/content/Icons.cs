@@ -190,14 +190,6 @@ public static class Icons
         return d.ToSprite("icon.play");
     }
 
-    /// <summary>A flat rounded panel, tinted by its image colour.</summary>
-    public static Sprite Panel(float radius = 0.08f)
-    {
-        var d = new VectorDrawing();
-        d.RoundedRect(Vector2.Zero, new Vector2(1f, 1f), radius, Color.white);
-        return d.ToSprite("panel");
-    }
-
     /// <summary>A plain white square, for full-screen shades.</summary>
     public static Sprite Square()
     {

@@ -279,7 +279,7 @@ public class DraggingTests
         guitar.AddComponent(new SpriteRenderer());
         var rb = guitar.AddComponent<Rigidbody>();
         guitar.AddComponent(new BoxCollider { size = new Vector2(1, 1) });
-        var first = guitar.AddComponent(new AudioSource { clip = GameContent.shared.sounds.click });
+        var first = guitar.AddComponent(new AudioSource { clip = GameContent.shared.sounds.swish });
         var second = guitar.AddComponent(new AudioSource { clip = GameContent.shared.sounds.music, loop = true });
         guitar.AddComponent(new stickPress { rig = rb, father = guitar });
         f.scene.AddObject(guitar);
