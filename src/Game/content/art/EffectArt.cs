@@ -487,29 +487,8 @@ public static class EffectArt
     }
 
     /// <summary>A convex polygon cut to the strip x0 ≤ x ≤ x1.</summary>
-    private static List<Vector2> ClipX(List<Vector2> poly, float x0, float x1)
-    {
-        var a = ClipSide(poly, x0, 1f);
-        return ClipSide(a, x1, -1f);
-
-        static List<Vector2> ClipSide(List<Vector2> p, float edge, float sign)
-        {
-            var outp = new List<Vector2>(p.Count + 2);
-            for (int i = 0; i < p.Count; i++)
-            {
-                var cur = p[i];
-                var nxt = p[(i + 1) % p.Count];
-                bool cin = (cur.X - edge) * sign >= 0, nin = (nxt.X - edge) * sign >= 0;
-                if (cin) outp.Add(cur);
-                if (cin != nin)
-                {
-                    float t = (edge - cur.X) / (nxt.X - cur.X);
-                    outp.Add(cur + (nxt - cur) * t);
-                }
-            }
-            return outp;
-        }
-    }
+    private static List<Vector2> ClipX(List<Vector2> poly, float x0, float x1) =>
+        Polygons.ClipHalfPlane(Polygons.ClipHalfPlane(poly, Vector2.UnitX, x0), -Vector2.UnitX, -x1);
 
     private static List<Vector2> Diamond(Vector2 c, float r) => new() { c + new Vector2(0, r), c + new Vector2(-r, 0), c + new Vector2(0, -r), c + new Vector2(r, 0) };
 

@@ -770,19 +770,7 @@ public static class GunArt
     }
 
     /// <summary>The part of the polygon where dot(p, n) is at least <paramref name="c"/>.</summary>
-    private static List<Vector2> Clip(IReadOnlyList<Vector2> shape, Vector2 n, float c)
-    {
-        var result = new List<Vector2>();
-        for (int i = 0; i < shape.Count; i++)
-        {
-            var a = shape[i];
-            var b = shape[(i + 1) % shape.Count];
-            float da = Vector2.Dot(a, n) - c, db = Vector2.Dot(b, n) - c;
-            if (da >= 0) result.Add(a);
-            if ((da >= 0) != (db >= 0)) result.Add(a + (b - a) * (da / (da - db)));
-        }
-        return result;
-    }
+    private static List<Vector2> Clip(IReadOnlyList<Vector2> shape, Vector2 n, float c) => Polygons.ClipHalfPlane(shape, n, c);
 
     /// <summary>A thick open polyline as a polygon, square at the ends and mitred at the bends.</summary>
     private static List<Vector2> Band(IReadOnlyList<Vector2> path, float width)

@@ -995,19 +995,7 @@ public static class ToolArt
     }
 
     /// <summary>The part of a polygon where dot(p, normal) is at most <paramref name="limit"/>.</summary>
-    private static List<Vector2> Clip(IReadOnlyList<Vector2> pts, Vector2 normal, float limit)
-    {
-        var res = new List<Vector2>();
-        for (int i = 0; i < pts.Count; i++)
-        {
-            var a = pts[i];
-            var b = pts[(i + 1) % pts.Count];
-            float da = Vector2.Dot(a, normal) - limit, db = Vector2.Dot(b, normal) - limit;
-            if (da <= 0) res.Add(a);
-            if ((da < 0 && db > 0) || (da > 0 && db < 0)) res.Add(a + (b - a) * (da / (da - db)));
-        }
-        return res;
-    }
+    private static List<Vector2> Clip(IReadOnlyList<Vector2> pts, Vector2 normal, float limit) => Polygons.ClipHalfPlane(pts, -normal, -limit);
 
     private static List<Vector2> CatmullRom(IReadOnlyList<Vector2> ctrl, int perSegment)
     {
