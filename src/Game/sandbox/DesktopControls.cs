@@ -37,7 +37,6 @@ public sealed class DesktopControls : Behaviour
         d.zoomOut = false;
         cam.orthographicSize = size;
         var after = cam.ScreenToWorldPoint(pointer);
-        var p = cam.transform.position + new Vector3(before - after, 0);
-        cam.transform.position = new Vector3(Mathf.Clamp(p.X, -25f, 25f), Mathf.Clamp(p.Y, -5.72f, 17.72f), -10f);
+        cam.transform.position = display.ClampToPanRange(cam.transform.position.XY() + before - after);
     }
 }

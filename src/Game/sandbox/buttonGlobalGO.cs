@@ -94,13 +94,7 @@ public sealed class buttonGlobalGO : Behaviour
         aSource.Play();
     }
 
-    private void SpawnEffect(Vector2 centre)
-    {
-        if (explosion == null) return;
-        var fx = scene.Instantiate(explosion, new Vector3(centre, 0f));
-        fx.transform.localScale = new Vector3(bureExplode.EffectScale, bureExplode.EffectScale, 1f);
-        fx.SetActive(true);
-    }
+    private void SpawnEffect(Vector2 centre) => RadialBlast.SpawnEffect(scene, explosion, new Vector3(centre, 0f));
 }
 
 /// <summary>A vehicle the drive button can start.</summary>

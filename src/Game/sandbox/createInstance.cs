@@ -81,11 +81,7 @@ public sealed class createInstance : Behaviour
         GameObject held = figureLike && copy.transform.childCount > 0 ? copy.transform.GetChild(0).gameObject : copy;
         d.pressedInst = held;
         if (copy.CompareTag("stick") && copy.GetComponent<stick>() is { } st) st.myCopy = realItem;
-        if (d.audioSource != null)
-        {
-            d.audioSource.clip = swish;
-            d.audioSource.Play();
-        }
+        PlaySwish(d);
         copy.SetActive(true);
         if (copy.name == "cif(Clone)") copy.GetComponent<ISprayCan>()?.GoPrskanje();
         var sp = held.GetComponent<stickPress>();
@@ -96,6 +92,13 @@ public sealed class createInstance : Behaviour
             copy.transform.position = new Vector3(cp.X, cp.Y - FigureDrop, 0f);
         }
         releasedItem();
+    }
+
+    private void PlaySwish(display d)
+    {
+        if (d.audioSource == null) return;
+        d.audioSource.clip = swish;
+        d.audioSource.Play();
     }
 
     private void releasedItem()
@@ -113,11 +116,7 @@ public sealed class createInstance : Behaviour
         var cam = scene.mainCamera!.transform.position;
         var copy = scene.Instantiate(realItem, new Vector3(cam.X, 1.5f, ItemDepth));
         d.globalList.Add(copy);
-        if (d.audioSource != null)
-        {
-            d.audioSource.clip = swish;
-            d.audioSource.Play();
-        }
+        PlaySwish(d);
         copy.SetActive(true);
     }
 }

@@ -85,6 +85,7 @@ public sealed class display : Behaviour
     };
 
     public const float BannerLine = -7.53f;
+    public const float PanMinX = -25f, PanMaxX = 25f, PanMinY = -5.72f, PanMaxY = 17.72f, CameraZ = -10f;
     public const float ZoomStep = 0.075f;
     public const float SlowMotionLength = 0.5f;
     public const float AdInterval = 50f;
@@ -203,12 +204,13 @@ public sealed class display : Behaviour
             var p = transform.position;
             var cam = new Vector2(p.X, p.Y);
             var d = (now - cam) - (pressedPos - cameraPos);
-            transform.position = new Vector3(
-                Mathf.Clamp(cameraPos.X - d.X, -25f, 25f),
-                Mathf.Clamp(cameraPos.Y - d.Y, -5.72f, 17.72f),
-                -10f);
+            transform.position = ClampToPanRange(cameraPos - d);
         }
     }
+
+    /// <summary>A camera position for a centre point, kept within the pan range, at z -10.</summary>
+    public static Vector3 ClampToPanRange(Vector2 centre) =>
+        new(Mathf.Clamp(centre.X, PanMinX, PanMaxX), Mathf.Clamp(centre.Y, PanMinY, PanMaxY), CameraZ);
 
     private static bool IsOver(GameObject? button) => button.Exists() && button!.GetComponent<cameraButton>() is { over: true };
 

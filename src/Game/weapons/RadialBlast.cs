@@ -41,8 +41,7 @@ public static class RadialBlast
             }
             var rb = o.GetComponent<Rigidbody>();
             if (rb == null) continue;
-            var parent = o.transform.parent?.gameObject;
-            if (parent != null && IsFigureName(parent.name) && parent.GetComponent<stick>() is { stay: true } fig)
+            if (StandingFigureOf(o) is { } fig)
             {
                 fig.health = 0;
                 fig.stayOff();
@@ -51,6 +50,23 @@ public static class RadialBlast
             var p = rb.position;
             rb.AddForce((p - centre).Normalized() * force);
         }
+    }
+
+    /// <summary>The standing figure a body part belongs to, told by the name of the part's parent; null for anything else.</summary>
+    public static stick? StandingFigureOf(GameObject part)
+    {
+        var parent = part.transform.parent?.gameObject;
+        if (parent == null || !IsFigureName(parent.name)) return null;
+        return parent.GetComponent<stick>() is { stay: true } fig ? fig : null;
+    }
+
+    /// <summary>Shows an explosion effect at a point, four times its template's size.</summary>
+    public static void SpawnEffect(Scene scene, Template? effect, Vector3 at)
+    {
+        if (effect == null) return;
+        var fx = scene.Instantiate(effect, at);
+        fx.transform.localScale = new Vector3(bureExplode.EffectScale, bureExplode.EffectScale, fx.transform.localScale.Z);
+        fx.SetActive(true);
     }
 
     /// <summary>Starts the sandbox's slow motion: a quarter of the speed, the physics step shortened to match.</summary>

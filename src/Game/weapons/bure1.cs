@@ -30,9 +30,7 @@ public sealed class bure1 : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        var parent = other.transform.parent?.gameObject;
-        if (parent == null || !RadialBlast.IsFigureName(parent.name)) return;
-        if (parent.GetComponent<stick>() is not { stay: true } fig) return;
+        if (RadialBlast.StandingFigureOf(other.gameObject) is not { } fig) return;
         fig.health = 0;
         if (aSource != null && clip.Length >= 2)
         {

@@ -44,12 +44,7 @@ public sealed class bureExplode : Behaviour
             aSource.clip = audioClip;
             aSource.Play();
         }
-        if (explosion != null)
-        {
-            var fx = scene.Instantiate(explosion, new Vector3(p.X, p.Y, p.Z));
-            fx.transform.localScale = new Vector3(EffectScale, EffectScale, fx.transform.localScale.Z);
-            fx.SetActive(true);
-        }
+        RadialBlast.SpawnEffect(scene, explosion, p);
         var r = GetComponent<SpriteRenderer>();
         if (r != null) r.enabled = false;
         var c = GetComponent<Collider>();
