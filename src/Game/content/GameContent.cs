@@ -27,14 +27,14 @@ public sealed class GameContent
             var (name, look, title) = looks[i];
             var pics = new Figures.Pictures(name, look);
             figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar));
-            catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics));
+            catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics), ItemKind.Figures);
         }
 
         bloodDrop = ItemPictures.BloodDrop();
         blood = Register(Items.Blood(bloodDrop));
         loudspeakerPictures = ItemPictures.Loudspeaker();
         var speaker = Register(Items.Loudspeaker(loudspeakerPictures, sounds.music));
-        catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0]);
+        catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0], ItemKind.Machines);
         lighterFlame = ItemPictures.LighterFlame();
         var lighterBody = ItemPictures.LighterBody();
         var lighter = Items.Lighter(lighterBody, lighterFlame);
@@ -49,23 +49,30 @@ public sealed class GameContent
         foreach (var (template, title, picture, name) in weapons.tools)
         {
             Register(template);
-            catalogue.Add(template, title, Weapons.PageThreeTools.Contains(name) ? 3 : 2, picture);
+            catalogue.Add(template, title, Weapons.PageThreeTools.Contains(name) ? 3 : 2, picture, ItemKind.Tools);
         }
         // The lighter is a hand tool too: it hurts while lit.
-        catalogue.Add(Register(weapons.LighterWithTool(lighter)), "Lighter", 2, LighterIcon(lighterBody, lighterFlame));
+        catalogue.Add(Register(weapons.LighterWithTool(lighter)), "Lighter", 2, LighterIcon(lighterBody, lighterFlame), ItemKind.Tools);
         foreach (var (template, title, picture) in weapons.guns)
         {
             Register(template);
-            catalogue.Add(template, title, 3, picture);
+            catalogue.Add(template, title, 3, picture, ItemKind.Weapons);
         }
         Register(weapons.explosiveBarrel.template);
-        catalogue.Add(weapons.explosiveBarrel.template, "Explosive barrel", 3, weapons.explosiveBarrel.picture);
+        catalogue.Add(weapons.explosiveBarrel.template, "Explosive barrel", 3, weapons.explosiveBarrel.picture, ItemKind.Explosives);
         Register(weapons.smokingBarrel.template);
-        catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture);
+        catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture, ItemKind.Hazards);
         Register(weapons.fire);
-        catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon);
+        catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon, ItemKind.Hazards);
         var chestPicture = ItemPictures.Chest();
-        catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture);
+        catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture, ItemKind.Explosives);
+
+        // Each later subsystem keeps its templates, pictures and sounds in its own content set.
+        wearables = new Wearables(this);
+        hazards = new Hazards(this);
+        heavyWeapons = new HeavyWeapons(this);
+        bladesAndBlowers = new BladesAndBlowers(this);
+        forceDevices = new ForceDevices(this);
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
@@ -97,6 +104,15 @@ public sealed class GameContent
         d.Append(flame[1], new System.Numerics.Vector2(0, 0.42f));
         return d.ToSprite("upaljac.icon");
     }
+
+    public Wearables wearables { get; }
+    public Hazards hazards { get; }
+    public HeavyWeapons heavyWeapons { get; }
+    public BladesAndBlowers bladesAndBlowers { get; }
+    public ForceDevices forceDevices { get; }
+
+    /// <summary>The content sets that add their own fields to a new sandbox's controller and interface.</summary>
+    public IEnumerable<IContentSet> contentSets => new IContentSet[] { wearables, hazards, heavyWeapons, bladesAndBlowers, forceDevices };
 
     public Sounds sounds { get; }
     public Sprite[] backgrounds { get; }

@@ -65,6 +65,7 @@ public static class SandboxScene
             stickOrg = content.figureTemplates,
             lineMaterial = new Material("rope", Color.Rgb(222, 196, 150)),
         };
+        foreach (var set in content.contentSets) set.Wire(d, ui);
         cam.AddComponent(d);
         cam.AddComponent<DesktopControls>();
 

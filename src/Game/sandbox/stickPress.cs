@@ -18,7 +18,13 @@ public sealed class stickPress : Behaviour
     /// <summary>Screen depth at which the finger is turned into a world point.</summary>
     public const float FingerDepth = 100f;
 
+    /// <summary>A press released within this much real time, the finger having moved less than <see cref="TapSlop"/> pixels, is a tap.</summary>
+    public const float TapTime = 0.3f, TapSlop = 12f;
+
     private display? _display;
+    private float _pressedAt;
+    private Vector2 _pressedScreen;
+    private bool _moved;
 
     public override void Awake() => _display = scene.Controller();
 
@@ -33,6 +39,7 @@ public sealed class stickPress : Behaviour
         var t = Input.GetTouch(0);
         if (t.phase == TouchPhase.Began && over && d != null) Press(d);
 
+        if (press && Vector2.Distance(t.position, _pressedScreen) > TapSlop) _moved = true;
         if (t.phase == TouchPhase.Ended)
         {
             if (press)
@@ -40,6 +47,7 @@ public sealed class stickPress : Behaviour
                 if (d != null) d.pressedInst = null;
                 if (gameObject.name == "guitar(Clone)") SecondSource()?.Stop();
                 press = false;
+                if (!_moved && scene.time.unscaledTime - _pressedAt <= TapTime) Tapped();
             }
         }
         else if (press && rig.Exists())
@@ -52,6 +60,9 @@ public sealed class stickPress : Behaviour
     private void Press(display d)
     {
         press = true;
+        _pressedAt = scene.time.unscaledTime;
+        _pressedScreen = Input.GetTouch(0).position;
+        _moved = false;
         d.pressedInst = gameObject;
         d.otherButtonsOff();
         if (!ContextButtons.Select(d, gameObject)) PressReaction(d);
@@ -79,6 +90,15 @@ public sealed class stickPress : Behaviour
         }
     }
 
+    /// <summary>A quick press and release on the object: tells every behaviour of the object (or of its figure) that takes taps.</summary>
+    private void Tapped()
+    {
+        var target = father.Exists() ? father! : gameObject;
+        var handlers = new List<ITappable>(1);
+        target.GetComponents(handlers);
+        foreach (var h in handlers) h.OnTapped();
+    }
+
     private AudioSource? SecondSource()
     {
         var sources = new List<AudioSource>(2);
@@ -90,6 +110,15 @@ public sealed class stickPress : Behaviour
     {
         if (destroyFather && father.Exists()) Destroy(father!);
     }
+}
+
+/// <summary>
+/// An object that does something when the player taps it (presses and lets go at once without
+/// dragging), for machines whose start the scene leaves to a control.
+/// </summary>
+public interface ITappable
+{
+    void OnTapped();
 }
 
 /// <summary>The spray can's start, reached by name when it is pressed or spawned.</summary>
