@@ -26,7 +26,7 @@ public static class AdsInterface
         badgeText.AddComponent(new Text { text = "Ad", fontSize = 30, color = Color.Rgb(30, 30, 30) });
         var line = banner.CreateChild("label");
         line.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-120, 0), anchoredPosition = new Vector2(50, 0) });
-        line.AddComponent(new Text { text = "Stand-in banner: a phone would show an advert here", fontSize = 28, color = Color.Rgb(40, 44, 56) });
+        line.AddComponent(new Text { text = "Stand-in banner: an advert on a phone", fontSize = 28, color = Color.Rgb(40, 44, 56) });
         banner.SetActive(false);
 
         var card = root.CreateChild("adInterstitial");
@@ -36,7 +36,7 @@ public static class AdsInterface
         panel.AddComponent(new RectTransform { sizeDelta = CardSize });
         panel.AddComponent(new Image { sprite = content.Panel(CardSize, 34), color = Color.Rgb(250, 248, 240), preserveAspect = false, raycastTarget = false });
         Label(panel, "title", "Advertisement", 70, new Vector2(0, 170), Color.Rgb(30, 34, 44));
-        Label(panel, "body", "On a phone a full-screen advert would appear here.", 38, new Vector2(0, 40), Color.Rgb(60, 64, 76));
+        Label(panel, "body", "A phone would show a full-screen advert here.", 38, new Vector2(0, 40), Color.Rgb(60, 64, 76));
         var source = Label(panel, "source", "", 32, new Vector2(0, -40), Color.Rgb(120, 124, 136));
         Label(panel, "hint", "Close it to go back to the room.", 32, new Vector2(0, -180), Color.Rgb(120, 124, 136));
 
