@@ -18,6 +18,8 @@ public sealed class Options
           --size WxH          window size in pixels (default 1280x720, or the size it was left at)
           --debug-views       start with the overlay and collider view on
           --console CMD       open the console and run CMD in it at start (repeatable)
+          --platform NAME     pretend to be a phone (android or ios) to see the stand-in adverts
+          --notice-url URL    fetch the menu's notice from this http or https address
           --help              show this text
 
         Keys in the window:
@@ -37,6 +39,8 @@ public sealed class Options
     public (int width, int height)? size { get; private set; }
     public bool help { get; private set; }
     public bool debugViews { get; private set; }
+    public Sandbox.Platform.RuntimePlatform? platform { get; private set; }
+    public string? noticeUrl { get; private set; }
 
     /// <summary>Console lines to run at start, in order.</summary>
     public IReadOnlyList<string> consoleCommands => _consoleCommands;
@@ -97,6 +101,14 @@ public sealed class Options
                     if (command.Trim().Length == 0) throw new OptionsError("--console expects a command");
                     o._consoleCommands.Add(command);
                     break;
+                case "--platform":
+                    o.platform = Platform(Value());
+                    break;
+                case "--notice-url":
+                    string url = Value();
+                    if (!Sandbox.Platform.HttpFetcher.IsWebAddress(url, out _)) throw new OptionsError($"--notice-url expects an http or https address, not '{Cut(url)}'");
+                    o.noticeUrl = url;
+                    break;
                 default:
                     throw new OptionsError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
             }
@@ -105,6 +117,16 @@ public sealed class Options
         if (o.headless && (o.debugViews || o._consoleCommands.Count > 0)) throw new OptionsError("--debug-views and --console need the window; drop --headless");
         return o;
     }
+
+    private static Sandbox.Platform.RuntimePlatform Platform(string text) => text.ToLowerInvariant() switch
+    {
+        "android" => Sandbox.Platform.RuntimePlatform.Android,
+        "ios" => Sandbox.Platform.RuntimePlatform.IPhonePlayer,
+        "desktop" or "other" => Sandbox.Platform.RuntimePlatform.Other,
+        _ => throw new OptionsError($"--platform expects android, ios or desktop, not '{Cut(text)}'"),
+    };
+
+    private static string Cut(string text) => text.Length <= 80 ? text : text[..80] + "...";
 
     private static int Integer(string name, string text, int min)
     {

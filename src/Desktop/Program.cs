@@ -24,6 +24,7 @@ public static class Program
             return 0;
         }
         int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        if (options.noticeUrl != null) BuildSettings.noticePageOverride = options.noticeUrl;
         Scenario? scenario = null;
         if (options.scenario != null)
         {

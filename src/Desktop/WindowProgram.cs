@@ -38,7 +38,10 @@ public sealed class WindowProgram : IDisposable
         _window = window;
         _sound = RaylibAudioSink.TryOpen();
         if (_sound == null) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
-        _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink(), opensBrowser: true);
+        _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
+        _host.app.browser = new SystemBrowser();
+        _host.app.http = new HttpFetcher();
+        if (options.platform is { } pretend) _host.app.platform = pretend;
         _size = RenderSize(new Vector2(WindowSize.DefaultWidth, WindowSize.DefaultHeight));
         _host.screenSize = _size;
         _host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);

@@ -26,7 +26,7 @@ public static class MenuScene
         scene.AddObject(Room.Build());
         for (int i = 0; i < 3; i++)
         {
-            float x = i switch { 0 => -8.4f, 1 => -5.6f, _ => 7.2f };
+            float x = i switch { 0 => -8.4f, 1 => -5.6f, _ => 3.4f };
             scene.Instantiate(content.figureTemplates[i], new Vector3(x, Room.FloorTop + Figures.OriginAboveFeet, 0f));
         }
 
@@ -65,6 +65,7 @@ public static class MenuScene
         modeLabel.AddComponent(new RectTransform { sizeDelta = new Vector2(200, 60), anchoredPosition = new Vector2(-120, -90) });
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
+        NoticeInterface.Build(canvasObject, content);
         scene.AddObject(canvasObject);
         return scene;
     }

@@ -32,6 +32,7 @@ public static class SandboxScene
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
         var ui = SandboxInterface.Build(canvasObject, content);
+        AdsInterface.Build(canvasObject, content);
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = CameraStart;
@@ -67,6 +68,8 @@ public static class SandboxScene
         };
         foreach (var set in content.contentSets) set.Wire(d, ui);
         cam.AddComponent(d);
+        cam.AddComponent<admob>();
+        cam.AddComponent<AppLovin>();
         cam.AddComponent<DesktopControls>();
 
         scene.AddObject(cam);

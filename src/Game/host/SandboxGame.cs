@@ -11,8 +11,8 @@ public static class SandboxGame
     /// <summary>Scenario files start in the sandbox; a script can load another scene itself.</summary>
     public static int scenarioScene => SandboxScene.Index;
 
-    public static GameHost CreateHost(int seed, SettingsStore settings, IAudioSink? sink = null, bool opensBrowser = false) =>
-        new(BuildScene, seed, settings, sink, opensBrowser);
+    public static GameHost CreateHost(int seed, SettingsStore settings, IAudioSink? sink = null) =>
+        new(BuildScene, seed, settings, sink);
 
     public static Scene BuildScene(int index, GameHost host) => index switch
     {

@@ -26,6 +26,8 @@ public static class ScenarioCommands
         new("scene", "scene N", 1, 1, "load scene N (0 the menu, 1 the sandbox) and run its first frame"),
         new("print", "print", 0, 0, "print the room as one line of JSON"),
         new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
+        new("platform", "platform android|ios|desktop", 1, 1, "pretend to run on that platform and load the scene anew, so adverts start as they would there"),
+        new("ads", "ads first|second ready|pending|failing|finish|close", 2, 2, "set how the stand-in advert network answers loads (ready, pending, failing), finish its pending loads, or close its interstitial"),
     };
 
     public static string Names => string.Join(", ", All.Select(u => u.name));
@@ -95,6 +97,12 @@ public static class ScenarioCommands
             case "frames":
                 if (!int.TryParse(a[0], out int f) || f < 0) throw Expected();
                 break;
+            case "platform":
+                if (PlatformNamed(a[0]) == null) throw Expected();
+                break;
+            case "ads":
+                if (a[0] is not ("first" or "second") || a[1] is not ("ready" or "pending" or "failing" or "finish" or "close")) throw Expected();
+                break;
             case "frametime":
                 Numbers(0);
                 float ft = float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
@@ -111,6 +119,34 @@ public static class ScenarioCommands
         }
 
         ScenarioError Expected() => new(file, line.number, $"expected '{u.usage}'");
+    }
+
+    private static RuntimePlatform? PlatformNamed(string name) => name switch
+    {
+        "android" => RuntimePlatform.Android,
+        "ios" => RuntimePlatform.IPhonePlayer,
+        "desktop" => RuntimePlatform.Other,
+        _ => null,
+    };
+
+    private static void SetStandIn(GameHost host, string network, string what)
+    {
+        var first = host.app.ads.first as StandInFirstNetwork;
+        var second = host.app.ads.second as StandInSecondNetwork;
+        if (network == "first" ? first == null : second == null) throw new InspectorError($"the {network} advert network is not our stand-in");
+        StandInLoads? loads = what switch { "ready" => StandInLoads.Ready, "pending" => StandInLoads.Pending, "failing" => StandInLoads.Failing, _ => null };
+        if (network == "first")
+        {
+            if (loads is { } l) first!.loads = l;
+            else if (what == "finish") first!.FinishLoading();
+            else first!.Close();
+        }
+        else
+        {
+            if (loads is { } l) second!.loads = l;
+            else if (what == "finish") second!.FinishLoading();
+            else second!.Close();
+        }
     }
 
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
@@ -170,6 +206,13 @@ public static class ScenarioCommands
                 return true;
             case "scene":
                 host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));
+                return true;
+            case "platform":
+                host.app.platform = PlatformNamed(a[0])!.Value;
+                host.LoadScene(scene.buildIndex);
+                return true;
+            case "ads":
+                SetStandIn(host, a[0], a[1]);
                 return true;
             default:
                 return false;

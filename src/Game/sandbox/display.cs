@@ -76,6 +76,9 @@ public sealed class display : Behaviour
     public static string androidStoreAddress = BuildSettings.androidStoreAddress;
     public static string iosStoreAddress = BuildSettings.iosStoreAddress;
 
+    /// <summary>This game's store page on a platform: the iOS store's on iOS, the Android store's everywhere else.</summary>
+    public static string StoreAddressFor(RuntimePlatform platform) => platform == RuntimePlatform.IPhonePlayer ? iosStoreAddress : androidStoreAddress;
+
     /// <summary>Colours of the background button, one per stored "bg" value 1 to 3.</summary>
     public static readonly Color[] backgroundTints =
     {
@@ -103,12 +106,8 @@ public sealed class display : Behaviour
         createHeightLine2 = -433;
         createHeightLine3 = -433;
 
-        globalGame = androidStoreAddress;
-        if (App.platform == RuntimePlatform.IPhonePlayer)
-        {
-            globalGame = iosStoreAddress;
-            App.targetFrameRate = 60;
-        }
+        globalGame = StoreAddressFor(App.platform);
+        if (App.platform == RuntimePlatform.IPhonePlayer) App.targetFrameRate = 60;
 
         ShowBackground(Settings.GetInt("bg", 1));
         camHeight = 2f * _camera.orthographicSize;

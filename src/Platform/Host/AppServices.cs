@@ -1,10 +1,14 @@
-using System.Diagnostics;
-
 namespace Sandbox.Platform;
 
 public enum RuntimePlatform { Android, IPhonePlayer, Other }
 
-/// <summary>What the game may ask of the program around it: the platform, scenes, the browser.</summary>
+/// <summary>Hands an http or https address to the system's browser.</summary>
+public interface IUrlOpener
+{
+    bool Open(Uri address);
+}
+
+/// <summary>What the game may ask of the program around it: the platform, scenes, the browser, the network, adverts.</summary>
 public sealed class AppServices
 {
     private readonly GameHost _host;
@@ -26,31 +30,20 @@ public sealed class AppServices
     /// <summary>Addresses opened so far; the headless host only records them.</summary>
     public List<string> openedUrls { get; } = new();
 
-    /// <summary>Opens an http or https address in the system browser, without a shell. Other addresses are refused.</summary>
+    /// <summary>The system's browser; null (the headless host) records addresses and opens nothing.</summary>
+    public IUrlOpener? browser { get; set; }
+
+    /// <summary>The network; a host with no client set has none, and every request fails at once.</summary>
+    public IHttpClient http { get; set; } = new OfflineHttpClient();
+
+    /// <summary>The advertising networks: our stand-ins unless the program brings real ones.</summary>
+    public AdNetworks ads { get; set; } = AdNetworks.StandIns();
+
+    /// <summary>Opens an http or https address in the system browser. Other addresses are refused.</summary>
     public bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)) return false;
+        if (!HttpFetcher.IsWebAddress(url, out var uri)) return false;
         openedUrls.Add(uri.AbsoluteUri);
-        if (!_host.opensBrowser) return true;
-        try
-        {
-            var psi = new ProcessStartInfo { UseShellExecute = false };
-            if (OperatingSystem.IsWindows())
-            {
-                psi.FileName = "rundll32";
-                psi.ArgumentList.Add("url.dll,FileProtocolHandler");
-            }
-            else
-            {
-                psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            }
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return false;
-        }
+        return browser == null || browser.Open(uri);
     }
 }

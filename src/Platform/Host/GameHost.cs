@@ -10,14 +10,13 @@ public sealed class GameHost
     private int? _requestedScene;
 
     /// <param name="sceneBuilder">Builds scene n from content, given this host (for its services).</param>
-    public GameHost(Func<int, GameHost, Scene> sceneBuilder, int seed, SettingsStore settings, IAudioSink? sink = null, bool opensBrowser = false)
+    public GameHost(Func<int, GameHost, Scene> sceneBuilder, int seed, SettingsStore settings, IAudioSink? sink = null)
     {
         _sceneBuilder = sceneBuilder;
         input = new TouchInput();
         random = new GameRandom(seed);
         audio = new AudioSystem(sink);
         this.settings = settings;
-        this.opensBrowser = opensBrowser;
         app = new AppServices(this);
         services = new SceneServices(input, random, audio, settings, app);
     }
@@ -28,7 +27,6 @@ public sealed class GameHost
     public SettingsStore settings { get; }
     public AppServices app { get; }
     public SceneServices services { get; }
-    internal bool opensBrowser { get; }
 
     /// <summary>The scene now running, or null before the first load.</summary>
     public Scene? scene { get; private set; }

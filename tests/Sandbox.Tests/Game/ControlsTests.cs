@@ -107,8 +107,8 @@ public class ToolbarTests
     [Fact]
     public void Only_marked_buttons_ask_for_an_interstitial_and_only_once_per_ad_interval()
     {
-        var f = new SandboxFixture();
-        var ads = f.camera.gameObject.AddComponent<CountingAds>();
+        var f = SandboxFixture.OnPhone();
+        var net = f.FirstNetwork;
         void PressAll()
         {
             foreach (var name in new[] { "zoomIn", "zoomOut", "move", "rope", "bgButton", "deleteAll", "things", "inventoryButton", "page1", "page2", "page3" })
@@ -118,23 +118,24 @@ public class ToolbarTests
             }
         }
         PressAll();
-        Assert.Equal(0, ads.interstitials);
+        Assert.Equal(0, net.shows);
         f.RunGameSeconds(50.2f);
         Assert.True(f.display.adReady);
         foreach (var unmarked in new[] { "zoomIn", "zoomOut", "move", "rope", "bgButton" }) f.scene.Find(unmarked)!.GetComponent<Button>()!.Click();
-        Assert.Equal(0, ads.interstitials);
+        Assert.Equal(0, net.shows);
         f.scene.Find("things")!.GetComponent<Button>()!.Click();
-        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(1, net.shows);
         Assert.False(f.display.adReady);
+        net.Close();
         PressAll();
-        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(1, net.shows);
 
         cameraButton.developmentEnvironment = true;
         try
         {
             f.display.adReady = true;
             f.scene.Find("deleteAll")!.GetComponent<Button>()!.Click();
-            Assert.Equal(1, ads.interstitials);
+            Assert.Equal(1, net.shows);
             Assert.True(f.display.adReady);
         }
         finally
@@ -146,16 +147,18 @@ public class ToolbarTests
     [Fact]
     public void The_things_button_opens_the_list_and_x_closes_it_keeping_the_banner_hidden_above_its_line()
     {
-        var f = new SandboxFixture();
-        var ads = f.camera.gameObject.AddComponent<CountingAds>();
+        var f = SandboxFixture.OnPhone();
+        var banner = f.FirstNetwork.banner!;
+        int hides = banner.hides, shows = banner.shows;
         Tool(f, "things").OnClickThingsButton();
         Assert.True(f.display.invList!.activeSelf && f.display.invBG!.activeSelf && f.display.xButton!.activeSelf);
         Assert.All(f.display.invLines, l => Assert.True(l.activeSelf));
-        Assert.Equal(1, ads.hides);
+        Assert.Equal(hides + 1, banner.hides);
         f.display.bannerHiden = true;
         f.display.xButton!.GetComponent<Button>()!.Click();
         Assert.False(f.display.invList.activeSelf || f.display.invBG.activeSelf || f.display.xButton.activeSelf);
-        Assert.Equal(0, ads.shows);
+        Assert.Equal(shows, banner.shows);
+        Assert.False(banner.visible);
         Assert.True(f.scene.Find("things")!.activeSelf);
     }
 }

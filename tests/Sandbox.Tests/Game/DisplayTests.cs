@@ -182,32 +182,30 @@ public class DisplayTests
     [Fact]
     public void The_banner_is_hidden_and_shown_once_per_crossing_of_its_line()
     {
-        var host = new GameHost((_, h) =>
-        {
-            var s = SandboxScene.Build(h, withFigures: false);
-            s.mainCamera!.gameObject.AddComponent<CountingAds>();
-            return s;
-        }, 1, new SettingsStore());
-        var scene = host.LoadScene(SandboxScene.Index);
-        var ads = scene.mainCamera!.GetComponent<CountingAds>()!;
-        var d = scene.Controller()!;
-        var camT = scene.mainCamera!.transform;
+        var f = SandboxFixture.OnPhone();
+        var banner = f.FirstNetwork.banner!;
+        var d = f.display;
+        var camT = f.camera.transform;
         camT.position = new Vector3(0, -5.72f, -10);
-        for (int i = 0; i < 5; i++) host.Frame(SandboxFixture.Frame);
-        int hidesAtStart = ads.hides;
+        f.Run(5);
         Assert.False(d.bannerHiden);
-        camT.position = new Vector3(0, 5f, -10);
-        for (int i = 0; i < 10; i++) host.Frame(SandboxFixture.Frame);
-        Assert.Equal(hidesAtStart + 1, ads.hides);
+        Assert.True(banner.visible);
+        int hides = banner.hides, shows = banner.shows;
+        // The bottom of the view (half-height 7.5) crosses the line at y -7.53: a centre at 0 is above it.
+        camT.position = new Vector3(0, -0.02f, -10);
+        f.Run(10);
+        Assert.Equal(hides + 1, banner.hides);
         Assert.True(d.bannerHiden);
-        camT.position = new Vector3(0, -5.72f, -10);
-        for (int i = 0; i < 10; i++) host.Frame(SandboxFixture.Frame);
-        Assert.Equal(1, ads.shows);
-        Assert.Equal(1, ads.hides);
+        Assert.False(banner.visible);
+        camT.position = new Vector3(0, -0.04f, -10);
+        f.Run(10);
+        Assert.Equal(shows + 1, banner.shows);
+        Assert.Equal(hides + 1, banner.hides);
         Assert.False(d.bannerHiden);
+        Assert.True(banner.visible);
 
         d.showAd();
-        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(1, f.FirstNetwork.shows);
     }
 
     [Fact]

@@ -39,16 +39,20 @@ internal sealed class SandboxFixture
         return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
+    /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks, past its first frame.</summary>
+    public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android)
+    {
+        var f = new SandboxFixture();
+        f.host.app.platform = platform;
+        f.Run();
+        return f;
+    }
+
+    public StandInFirstNetwork FirstNetwork => (StandInFirstNetwork)host.app.ads.first;
+    public StandInSecondNetwork SecondNetwork => (StandInSecondNetwork)host.app.ads.second;
+
     public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);
 
     public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;
 }
 
-/// <summary>An ad manager that only counts what it is asked.</summary>
-internal sealed class CountingAds : Behaviour, IAdManager
-{
-    public int hides, shows, interstitials;
-    public void HideBanner() => hides++;
-    public void ShowBanner() => shows++;
-    public void showInit() => interstitials++;
-}
