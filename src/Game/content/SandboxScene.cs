@@ -71,6 +71,9 @@ public static class SandboxScene
         cam.AddComponent<admob>();
         cam.AddComponent<AppLovin>();
         cam.AddComponent<DesktopControls>();
+        cam.AddComponent<UndoHistory>();
+        cam.AddComponent<TimeControls>();
+        cam.AddComponent<SaveControls>();
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);

@@ -73,6 +73,7 @@ public sealed class createInstance : Behaviour
             return;
         }
         var p = transform.position;
+        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(p.X, p.Y, ItemDepth));
         d.otherButtonsOff();
         ContextButtons.Select(d, copy);
@@ -114,6 +115,7 @@ public sealed class createInstance : Behaviour
         var d = scene.Controller()!;
         if (realItem == null) return;
         var cam = scene.mainCamera!.transform.position;
+        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(cam.X, 1.5f, ItemDepth));
         d.globalList.Add(copy);
         PlaySwish(d);

@@ -27,6 +27,9 @@ public sealed class AppServices
     /// <summary>Ends the program at the end of this frame.</summary>
     public void Quit() => _host.RequestQuit();
 
+    /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
+    public string? roomToOpen { get; set; }
+
     /// <summary>Addresses opened so far; the headless host only records them.</summary>
     public List<string> openedUrls { get; } = new();
 

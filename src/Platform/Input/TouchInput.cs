@@ -120,4 +120,5 @@ public sealed class TouchInput
 public enum Key
 {
     Escape, F1, F3, F4, F11, Grave, Enter, Backspace, Up, Down, Left, Right, Tab, Delete, Home, End, Space,
+    Period, Slash, S, O, Z, Y, F, M, LeftControl, RightControl, LeftShift, RightShift,
 }
