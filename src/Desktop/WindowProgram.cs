@@ -41,6 +41,12 @@ public sealed class WindowProgram : IDisposable
         _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
         _host.app.browser = new SystemBrowser();
         _host.app.http = new HttpFetcher();
+        if (scenario == null)
+        {
+            // Scripts neither read nor overwrite the room a player left.
+            _host.app.dataDirectory = RoomFile.DataDirectory();
+            _host.sceneLeaving = SandboxGame.KeepRoom;
+        }
         if (options.platform is { } pretend) _host.app.platform = pretend;
         _size = RenderSize(new Vector2(WindowSize.DefaultWidth, WindowSize.DefaultHeight));
         _host.screenSize = _size;
@@ -134,6 +140,7 @@ public sealed class WindowProgram : IDisposable
                 _runner?.AfterFrame(dt);
                 if (last) return saved ? 0 : 1;
             }
+            if (_runner == null) _host.Leave();
             return 0;
         }
         catch (ScenarioError e)

@@ -44,8 +44,8 @@ public static class RoomFile
     /// <summary>Where Ctrl+S saves and Ctrl+O loads.</summary>
     public static string SavePath() => Path.Combine(DataDirectory(), "room.json");
 
-    /// <summary>Where the room is kept on quit, to be offered back at the next start.</summary>
-    public static string AutosavePath() => Path.Combine(DataDirectory(), "last-room.json");
+    /// <summary>The file in the data folder where the room is kept on quit, to be offered back at the next start.</summary>
+    public const string AutosaveName = "last-room.json";
 
     public static string ToJson(RoomSnapshot s)
     {

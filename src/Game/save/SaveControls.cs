@@ -20,7 +20,7 @@ public sealed class SaveControls : Behaviour
 
     public string lastMessage { get; private set; } = "";
 
-    public string SavePath => savePath ?? RoomFile.SavePath();
+    public string SavePath => savePath ?? Path.Combine(App.dataDirectory ?? RoomFile.DataDirectory(), "room.json");
 
     public override void Start()
     {

@@ -201,6 +201,49 @@ public class SaveTests
     }
 }
 
+public class KeptRoomTests
+{
+    [Fact]
+    public void The_room_a_player_leaves_is_offered_back_at_the_next_start_and_an_empty_one_is_not()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        GameHost Start()
+        {
+            var host = SandboxGame.CreateHost(1, new SettingsStore());
+            host.app.dataDirectory = dir;
+            host.sceneLeaving = SandboxGame.KeepRoom;
+            return host;
+        }
+        var first = Start();
+        var scene = first.LoadScene(SandboxScene.Index);
+        first.Frame(1f / 60f);
+        var figure = scene.Instantiate(GameContent.shared.FindTemplate("Stick2")!, new Vector3(1, -3.62f, 0));
+        scene.Controller()!.globalList.Add(figure);
+        first.Frame(1f / 60f);
+        figure.GetComponent<stick>()!.minusHealth(5);
+        first.Leave();
+
+        var second = Start();
+        var menu = second.LoadScene(MenuScene.Index);
+        var resume = menu.Find("ContinueButton");
+        Assert.NotNull(resume);
+        resume!.GetComponent<Button>()!.Click();
+        second.Frame(1f / 60f);
+        second.Frame(1f / 60f);
+        // The three figures the room starts with belong to it too.
+        var back = RoomSnapshot.RoomObjects(second.scene!);
+        Assert.Equal(new[] { "Stick2(Clone)", "Stick(Clone)", "Stick2(Clone)", "Stick3(Clone)" }, back.Select(o => o.name));
+        Assert.Equal(5, back[0].GetComponent<stick>()!.health);
+        Assert.Single(second.scene!.Controller()!.globalList);
+
+        // Leaving an empty room keeps nothing to offer.
+        foreach (var o in back) second.scene!.Destroy(o);
+        second.Frame(1f / 60f);
+        second.LoadScene(MenuScene.Index);
+        Assert.Null(second.scene!.Find("ContinueButton"));
+    }
+}
+
 public class UndoTests
 {
     private static SandboxFixture Room()
