@@ -85,6 +85,8 @@ public sealed class InputFeeder
         input.Feed(down, position, present: Raylib.IsCursorOnScreen());
         _wasDown = down;
 
+        input.FeedPanButton(focused && (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)));
+
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0 && !wheelTaken) input.FeedScroll(wheel);
     }

@@ -63,6 +63,11 @@ public sealed class TouchInput
 
     public void FeedScroll(float notches) => scrollDelta += notches;
 
+    /// <summary>The right or middle mouse button is down: the desktop's pan, apart from the touch.</summary>
+    public bool panButton { get; private set; }
+
+    public void FeedPanButton(bool down) => panButton = down;
+
     public void FeedKey(Key k, bool down)
     {
         if (!down) _held.Remove(k);
