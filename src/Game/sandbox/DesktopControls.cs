@@ -14,9 +14,29 @@ public sealed class DesktopControls : Behaviour
     public const float WheelStep = 0.6f;
     public const float MinHalfHeight = 3f, MaxHalfHeight = 10f;
 
+    /// <summary>Settings keys of the sound: master volume in per cent (default 100) and mute (0 or 1).</summary>
+    public const string VolumeKey = "volume", MuteKey = "mute";
+
+    public override void Awake() => ApplySound(scene);
+
+    /// <summary>Puts the stored volume and mute into the scene's sound.</summary>
+    public static void ApplySound(Scene scene)
+    {
+        scene.audio.masterVolume = Math.Clamp(scene.settings.GetInt(VolumeKey, 100), 0, 100) / 100f;
+        scene.audio.muted = scene.settings.GetInt(MuteKey, 0) == 1;
+    }
+
+    /// <summary>M: sound off and on again, kept for the next run.</summary>
+    public void onMuteClick()
+    {
+        Settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
+        ApplySound(scene);
+    }
+
     public override void Update()
     {
         if (Input.keyboardCaptured) return;
+        if (Input.GetKeyDown(Key.M) && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) onMuteClick();
         var d = scene.Controller();
         if (Input.GetKeyDown(Key.Escape))
         {

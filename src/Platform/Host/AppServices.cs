@@ -27,6 +27,9 @@ public sealed class AppServices
     /// <summary>Ends the program at the end of this frame.</summary>
     public void Quit() => _host.RequestQuit();
 
+    /// <summary>The window covers the screen; the program follows changes the game makes, and tells the game of its own (F11).</summary>
+    public bool fullscreen { get; set; }
+
     /// <summary>The folder where the program keeps the last room between runs; null (tests, scripts) keeps nothing.</summary>
     public string? dataDirectory { get; set; }
 
