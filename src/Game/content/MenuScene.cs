@@ -78,6 +78,7 @@ public static class MenuScene
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
         NoticeInterface.Build(canvasObject, content);
+        KeyListInterface.Build(canvasObject, content, canvasObject);
         scene.AddObject(canvasObject);
         return scene;
     }

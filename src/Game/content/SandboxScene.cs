@@ -33,6 +33,7 @@ public static class SandboxScene
         canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
         var ui = SandboxInterface.Build(canvasObject, content);
         AdsInterface.Build(canvasObject, content);
+        KeyListInterface.Build(canvasObject, content, canvasObject);
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = CameraStart;
