@@ -3,7 +3,7 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// The syringes' sounds, synthesised once from fixed seeds: every injection is a short hiss of
+/// The syringes' and the worn items' sounds, synthesised once from fixed seeds: every injection is a short hiss of
 /// the plunger, followed by what the kind does (a dull drop, a zombie's groan, a crack, bubbles,
 /// a springy hop).
 /// </summary>
@@ -22,6 +22,26 @@ public sealed class WearableSounds
             new AudioClip("spric-poison", Bubbles()),
             new AudioClip("spric-walk", Hop()),
         };
+        putOn = new[]
+        {
+            new AudioClip("wear-glasses", Synth.Mix(Synth.Blip(0.04f, 2600f, 2400f, 90f, 0.35f), Synth.NoiseBurst(0.05f, 80f, 6000f, 901, 0.2f))),
+            new AudioClip("wear-hat", Synth.Mix(Synth.NoiseBurst(0.16f, 30f, 900f, 902, 0.5f), Synth.Blip(0.1f, 180f, 120f, 30f, 0.25f))),
+            new AudioClip("wear-helmet", Synth.Mix(Synth.Blip(0.18f, 520f, 480f, 28f, 0.45f), Synth.Blip(0.12f, 1310f, 1250f, 40f, 0.2f), Synth.NoiseBurst(0.06f, 70f, 3000f, 903, 0.3f))),
+            new AudioClip("wear-explodeHat", FuseLit()),
+        };
+    }
+
+    /// <summary>The sound of putting on glasses, a hat, a hard hat and the explosive hat.</summary>
+    public AudioClip[] putOn { get; }
+
+    /// <summary>A fuse catching: a strike and a short fizz.</summary>
+    private static float[] FuseLit()
+    {
+        var strike = Synth.NoiseBurst(0.06f, 60f, 5000f, 904, 0.5f);
+        var fizz = Synth.NoiseBurst(0.5f, 5f, 9000f, 905, 0.3f);
+        for (int i = 0; i < fizz.Length; i++) fizz[i] *= 0.6f + 0.4f * MathF.Sin(i / (float)Rate * MathF.Tau * 31f);
+        Synth.Envelope(fizz, 0.03f, 0.4f);
+        return After(strike, fizz, 0.04f, 0.8f);
     }
 
     /// <summary>The injection sound of syringe kinds 1 to 6, at index kind − 1.</summary>

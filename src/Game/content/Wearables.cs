@@ -56,8 +56,10 @@ public sealed class Wearables : IContentSet
         }
 
         var headPictures = content.wornOnHead;
-        foreach (var w in WornItems)
+        for (int n = 0; n < WornItems.Length; n++)
         {
+            var w = WornItems[n];
+            var sound = sounds.putOn[n];
             var onHead = w.item switch
             {
                 WornArt.Item.Glasses => headPictures[0],
@@ -69,7 +71,7 @@ public sealed class Wearables : IContentSet
             var template = content.Register(new Template(w.name, () =>
             {
                 var root = Items.Draggable(w.name, picture, w.mass, new BoxCollider { size = Vector2.Max(size, new Vector2(0.2f, 0.2f)), friction = 0.6f });
-                root.AddComponent(new Naocare { worn = onHead });
+                root.AddComponent(new Naocare { worn = onHead, wornSound = sound });
                 return root;
             }));
             content.catalogue.Add(template, w.title, 2, picture, ItemKind.Worn);

@@ -15,6 +15,9 @@ public sealed class Naocare : Behaviour
     /// </summary>
     public Sprite? worn;
 
+    /// <summary>Played on the controller's voice when the item goes on.</summary>
+    public AudioClip? wornSound;
+
     /// <summary>The head child that shows each item.</summary>
     public const int GlassesChild = 1, HatChild = 2, HelmetChild = 3;
 
@@ -59,6 +62,7 @@ public sealed class Naocare : Behaviour
             var held = d.pressedInst.Exists() ? d.pressedInst!.GetComponent<stickPress>() : null;
             if (held != null) held.press = false;
             d.pressedInst = null;
+            if (wornSound != null) d.audioSource?.PlayOneShot(wornSound);
         }
         Destroy(gameObject);
     }

@@ -49,6 +49,7 @@ public class WornItemTests
         Assert.False(o.exists);
         Assert.Null(f.display.pressedInst);
         Assert.True(s.stay);
+        Assert.Single(f.host.audio.played.items, n => n.StartsWith("wear-", StringComparison.Ordinal));
     }
 
     [Theory]
