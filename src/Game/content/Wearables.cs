@@ -12,8 +12,8 @@ public sealed class Wearables : IContentSet
     public static readonly Syringe[] Syringes =
     {
         new(1, "Lethal syringe"),
-        new(2, "Green zombie syringe"),
-        new(3, "Grey zombie syringe"),
+        new(2, "Zombie syringe"),
+        new(3, "Ghoul syringe"),
         new(4, "Falling-apart syringe"),
         new(5, "Poison syringe"),
         new(6, "Walking syringe"),
