@@ -172,6 +172,23 @@ public class WornItemTests
     }
 
     [Fact]
+    public void The_head_button_of_a_figure_removed_meanwhile_just_goes_away()
+    {
+        var (f, s) = Standing();
+        PutOn(f, s, "explodeHat");
+        PressHead(f, s);
+        s.deleteJoints();
+        f.RunGameSeconds(2.3f);
+        Assert.False(s.gameObject.exists);
+        var button = f.display.headButton!;
+        Assert.True(button.activeSelf);
+        button.GetComponent<Button>()!.Click();
+        Assert.False(button.activeSelf);
+        Assert.Null(f.display.globalHeadGo);
+        Assert.DoesNotContain("explosion", f.host.audio.played.items);
+    }
+
+    [Fact]
     public void Pressing_the_head_of_a_figure_in_a_plain_helmet_shows_no_button()
     {
         var (f, s) = Standing();
