@@ -272,6 +272,32 @@ public class SyringeTests
     }
 
     [Fact]
+    public void A_syringe_lying_free_does_not_turn_to_the_figures()
+    {
+        var (f, s) = Standing();
+        var o = Syringe(f, 1, Torso(s) + new Vector2(-4f, 0f), held: false);
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.SetRotation(37f);
+        f.Run(5);
+        Assert.Equal(37f, rb.rotation, 1);
+    }
+
+    [Fact]
+    public void A_walk_goes_left_or_right_and_both_happen()
+    {
+        var sides = new HashSet<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var f = new SandboxFixture(seed: seed);
+            var s = f.Spawn("Stick", 0f);
+            f.Run();
+            s.GoWalk();
+            sides.Add(s.walkingSide);
+        }
+        Assert.Equal(new[] { -1, 1 }, sides.OrderBy(x => x));
+    }
+
+    [Fact]
     public void With_no_figure_a_held_syringe_keeps_its_rotation()
     {
         var f = new SandboxFixture();
