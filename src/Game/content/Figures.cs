@@ -143,6 +143,8 @@ public static class Figures
 
     private static void DrawFace(VectorDrawing d, FigureLook look)
     {
+        int segments = d.circleSegments;
+        d.circleSegments = 24;
         d.Ellipse(new Vector2(-0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Ellipse(new Vector2(0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Circle(new Vector2(-0.088f, 0.07f), 0.015f, Color.white);
@@ -154,6 +156,7 @@ public static class Figures
             mouth.Add(new Vector2(MathF.Cos(a) * 0.12f, -0.05f + MathF.Sin(a) * 0.08f));
         }
         d.Stroke(mouth, 0.03f, look.eye);
+        d.circleSegments = segments;
     }
 
     public static Sprite DrawHealthBar()
@@ -174,7 +177,7 @@ public static class Figures
     /// The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice,
     /// parts as children, and on the head the pictures of the worn items (glasses, hat, helmet).
     /// </summary>
-    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite> worn)
+    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite>? worn = null)
     {
         return new Template(templateName, () =>
         {
@@ -230,7 +233,7 @@ public static class Figures
             for (int k = 1; k < HeadChildren.Length; k++)
             {
                 var w = head.CreateChild(HeadChildren[k]);
-                w.AddComponent(new SpriteRenderer { sprite = k - 1 < worn.Count ? worn[k - 1] : null, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 + k });
+                w.AddComponent(new SpriteRenderer { sprite = worn != null && k - 1 < worn.Count ? worn[k - 1] : null, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 + k });
                 w.SetActive(false);
             }
 
