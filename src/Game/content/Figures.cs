@@ -73,18 +73,23 @@ public static class Figures
         pelvis: Color.Rgb(44, 48, 62), upperLeg: Color.Rgb(44, 48, 62), lowerLeg: Color.Rgb(44, 48, 62),
         shoe: Color.Rgb(20, 20, 22), eye: Color.Rgb(20, 16, 14), hair: Color.Rgb(52, 34, 22), tie: Color.Rgb(200, 30, 40));
 
-    /// <summary>The pictures of one look: a sprite per bone, the face and the health bar.</summary>
+    /// <summary>The pictures of one look: a sprite per bone, the face drawn on the head's.</summary>
     public sealed class Pictures
     {
         public Pictures(string name, FigureLook look)
         {
             parts = new Sprite[Bones.Length];
             for (int i = 0; i < Bones.Length; i++) parts[i] = DrawPart(name, i, look);
-            face = DrawFace(name, look);
+        }
+
+        /// <summary>Pictures drawn elsewhere (the zombie skins), one per bone.</summary>
+        public Pictures(Sprite[] parts)
+        {
+            if (parts.Length != Bones.Length) throw new ArgumentException($"A figure needs {Bones.Length} part pictures.", nameof(parts));
+            this.parts = parts;
         }
 
         public Sprite[] parts { get; }
-        public Sprite face { get; }
     }
 
     private static Sprite DrawPart(string name, int index, FigureLook look)
@@ -102,6 +107,8 @@ public static class Figures
                 d.Arc(Vector2.Zero, r, 20, 160, hair);
                 d.Ellipse(new Vector2(0.02f, r * 0.72f), new Vector2(r * 0.86f, r * 0.32f), hair);
             }
+            // The face is part of the head's picture, so a zombie skin's head brings its own face.
+            DrawFace(d, look);
             return d.ToSprite($"{name}.head");
         }
         Color fill = index switch
@@ -134,9 +141,10 @@ public static class Figures
         return d.ToSprite($"{name}.{b.name}");
     }
 
-    private static Sprite DrawFace(string name, FigureLook look)
+    private static void DrawFace(VectorDrawing d, FigureLook look)
     {
-        var d = new VectorDrawing { circleSegments = 24 };
+        int segments = d.circleSegments;
+        d.circleSegments = 24;
         d.Ellipse(new Vector2(-0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Ellipse(new Vector2(0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Circle(new Vector2(-0.088f, 0.07f), 0.015f, Color.white);
@@ -148,7 +156,7 @@ public static class Figures
             mouth.Add(new Vector2(MathF.Cos(a) * 0.12f, -0.05f + MathF.Sin(a) * 0.08f));
         }
         d.Stroke(mouth, 0.03f, look.eye);
-        return d.ToSprite($"{name}.face");
+        d.circleSegments = segments;
     }
 
     public static Sprite DrawHealthBar()
@@ -162,8 +170,14 @@ public static class Figures
         return d.ToSprite("healthBar");
     }
 
-    /// <summary>The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice, parts as children.</summary>
-    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite)
+    /// <summary>Children of the head: 0 marks its crown; 1, 2 and 3 are the worn glasses, hat and helmet, hidden until put on.</summary>
+    public static readonly string[] HeadChildren = { "crown", "glasses", "hat", "helmet" };
+
+    /// <summary>
+    /// The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice,
+    /// parts as children, and on the head the pictures of the worn items (glasses, hat, helmet).
+    /// </summary>
+    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite>? worn = null)
     {
         return new Template(templateName, () =>
         {
@@ -215,12 +229,11 @@ public static class Figures
             }
 
             var head = objects[Head];
-            var face = head.CreateChild("face");
-            face.AddComponent(new SpriteRenderer { sprite = pics.face, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 });
-            foreach (var worn in new[] { "glasses", "hat", "helmet" })
+            head.CreateChild(HeadChildren[0]);
+            for (int k = 1; k < HeadChildren.Length; k++)
             {
-                var w = head.CreateChild(worn);
-                w.AddComponent(new SpriteRenderer { sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 2 });
+                var w = head.CreateChild(HeadChildren[k]);
+                w.AddComponent(new SpriteRenderer { sprite = worn != null && k - 1 < worn.Count ? worn[k - 1] : null, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 + k });
                 w.SetActive(false);
             }
 
