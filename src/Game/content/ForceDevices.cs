@@ -95,7 +95,7 @@ public sealed class ForceDevices : IContentSet
         springboard = ForceDeviceArtRides.Springboard();
         var boardTemplate = content.Register(new Template("skakaonica", () =>
         {
-            var root = Items.Draggable("skakaonica", springboard[0], 20f, new BoxCollider { size = new Vector2(2.2f, 0.38f), offset = new Vector2(0, -0.2f), friction = 0.8f });
+            var root = Items.Draggable("skakaonica", springboard[0], 20f, new BoxCollider { size = new Vector2(2.2f, 0.44f), offset = new Vector2(0, -0.18f), friction = 0.8f });
             root.AddComponent(new AudioSource { clip = s.boing, volume = 0.8f });
             root.AddComponent<skakaonica>();
             var pad = root.CreateChild("pad", Vector3.Zero);
