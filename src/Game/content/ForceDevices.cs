@@ -8,7 +8,7 @@ namespace Sandbox.Game;
 /// Masses, in kilograms, against a figure of about 48: the tank 60, so a run into a figure
 /// bowls it over; the truck 600 on grippy wheels, so the drive's push (5000 a frame, some 6000 a
 /// second at 60 frames) takes it to about 8 units a second over its 2 s and it stops some 14
-/// units on; the cash machine 80 and the carousel 90, which a bump barely moves; coins 0.08 and
+/// units on; the cash machine 80 and the carousel 250, which a bump barely moves; coins 0.08 and
 /// banknotes 0.05, so the tank's push of up to 50 for one 0.02 s step throws a coin at up to about
 /// 12 units a second.
 /// </remarks>
@@ -65,12 +65,12 @@ public sealed class ForceDevices : IContentSet
         var truckPicture = ForceDeviceArt.Truck();
         var truckTemplate = content.Register(new Template("truck", () =>
         {
-            var root = Items.Draggable("truck", truckPicture, 600f, new BoxCollider { size = new Vector2(3.4f, 1.9f), offset = new Vector2(-0.85f, 0.3f), friction = 0.5f });
+            var root = Items.Draggable("truck", truckPicture, 450f, new BoxCollider { size = new Vector2(3.4f, 1.9f), offset = new Vector2(-0.85f, 0.3f), friction = 0.5f });
             root.AddComponent(new BoxCollider { size = new Vector2(1.65f, 1.65f), offset = new Vector2(1.77f, 0.12f), friction = 0.5f });
             root.AddComponent(new BoxCollider { size = new Vector2(5.1f, 0.3f), offset = new Vector2(0f, -0.78f), friction = 0.5f });
             foreach (float x in new[] { -1.7f, -1.0f, 1.75f })
             {
-                root.AddComponent(new CircleCollider { radius = 0.47f, offset = new Vector2(x, -0.9f), friction = 0.6f });
+                root.AddComponent(new CircleCollider { radius = 0.47f, offset = new Vector2(x, -0.9f), friction = 0.75f });
             }
             root.AddComponent(new AudioSource { clip = s.truckEngine, volume = 0.75f });
             root.AddComponent<auto>();
@@ -133,9 +133,11 @@ public sealed class ForceDevices : IContentSet
         carousel = ForceDeviceArtRides.Carousel(8);
         var carouselTemplate = content.Register(new Template("vrteska", () =>
         {
-            var root = Items.Draggable("vrteska", carousel[0], 90f, new BoxCollider { size = new Vector2(3.3f, 2.4f), offset = new Vector2(0, -0.3f), friction = 0.6f });
+            var root = Items.Draggable("vrteska", carousel[0], 250f, new BoxCollider { size = new Vector2(3.3f, 2.4f), offset = new Vector2(0, -0.3f), friction = 0.6f });
             root.AddComponent(new BoxCollider { size = new Vector2(3.8f, 0.56f), offset = new Vector2(0, -1.62f), friction = 0.8f });
             root.AddComponent(new BoxCollider { size = new Vector2(4.0f, 0.9f), offset = new Vector2(0, 1.3f), friction = 0.5f });
+            // A ride stands on its platform: bumps slide it, never tip it over.
+            root.GetComponent<Rigidbody>()!.freezeRotation = true;
             root.AddComponent(new SpriteAnimation { frames = carousel, frameTime = 0.11f });
             var voice = root.AddComponent(new AudioSource { volume = 0.85f });
             root.AddComponent(new vrteska { aSource = voice, clip = s.carouselBump });
