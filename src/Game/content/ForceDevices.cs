@@ -6,8 +6,8 @@ namespace Sandbox.Game;
 /// <summary>Templates, pictures and sounds of the tank, the cash machine, the truck and the force devices.</summary>
 /// <remarks>
 /// Masses, in kilograms, against a figure of about 48: the tank 60, so a run into a figure
-/// bowls it over; the truck 600 on grippy wheels, so the drive's push (5000 a frame, some 6000 a
-/// second at 60 frames) takes it to about 8 units a second over its 2 s and it stops some 14
+/// bowls it over; the truck 450 on grippy wheels, so the drive's push (5000 a frame, some 6000 a
+/// second at 60 frames) takes it to about 12 units a second over its 2 s and it stops some 10
 /// units on; the cash machine 80 and the carousel 250, which a bump barely moves; coins 0.08 and
 /// banknotes 0.05, so the tank's push of up to 50 for one 0.02 s step throws a coin at up to about
 /// 12 units a second.
@@ -26,7 +26,10 @@ public sealed class ForceDevices : IContentSet
         coin = content.Register(new Template("coin", () =>
         {
             var root = Items.Draggable("coin", coinPicture, 0.08f, new CircleCollider { radius = 0.15f, friction = 0.6f, bounciness = 0.35f }, order: 3);
-            root.GetComponent<Rigidbody>()!.angularDrag = 1f;
+            var rb = root.GetComponent<Rigidbody>()!;
+            // A coin rolls a little way and settles instead of rolling out of the room.
+            rb.angularDrag = 4f;
+            rb.drag = 0.3f;
             return root;
         }));
         var notePicture = ForceDeviceArt.Banknote();
@@ -47,6 +50,7 @@ public sealed class ForceDevices : IContentSet
             root.AddComponent(new BoxCollider { size = new Vector2(1.5f, 0.62f), offset = new Vector2(-0.15f, 0.48f), friction = 0.6f });
             root.AddComponent(new BoxCollider { size = new Vector2(1.3f, 0.2f), offset = new Vector2(1.35f, 0.48f), friction = 0.5f });
             root.AddComponent(new AudioSource { clip = s.coins, volume = 0.7f });
+            root.AddComponent<StayPut>();
             root.AddComponent(new tank { coinCopy = coin });
             return root;
         }));
@@ -57,6 +61,7 @@ public sealed class ForceDevices : IContentSet
         {
             var root = Items.Draggable("ATM", atmPicture, 80f, new BoxCollider { size = new Vector2(1.4f, 2.4f), friction = 0.7f });
             root.AddComponent(new AudioSource { clip = s.atmPayout, volume = 0.8f });
+            root.AddComponent<StayPut>();
             root.AddComponent(new ATM { money = banknote });
             return root;
         }));
@@ -73,6 +78,8 @@ public sealed class ForceDevices : IContentSet
                 root.AddComponent(new CircleCollider { radius = 0.47f, offset = new Vector2(x, -0.9f), friction = 0.75f });
             }
             root.AddComponent(new AudioSource { clip = s.truckEngine, volume = 0.75f });
+            // A tap selects the truck for the drive button without yanking it.
+            root.AddComponent<StayPut>();
             root.AddComponent<auto>();
             return root;
         }));

@@ -45,6 +45,7 @@ public sealed class ATM : Behaviour, ITappable
         float dy = Random.Range(0f, 1f);
         var note = scene.Instantiate(money, new Vector3(p.X + dx, p.Y + dy, 0f));
         note.SetActive(true);
+        PassThrough.Apart(Physics, gameObject, note);
         // Listed so that delete-all clears the banknotes with everything else.
         (_display ??= scene.Controller())?.globalList.Add(note);
     }

@@ -40,6 +40,7 @@ public sealed class tank : Behaviour, ITappable
         {
             var coin = scene.Instantiate(coinCopy, p);
             coin.SetActive(true);
+            PassThrough.Apart(Physics, gameObject, coin);
             (_display ??= scene.Controller())?.globalList.Add(coin);
             float x = Random.Range(-50f, 50f);
             float y = Random.Range(0f, 50f);

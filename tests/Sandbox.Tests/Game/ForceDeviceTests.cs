@@ -71,15 +71,18 @@ public class ForceDeviceTests
         var f = new SandboxFixture();
         var tankObject = Put(f, "tank", new Vector2(0, -4.4f));
         f.Run(30);
-        var centre = tankObject.transform.position.XY();
-        Tap(f, centre);
+        var rest = tankObject.transform.position.XY();
+        // Taps anywhere on it, not only at its middle; none of them throws the tank.
+        Tap(f, rest + new Vector2(0.8f, -0.3f));
         Assert.Equal(1, tankObject.GetComponent<tank>()!.clicks);
-        Tap(f, centre);
-        Tap(f, centre);
+        Tap(f, rest + new Vector2(-1.2f, -0.2f));
+        Tap(f, rest);
         var coins = Named(f, "coin(Clone)");
         Assert.NotEmpty(coins);
         Assert.Contains("coins", f.host.audio.played.items);
         Assert.All(coins, c => Assert.NotNull(c.GetComponent<stickPress>()));
+        f.Run(40);
+        Assert.True(Vector2.Distance(rest, tankObject.transform.position.XY()) < 0.3f, $"the tank went from {rest} to {tankObject.transform.position}");
         f.scene.Find("deleteAll")!.GetComponent<cameraButton>()!.onDeleteAllClick();
         f.Run();
         Assert.Empty(Named(f, "coin(Clone)"));
@@ -195,9 +198,11 @@ public class ForceDeviceTests
         var f = new SandboxFixture();
         var machine = Put(f, "ATM", new Vector2(0, -4.3f));
         f.Run(20);
-        for (int i = 0; i < 4; i++) Tap(f, machine.transform.position.XY() + new Vector2(0, -0.6f));
+        var rest = machine.transform.position.XY();
+        for (int i = 0; i < 4; i++) Tap(f, rest + new Vector2(0.4f, i * 0.3f - 0.6f));
         f.RunGameSeconds(1.3f);
         Assert.Single(Named(f, "money(Clone)"));
+        Assert.True(Vector2.Distance(rest, machine.transform.position.XY()) < 0.3f, $"the machine went from {rest} to {machine.transform.position}");
     }
 
     // --- truck and the drive button ---
