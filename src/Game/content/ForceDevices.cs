@@ -7,7 +7,7 @@ namespace Sandbox.Game;
 /// <remarks>
 /// Masses, in kilograms, against a figure of about 48: the tank 60, so a run into a figure
 /// bowls it over; the truck 450 on grippy wheels, so the drive's push (5000 a frame, some 6000 a
-/// second at 60 frames) takes it to about 12 units a second over its 2 s and it stops some 10
+/// second at 60 frames) takes it to about 9 units a second over its 2 s and it stops some 5
 /// units on; the cash machine 80 and the carousel 250, which a bump barely moves; coins 0.08 and
 /// banknotes 0.05, so the tank's push of up to 50 for one 0.02 s step throws a coin at up to about
 /// 12 units a second.
@@ -68,14 +68,18 @@ public sealed class ForceDevices : IContentSet
         content.catalogue.Add(atmTemplate, "Cash machine", 3, atmPicture, ItemKind.Machines);
 
         var truckPicture = ForceDeviceArt.Truck();
+        var wheelPicture = ForceDeviceArt.TruckWheel();
         var truckTemplate = content.Register(new Template("truck", () =>
         {
             var root = Items.Draggable("truck", truckPicture, 450f, new BoxCollider { size = new Vector2(3.4f, 1.9f), offset = new Vector2(-0.85f, 0.3f), friction = 0.5f });
             root.AddComponent(new BoxCollider { size = new Vector2(1.65f, 1.65f), offset = new Vector2(1.77f, 0.12f), friction = 0.5f });
             root.AddComponent(new BoxCollider { size = new Vector2(5.1f, 0.3f), offset = new Vector2(0f, -0.78f), friction = 0.5f });
-            foreach (float x in new[] { -1.7f, -1.0f, 1.75f })
+            foreach (float x in ForceDeviceArt.TruckWheels)
             {
-                root.AddComponent(new CircleCollider { radius = 0.47f, offset = new Vector2(x, -0.9f), friction = 0.75f });
+                root.AddComponent(new CircleCollider { radius = 0.47f, offset = new Vector2(x, -0.9f), friction = 0.9f });
+                var wheel = root.CreateChild("wheel", new Vector3(x, -0.9f, 0));
+                wheel.AddComponent(new SpriteRenderer { sprite = wheelPicture, sortingLayerName = "Items", sortingOrder = 1 });
+                wheel.AddComponent(new WheelSpin { radius = 0.47f });
             }
             root.AddComponent(new AudioSource { clip = s.truckEngine, volume = 0.75f });
             // A tap selects the truck for the drive button without yanking it.
@@ -83,7 +87,7 @@ public sealed class ForceDevices : IContentSet
             root.AddComponent<auto>();
             return root;
         }));
-        content.catalogue.Add(truckTemplate, "Truck", 3, truckPicture, ItemKind.Machines);
+        content.catalogue.Add(truckTemplate, "Truck", 3, TruckIcon(truckPicture, wheelPicture), ItemKind.Machines);
 
         var magnetPicture = ForceDeviceArtRides.Magnet();
         var magnetTemplate = content.Register(new Template("magnet", () =>
@@ -180,6 +184,14 @@ public sealed class ForceDevices : IContentSet
     public void Wire(display d, SandboxInterface.Parts ui)
     {
         d.skakaonica = springboard;
+    }
+
+    private static Sprite TruckIcon(Sprite body, Sprite wheel)
+    {
+        var d = new VectorDrawing();
+        d.Append(body, Vector2.Zero);
+        foreach (float x in ForceDeviceArt.TruckWheels) d.Append(wheel, new Vector2(x, -0.9f));
+        return d.ToSprite("truck.icon");
     }
 
     private static Sprite ConveyorIcon(Sprite frame, Sprite roller)

@@ -166,6 +166,27 @@ public static class ForceDeviceArt
         return d.ToSprite("atm");
     }
 
+    /// <summary>Where the truck's wheels sit along it; their centres are 0.9 below its middle.</summary>
+    public static readonly float[] TruckWheels = { -1.7f, -1.0f, 1.75f };
+
+    /// <summary>A truck wheel of radius 0.47: tyre, rim and five bolts, so its turning shows.</summary>
+    public static Sprite TruckWheel()
+    {
+        var d = new VectorDrawing { circleSegments = 32 };
+        d.Circle(Vector2.Zero, 0.47f, Outline);
+        d.Circle(Vector2.Zero, 0.42f, Color.Rgb(40, 40, 44));
+        d.Ring(Vector2.Zero, 0.36f, 0.02f, Color.Rgb(62, 62, 68));
+        d.Circle(Vector2.Zero, 0.24f, Color.Rgb(180, 184, 190));
+        d.Circle(Vector2.Zero, 0.09f, Color.Rgb(90, 92, 98));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5;
+            d.Circle(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.16f, 0.028f, Color.Rgb(80, 82, 88));
+        }
+        d.Rect(new Vector2(0.3f, 0f), new Vector2(0.08f, 0.05f), Color.Rgb(70, 70, 76));
+        return d.ToSprite("truck.wheel");
+    }
+
     /// <summary>The truck, facing right: 5.2 long, 2.7 high; box body behind the cab, wheels on the ground line at −1.35.</summary>
     public static Sprite Truck()
     {
@@ -190,15 +211,8 @@ public static class ForceDeviceArt
         d.RoundedRect(new Vector2(2.52f, -0.12f), new Vector2(0.1f, 0.2f), 0.03f, Color.Rgb(255, 240, 170));
         Box(d, new Vector2(2.5f, -0.58f), new Vector2(0.26f, 0.16f), 0.04f, Color.Rgb(170, 174, 182));
         d.Rect(new Vector2(2.14f, 0.5f), new Vector2(0.05f, 0.3f), Outline);
-        // The wheels.
-        foreach (float x in new[] { -1.7f, -1.0f, 1.75f })
-        {
-            var c = new Vector2(x, -0.9f);
-            d.Circle(c, 0.47f, Outline);
-            d.Circle(c, 0.42f, Color.Rgb(40, 40, 44));
-            d.Circle(c, 0.24f, Color.Rgb(180, 184, 190));
-            d.Circle(c, 0.09f, Color.Rgb(90, 92, 98));
-        }
+        // The wheel arches; the wheels are pictures of their own, so they can turn.
+        foreach (float x in TruckWheels) d.Arc(new Vector2(x, -0.9f), 0.52f, 0f, 180f, Color.Rgb(30, 30, 34));
         return d.ToSprite("truck");
     }
 }
