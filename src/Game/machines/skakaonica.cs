@@ -6,7 +6,8 @@ namespace Sandbox.Game;
 /// <summary>The springboard: a figure's body part that lands on it is shot upwards, and the board shows itself pressed for a moment.</summary>
 public sealed class skakaonica : Behaviour
 {
-    private bool jump;
+    /// <summary>The pressed picture is showing.</summary>
+    public bool jump;
     private float timerJump;
 
     public static readonly Vector2 Launch = new(0f, 30000f);
