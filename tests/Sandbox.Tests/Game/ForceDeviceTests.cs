@@ -279,6 +279,36 @@ public class ForceDeviceTests
     }
 
     [Fact]
+    public void A_truck_spawned_from_the_inventory_is_held_and_shows_the_drive_button_for_itself()
+    {
+        var f = new SandboxFixture();
+        f.scene.Find("page3")!.GetComponent<Button>()!.Click();
+        var cell = f.scene.Find("cell.truck")!.GetComponent<createInstance>()!;
+        f.Run();
+        var rt = cell.rec!;
+        Vector2 Screen(Vector2 anchored)
+        {
+            var p = rt.parentRect;
+            var aMin = p.min + p.size * rt.anchorMin;
+            var aMax = p.min + p.size * rt.anchorMax;
+            return (aMin + (aMax - aMin) * rt.pivot + anchored) * rt.canvas!.scaleFactor;
+        }
+        f.TouchScreen(true, Screen(cell.home));
+        f.Run();
+        f.TouchScreen(true, Screen(cell.home + new Vector2(500f, 0f)));
+        f.Run();
+        var truck = Assert.Single(Named(f, "truck(Clone)"));
+        Assert.Same(truck, f.display.globalbusGo);
+        Assert.Same(truck, f.display.pressedInst);
+        Assert.True(f.display.busButton!.activeSelf);
+        Assert.Contains(truck, f.display.globalList);
+        f.TouchScreen(false, Screen(cell.home + new Vector2(500f, 0f)));
+        f.Run(30);
+        ClickScreenButton(f, f.display.busButton!);
+        Assert.True(truck.GetComponent<auto>()!.go);
+    }
+
+    [Fact]
     public void The_drive_button_follows_the_last_truck_pressed_and_other_presses_and_delete_all_hide_it()
     {
         var f = new SandboxFixture();
