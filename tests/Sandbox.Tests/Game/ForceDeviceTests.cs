@@ -25,6 +25,16 @@ public class ForceDeviceTests
         f.Run();
     }
 
+    /// <summary>A press held for some frames, still within a tap's time.</summary>
+    private static void SlowTap(SandboxFixture f, Vector2 world, int frames)
+    {
+        var screen = f.camera.WorldToScreenPoint(world);
+        f.TouchScreen(true, screen);
+        f.Run(frames);
+        f.TouchScreen(false, screen);
+        f.Run();
+    }
+
     private static void ClickScreenButton(SandboxFixture f, GameObject button)
     {
         var at = f.ScreenCentreOf(button);
@@ -75,7 +85,7 @@ public class ForceDeviceTests
         // Taps anywhere on it, not only at its middle; none of them throws the tank.
         Tap(f, rest + new Vector2(0.8f, -0.3f));
         Assert.Equal(1, tankObject.GetComponent<tank>()!.clicks);
-        Tap(f, rest + new Vector2(-1.2f, -0.2f));
+        SlowTap(f, rest + new Vector2(-1.2f, -0.2f), 8);
         Tap(f, rest);
         var coins = Named(f, "coin(Clone)");
         Assert.NotEmpty(coins);
@@ -127,6 +137,40 @@ public class ForceDeviceTests
         Assert.False(s.stay);
         Assert.Contains(f.host.audio.played.items, n => n.StartsWith("cry", StringComparison.Ordinal));
         Assert.DoesNotContain(f.scene.objects, o => o.name == "blood(Clone)" && o.exists);
+    }
+
+    [Fact]
+    public void A_fast_tank_passes_over_a_limp_figure_without_a_cry()
+    {
+        var f = new SandboxFixture();
+        var s = f.Spawn("Stick", 0f);
+        f.Run(10);
+        s.stayOff();
+        var tankObject = Put(f, "tank", new Vector2(-3.1f, -3.6f));
+        var rb = tankObject.GetComponent<Rigidbody>()!;
+        rb.gravityScale = 0f;
+        rb.velocity = new Vector2(9f, 0f);
+        f.Run(40);
+        Assert.NotEqual(new Vector2(9f, 0f), rb.velocity);
+        Assert.DoesNotContain(f.host.audio.played.items, n => n.StartsWith("cry", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Coins_thrown_from_inside_the_tank_do_not_lift_it()
+    {
+        var f = new SandboxFixture(seed: 3);
+        var tankObject = Put(f, "tank", new Vector2(0, -4.4f));
+        f.Run(30);
+        var rest = tankObject.transform.position.Y;
+        var t = tankObject.GetComponent<tank>()!;
+        for (int i = 0; i < 9; i++) t.increaseClick();
+        float highest = rest;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Run();
+            highest = Math.Max(highest, tankObject.transform.position.Y);
+        }
+        Assert.True(highest - rest < 0.05f, $"the tank rose {highest - rest}");
     }
 
     [Fact]
@@ -214,6 +258,7 @@ public class ForceDeviceTests
         var truck = Put(f, "truck", new Vector2(-6, -4.1f));
         f.Run(30);
         Tap(f, truck.transform.position.XY());
+        Assert.DoesNotContain("truck-engine", f.host.audio.played.items);
         Assert.Same(truck, f.display.globalbusGo);
         Assert.True(f.display.busButton!.activeSelf);
         Assert.False(f.display.chestButton!.activeSelf);
@@ -232,6 +277,9 @@ public class ForceDeviceTests
         float driven = truck.transform.position.X - x0;
         Assert.True(driven > 4f, $"drove {driven}");
         Assert.True(truck.GetComponent<Rigidbody>()!.velocity.X > 3f);
+        Assert.Single(f.host.audio.played.items, n => n == "truck-engine");
+        // Its wheels roll clockwise as it goes right.
+        Assert.True(truck.transform.GetChild(0).localAngle < -360f, $"wheel at {truck.transform.GetChild(0).localAngle}");
         f.RunGameSeconds(4f);
         Assert.True(truck.GetComponent<Rigidbody>()!.velocity.Length() < 0.3f, "the truck keeps rolling");
     }
@@ -249,6 +297,11 @@ public class ForceDeviceTests
         truck.GetComponent<auto>()!.go = true;
         f.RunGameSeconds(2.1f);
         Assert.True(truck.transform.position.X - x0 > 2f, $"moved {truck.transform.position.X - x0}");
+        if (mirrored)
+        {
+            // Mirrored, a wheel turning forward in its own frame shows turning clockwise.
+            Assert.True(truck.transform.GetChild(0).localAngle > 360f, $"wheel at {truck.transform.GetChild(0).localAngle}");
+        }
     }
 
     [Fact]

@@ -56,6 +56,9 @@ public class MovingDeviceTests
         // One push of 80 for one 0.02 s step on a body of mass 1, towards the magnet.
         Assert.Equal(speedAfterOnePush, body.velocity.X, 2);
         Assert.Equal(0f, body.velocity.Y, 3);
+        // And one more every frame, never more.
+        f.Run(5, 0.02f);
+        Assert.Equal(speedAfterOnePush * 6, body.velocity.X, 1);
     }
 
     [Fact]
@@ -120,6 +123,7 @@ public class MovingDeviceTests
         Assert.True(fastest > 20f, $"fastest part {fastest}");
         Assert.InRange(pressedFrames, 6, 30);
         Assert.Same(f.display.skakaonica[0], picture.sprite);
+        Assert.False(board.GetComponent<skakaonica>()!.jump);
         Assert.Contains("boing", f.host.audio.played.items);
     }
 
@@ -253,7 +257,7 @@ public class MovingDeviceTests
         var f = new SandboxFixture();
         var o = new GameObject("plate");
         o.transform.angle = 30f;
-        o.AddComponent(new SpriteRenderer { sprite = f.display.skakaonica[0] });
+        var picture = o.AddComponent(new SpriteRenderer { sprite = f.display.skakaonica[0] });
         var turn = o.AddComponent<Rotate>();
         f.scene.AddObject(o);
         f.RunGameSeconds(1f);
@@ -263,6 +267,7 @@ public class MovingDeviceTests
         Assert.Equal(30f, o.transform.angle, 3);
         // Turned past a quarter: seen edge-on and then from behind, the picture mirrored.
         Assert.Equal(MathF.Cos(100f * Mathf.Deg2Rad), o.transform.localScale.X, 2);
+        Assert.Same(f.display.skakaonica[0], picture.sprite);
         f.RunGameSeconds(2.6f);
         Assert.Equal(360f, turn.angle.Y, 0);
         Assert.Equal(1f, o.transform.localScale.X, 2);

@@ -52,21 +52,27 @@ public static class ForceDeviceArt
     public static Sprite Tank()
     {
         var d = new VectorDrawing();
-        var olive = Color.Rgb(92, 110, 58);
-        var oliveDark = Color.Rgb(64, 78, 40);
-        var oliveLight = Color.Rgb(128, 146, 80);
+        // Desert sand with dark blotches, so it is never taken for the green toy tank.
+        var sand = Color.Rgb(184, 156, 98);
+        var sandDark = Color.Rgb(120, 100, 62);
+        var sandLight = Color.Rgb(214, 192, 138);
+        var blotch = Color.Rgb(112, 96, 58);
         // The gun, behind the turret.
-        Box(d, new Vector2(1.22f, 0.48f), new Vector2(1.5f, 0.16f), 0.04f, oliveDark);
-        Box(d, new Vector2(1.9f, 0.48f), new Vector2(0.2f, 0.24f), 0.04f, oliveDark);
-        d.Rect(new Vector2(1.15f, 0.52f), new Vector2(1.3f, 0.04f), oliveLight);
+        Box(d, new Vector2(1.22f, 0.48f), new Vector2(1.5f, 0.16f), 0.04f, sandDark);
+        Box(d, new Vector2(1.9f, 0.48f), new Vector2(0.2f, 0.24f), 0.04f, sandDark);
+        d.Rect(new Vector2(1.15f, 0.52f), new Vector2(1.3f, 0.04f), sandLight);
         // The turret.
-        Shape(d, new[] { new Vector2(-0.78f, 0.18f), new Vector2(0.62f, 0.18f), new Vector2(0.5f, 0.62f), new Vector2(0.1f, 0.78f), new Vector2(-0.6f, 0.74f), new Vector2(-0.84f, 0.5f) }, olive);
-        d.Polygon(new[] { new Vector2(-0.6f, 0.66f), new Vector2(0.1f, 0.7f), new Vector2(0.42f, 0.58f), new Vector2(0.1f, 0.6f), new Vector2(-0.6f, 0.58f) }, oliveLight);
+        Shape(d, new[] { new Vector2(-0.78f, 0.18f), new Vector2(0.62f, 0.18f), new Vector2(0.5f, 0.62f), new Vector2(0.1f, 0.78f), new Vector2(-0.6f, 0.74f), new Vector2(-0.84f, 0.5f) }, sand);
+        d.Polygon(new[] { new Vector2(-0.6f, 0.66f), new Vector2(0.1f, 0.7f), new Vector2(0.42f, 0.58f), new Vector2(0.1f, 0.6f), new Vector2(-0.6f, 0.58f) }, sandLight);
         // The hatch the coins come out of.
         Box(d, new Vector2(-0.2f, 0.8f), new Vector2(0.46f, 0.08f), 0.03f, Color.Rgb(200, 168, 60));
         // The hull.
-        Shape(d, new[] { new Vector2(-1.78f, -0.2f), new Vector2(1.78f, -0.2f), new Vector2(1.6f, 0.2f), new Vector2(-1.5f, 0.2f), new Vector2(-1.8f, 0.02f) }, olive);
-        d.Rect(new Vector2(0f, 0.12f), new Vector2(3.1f, 0.06f), oliveLight);
+        Shape(d, new[] { new Vector2(-1.78f, -0.2f), new Vector2(1.78f, -0.2f), new Vector2(1.6f, 0.2f), new Vector2(-1.5f, 0.2f), new Vector2(-1.8f, 0.02f) }, sand);
+        d.Rect(new Vector2(0f, 0.12f), new Vector2(3.1f, 0.06f), sandLight);
+        d.Ellipse(new Vector2(0.55f, -0.02f), new Vector2(0.32f, 0.1f), blotch);
+        d.Ellipse(new Vector2(1.3f, 0.02f), new Vector2(0.2f, 0.08f), blotch);
+        d.Ellipse(new Vector2(-0.3f, 0.45f), new Vector2(0.22f, 0.1f), blotch);
+        d.Ellipse(new Vector2(0.3f, 0.35f), new Vector2(0.14f, 0.08f), blotch);
         // A star on the hull.
         d.Polygon(Star(new Vector2(-0.95f, 0f), 0.13f, 0.055f), Color.Rgb(236, 232, 210));
         // The tracks and their wheels.
