@@ -42,14 +42,4 @@ public static class Aiming
         var r = Mathf.Rotate(new Vector2(p.X - point.X, p.Y - point.Y), angle);
         t.SetPositionAndAngle(new Vector3(point.X + r.X, point.Y + r.Y, p.Z), t.angle + angle);
     }
-
-    /// <summary>A projectile starting inside its launcher's outline must not knock the launcher.</summary>
-    public static void IgnoreEachOther(PhysicsWorld physics, GameObject a, GameObject b)
-    {
-        var own = a.GetComponentsInChildren<Collider>();
-        foreach (var x in b.GetComponentsInChildren<Collider>())
-        {
-            foreach (var y in own) physics.IgnoreCollision(x, y);
-        }
-    }
 }

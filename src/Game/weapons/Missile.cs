@@ -64,18 +64,9 @@ public sealed class Missile : Behaviour
             Destroy(fx, Linger);
         }
         foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
-        Hold(GetComponent<Rigidbody>());
+        Firing.Hold(GetComponent<Rigidbody>());
         // The missile's own picture and the flame behind it.
         foreach (var r in gameObject.GetComponentsInChildren<SpriteRenderer>()) r.enabled = false;
         Destroy(gameObject, Linger);
-    }
-
-    /// <summary>A spent projectile stays where it went off instead of sailing on, unseen and without a collider, through walls.</summary>
-    internal static void Hold(Rigidbody? rb)
-    {
-        if (rb == null) return;
-        rb.velocity = Vector2.Zero;
-        rb.angularVelocity = 0f;
-        rb.isKinematic = true;
     }
 }

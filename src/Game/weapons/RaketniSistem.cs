@@ -33,7 +33,11 @@ public sealed class RaketniSistem : Behaviour, ITappable
     public IEnumerator WaitAndFire() => FireAt(Time.time + Interval);
 
     /// <summary>A tap on the launcher starts a run.</summary>
-    public void OnTapped() => StartCoroutine(WaitAndFire());
+    public void OnTapped()
+    {
+        Firing.Settle(gameObject);
+        StartCoroutine(WaitAndFire());
+    }
 
     private IEnumerator FireAt(float due)
     {
@@ -52,7 +56,7 @@ public sealed class RaketniSistem : Behaviour, ITappable
         var lp = body!.transform.position;
         var copy = Instantiate(raketa, new Vector3(lp.X + SpawnOffset.X, lp.Y + SpawnOffset.Y, 0f));
         copy.GetComponent<Missile>()?.RotateAround(new Vector2(lp.X, lp.Y), body.transform.angle + SpawnTurn);
-        Aiming.IgnoreEachOther(Physics, body, copy);
+        Firing.IgnoreEachOther(Physics, body, copy);
         copy.SetActive(true);
         var from = new Vector2(lp.X, lp.Y + PushPointAbove);
         var at = copy.transform.position.XY();

@@ -54,6 +54,7 @@ public sealed class minobacac : Behaviour, ITappable
     /// <summary>A tap on an idle mortar starts its sequence.</summary>
     public void OnTapped()
     {
+        Firing.Settle(gameObject);
         if (!go) go = true;
     }
 

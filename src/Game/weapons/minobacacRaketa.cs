@@ -42,7 +42,7 @@ public sealed class minobacacRaketa : Behaviour
         var r = GetComponent<SpriteRenderer>();
         if (r != null) r.enabled = false;
         foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
-        Missile.Hold(GetComponent<Rigidbody>());
+        Firing.Hold(GetComponent<Rigidbody>());
         Destroy(gameObject, voice?.clip?.length ?? 0f);
     }
 }

@@ -110,7 +110,7 @@ public sealed class top : Behaviour
             copy.SetActive(true);
             var fig = copy.GetComponent<stick>();
             fig?.stayOff();
-            Aiming.IgnoreEachOther(Physics, gameObject, copy);
+            Firing.IgnoreEachOther(Physics, gameObject, copy);
             StartCoroutine(WaitAndCollide(copy));
             if (copy.transform.childCount > 0) copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(ShotForce);
             if (fig != null) fig.myCopy = stickCopy;

@@ -278,8 +278,12 @@ public class RocketLauncherTests
         f.Run();
         Assert.True(l.GetComponent<stickPress>()!.press);
         f.TouchScreen(false, f.camera.WorldToScreenPoint(centre));
+        f.Run();
+        // Pressed off its origin, the launcher was pulled toward the finger; the tap does not throw it.
+        Assert.True(l.GetComponent<Rigidbody>()!.velocity.Length() < 1f, $"velocity {l.GetComponent<Rigidbody>()!.velocity}");
         var shots = Heavy.Watch(f, "missile1(Clone)", 1.7f);
         Assert.Equal(4, shots.Count);
+        Assert.True(Vector2.Distance(l.transform.position.XY(), centre) < 1.2f);
     }
 
     [Fact]

@@ -124,7 +124,9 @@ public static class HeavyWeaponArt
             var b = mouth + normal * o;
             d.Line(a, b, lane * 0.28f, Lift(look.tube, 0.25f));
             if (i > 0) d.Line(back + normal * (-h + lane * i), mouth + normal * (-h + lane * i), 0.014f, Mul(look.tube, 0.6f));
-            d.Ellipse(mouth + normal * o, new Vector2(lane * 0.34f, lane * 0.34f), Color.Rgb(26, 24, 24));
+            // The open end of the tube, seen a little from the side.
+            var m = mouth + normal * o;
+            d.Polygon(new List<Vector2> { m - normal * lane * 0.36f - axis * 0.09f, m - normal * lane * 0.36f, m + normal * lane * 0.36f, m + normal * lane * 0.36f - axis * 0.09f }, Color.Rgb(26, 24, 24));
         }
         foreach (float t in new[] { 0.12f, 0.55f, 0.92f })
         {
