@@ -683,3 +683,28 @@ public class ProjectileTunnellingTests
         Assert.True(p.transform.position.X < Room.WallInner + 0.3f, $"at {p.transform.position}");
     }
 }
+
+public class HeavyWeaponItemTests
+{
+    [Theory]
+    [InlineData("luk")]
+    [InlineData("raketniSistem1")]
+    [InlineData("raketniSistem2")]
+    [InlineData("raketniSistem3")]
+    [InlineData("minobacac")]
+    [InlineData("top")]
+    public void Each_weapon_is_picked_up_by_a_press_on_the_middle_of_its_picture(string template)
+    {
+        var f = new SandboxFixture();
+        var o = Heavy.Spawn(f, template, new Vector2(2f, 1f));
+        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        f.Run();
+        var picture = o.GetComponent<SpriteRenderer>()!.sprite!;
+        var middle = o.transform.position.XY() + (picture.boundsMin + picture.boundsMax) / 2;
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(middle));
+        f.Run();
+        Assert.True(o.GetComponent<stickPress>()!.press);
+        Assert.Same(o, f.display.pressedInst);
+        Assert.Contains(GameContent.shared.catalogue.entries, e => e.template.name == template && e.page == 3 && e.kind == ItemKind.Weapons);
+    }
+}
