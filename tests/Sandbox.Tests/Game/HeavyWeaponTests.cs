@@ -99,6 +99,26 @@ public class BowTests
     }
 
     [Fact]
+    public void A_held_bow_turns_to_the_nearest_torso_and_its_arrow_flies_that_way()
+    {
+        var f = new SandboxFixture();
+        var near = f.Spawn("Stick", 4f);
+        f.Spawn("Stick2", -12f);
+        var bow = Heavy.Spawn(f, "luk", new Vector2(-1f, 2f));
+        bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        Press(bow).press = true;
+        var arrow = Assert.Single(Heavy.Watch(f, "strela(Clone)", 1.02f, dt: 0.02f)).o;
+        var torso = near.childrens[1].transform.position.XY();
+        var from = bow.transform.position.XY();
+        float expected = MathF.Atan2(torso.Y - from.Y, torso.X - from.X) * Mathf.Rad2Deg;
+        Assert.Equal(expected, bow.transform.angle, 0);
+        Assert.Equal(expected, bow.GetComponent<Luk>()!.rot_z, 0);
+        f.Run(1, 0.02f);
+        var v = arrow.GetComponent<Rigidbody>()!.velocity;
+        Assert.Equal(expected, MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg, 0);
+    }
+
+    [Fact]
     public void A_bow_let_go_before_its_second_is_up_does_not_shoot_and_turns_relaxed()
     {
         var (f, bow) = IdleBow();
@@ -213,7 +233,7 @@ public class RocketLauncherTests
         var flashes = new List<bool>();
         l.GetComponent<RaketniSistem>()!.OnTapped();
         var shots = Heavy.Watch(f, "missile1(Clone)", 2.2f, onNew: m =>
-            flashes.Add(Heavy.Live(f, "explosion(Clone)").Any(e => e.transform.localScale.X == 4f && Vector2.Distance(e.transform.position.XY(), m.transform.position.XY()) < 1e-3f)));
+            flashes.Add(Heavy.Live(f, "explosion(Clone)").Any(e => e.activeSelf && e.transform.localScale.X == 4f && Vector2.Distance(e.transform.position.XY(), m.transform.position.XY()) < 1e-3f)));
         Assert.Equal(4, shots.Count);
         float[] times = { 0.4f, 0.8f, 1.2f, 1.6f };
         for (int i = 0; i < 4; i++) Assert.InRange(shots[i].at, times[i] - 0.001f, times[i] + 0.02f);
@@ -309,11 +329,16 @@ public class RocketLauncherTests
         Assert.True(Heavy.Exploded(m));
         Assert.False(m.GetComponent<SpriteRenderer>()!.enabled);
         Assert.False(s.stay);
-        Assert.Single(f.scene.objects, o => o.GetComponent<blood>() != null && o.exists);
+        Assert.True(Assert.Single(f.scene.objects, o => o.GetComponent<blood>() != null && o.exists).activeSelf);
         Assert.Contains("explosion", f.host.audio.played.items);
         var fx = Assert.Single(Heavy.Live(f, "explosion(Clone)"));
+        Assert.True(fx.activeSelf);
         Assert.Equal(1f, fx.transform.localScale.X);
-        f.RunGameSeconds(3.1f, dt: 0.02f);
+        // The spent missile stays where it went off.
+        var spent = m.transform.position;
+        f.RunGameSeconds(1f, dt: 0.02f);
+        Assert.Equal(spent, m.transform.position);
+        f.RunGameSeconds(2.1f, dt: 0.02f);
         Assert.False(m.exists);
         Assert.False(fx.exists);
     }
@@ -384,10 +409,15 @@ public class MortarTests
         m.go = true;
         var shells = new List<GameObject>();
         var pictures = new List<Sprite>();
-        var shots = Heavy.Watch(f, "minobacacRaketa(Clone)", 0.55f, onNew: s => { shells.Add(s); pictures.Add(Picture(o)); });
+        var born = new List<Vector2>();
+        var shots = Heavy.Watch(f, "minobacacRaketa(Clone)", 0.55f, onNew: s => { shells.Add(s); pictures.Add(Picture(o)); born.Add(s.transform.position.XY() - o.transform.position.XY()); });
         Assert.Equal(2, shots.Count);
         Assert.InRange(shots[0].at, 0.24f, 0.27f);
         Assert.InRange(shots[1].at, 0.49f, 0.52f);
+        Assert.Equal(0.5f, born[0].X, 2);
+        Assert.Equal(1f, born[0].Y, 2);
+        Assert.Equal(-0.5f, born[1].X, 2);
+        Assert.Equal(1f, born[1].Y, 2);
         Assert.Same(sprites[1], pictures[0]);
         Assert.Same(sprites[2], pictures[1]);
         var right = shells[0].GetComponent<Rigidbody>()!.velocity;
@@ -398,6 +428,12 @@ public class MortarTests
 
         f.RunGameSeconds(0.4f);
         Assert.True(m.go);
+        // The shells fly nose first.
+        foreach (var shell in shells)
+        {
+            var sv = shell.GetComponent<Rigidbody>()!.velocity;
+            Assert.InRange(shell.transform.angle - (MathF.Atan2(sv.Y, sv.X) * Mathf.Rad2Deg - 90f), -2f, 2f);
+        }
         f.RunGameSeconds(0.07f);
         Assert.False(m.go || m.isp1 || m.isp2);
         Assert.Equal(0f, m.timer);
@@ -406,6 +442,7 @@ public class MortarTests
         // Each shell goes off where it comes down, on the floor either side.
         Heavy.RunUntil(f, () => shells.All(Heavy.Exploded), 4f);
         Assert.All(shells, s => Assert.True(Heavy.Exploded(s)));
+        Assert.All(shells, s => Assert.False(s.GetComponent<SpriteRenderer>()!.enabled));
         Assert.True(shells[0].transform.position.X > 5f && shells[1].transform.position.X < -5f);
         Assert.All(shells, s => Assert.InRange(s.transform.position.Y, Room.FloorTop, Room.FloorTop + 0.4f));
         Assert.Equal(2, Heavy.Played(f, "mortar-blast"));
@@ -542,6 +579,7 @@ public class CannonTests
 
         var offsets = new List<Vector2>();
         var puffs = Heavy.Watch(f, "dim(Clone)", 1.95f, onNew: p => offsets.Add(p.transform.position.XY() - cannon.transform.position.XY()));
+        Assert.All(puffs, p => Assert.True(p.o.activeSelf || !p.o.exists));
         Assert.InRange(puffs.Count, 8, 10);
         Assert.Equal(0, puffs.Count % 2);
         foreach (var q in offsets)
@@ -557,6 +595,7 @@ public class CannonTests
         // Loaded one frame before the puffs were watched.
         Assert.InRange(shot[0].at + 1.95f + SandboxFixture.Frame, 2f, 2.04f);
         var fig = copy.GetComponent<stick>()!;
+        Assert.True(Vector2.Distance(copy.transform.position.XY(), cannon.transform.position.XY() + new Vector2(-1f, 0.7f)) < 0.05f);
         Assert.False(fig.stay);
         Assert.Equal(0, fig.health);
         Assert.Same(GameContent.shared.FindTemplate("Stick"), fig.myCopy);
@@ -564,12 +603,17 @@ public class CannonTests
         Assert.False(t.topGo);
         Assert.Equal(1, Heavy.Played(f, "cannon-boom"));
         Assert.Equal(1, Heavy.Played(f, "cry-wheee") + Heavy.Played(f, "cry-waaah"));
-        var flash = Heavy.Live(f, "explosion(Clone)").Single(e => e.transform.localScale.X == 2f);
+        var flash = Heavy.Live(f, "explosion(Clone)").Single(e => e.activeSelf && e.transform.localScale.X == 2f);
+        // It leaves through the barrel, then collides with the cannon again.
+        var barrel = cannon.GetComponent<Collider>()!;
+        Assert.True(f.scene.physics.GetIgnoreCollision(fig.childrens[0], barrel));
         Assert.True(Vector2.Distance(flash.transform.position.XY(), cannon.transform.position.XY() + new Vector2(-1.2f, 0.5f)) < 0.05f);
         f.RunGameSeconds(0.3f, dt: 0.02f);
         var v = fig.childrens[1].gameObject.GetComponent<Rigidbody>()!.velocity;
         Assert.True(v.X < -15f, $"torso velocity {v}");
         Assert.True(fig.childrens[1].transform.position.X < at.X - 3f);
+        f.RunGameSeconds(0.3f, dt: 0.02f);
+        Assert.False(f.scene.physics.GetIgnoreCollision(fig.childrens[0], barrel));
     }
 
     public enum Holding { Nothing, AGun, AnotherFigure, TheCannonToo }
