@@ -752,3 +752,37 @@ public class HeavyWeaponItemTests
         Assert.Contains(GameContent.shared.catalogue.entries, e => e.template.name == template && e.page == 3 && e.kind == ItemKind.Weapons);
     }
 }
+
+public class HeavyWeaponScenarioTests
+{
+    private static (int code, string errors) Run(params string[] lines)
+    {
+        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var errors = new StringWriter();
+        int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n', lines), "t.scn"), 0, TextWriter.Null, errors);
+        return (code, errors.ToString());
+    }
+
+    [Fact]
+    public void A_scenario_starts_the_launcher_by_its_timed_routine_and_the_mortar_by_its_flag()
+    {
+        var (code, errors) = Run(
+            "spawn raketniSistem2 0 -4.85",
+            "spawn minobacac 10 -4.87",
+            "frames 2",
+            "call raketniSistem2(Clone) RaketniSistem.WaitAndFire",
+            "set minobacac(Clone) minobacac.go true",
+            "wait 0.45",
+            "expect raketniSistem2(Clone) RaketniSistem.d = 3",
+            "expect minobacac(Clone) minobacac.isp1 = true",
+            "wait 0.8",
+            "expect raketniSistem2(Clone) RaketniSistem.d = 1",
+            "expect minobacac(Clone) minobacac.go = false",
+            "call raketniSistem2(Clone) RaketniSistem.OnTapped",
+            "call minobacac(Clone) minobacac.OnTapped",
+            "wait 0.9",
+            "expect raketniSistem2(Clone) RaketniSistem.d = -1",
+            "expect minobacac(Clone) minobacac.isp2 = true");
+        Assert.True(code == 0, errors);
+    }
+}
