@@ -23,8 +23,12 @@ public sealed class DesktopControls : Behaviour
             else if (d.xButton.Exists() && d.xButton!.activeSelf) d.xButton.GetComponent<cameraButton>()!.OnClickXButton();
             else App.LoadScene(MenuScene.Index);
         }
-        if (d != null && Input.scrollDelta != 0 && Input.pointerPresent) WheelZoom(d, Input.scrollDelta);
+        // Over the interface the wheel is the interface's: it scrolls a grid or does nothing.
+        if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !OverInterface(d)) WheelZoom(d, Input.scrollDelta);
     }
+
+    private bool OverInterface(display d) =>
+        scene.pointerTarget?.GetComponent<RectTransform>() != null || (d.invList.Exists() && d.invList!.activeSelf);
 
     private void WheelZoom(display d, float notches)
     {
