@@ -160,7 +160,7 @@ public static class SandboxInterface
             PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -507f),
             PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -401f),
         };
-        inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()! });
+        inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()!, line = line.GetComponent<RectTransform>(), lineTop = PanelTop });
     }
 
     /// <summary>One inventory page: its backdrop, a cell for every entry given, and its scroll controls.</summary>
