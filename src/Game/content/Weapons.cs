@@ -130,6 +130,8 @@ public sealed class Weapons
         fire = new Template("vatra", () =>
         {
             var root = Items.Draggable("vatra", campfire, 4f, new BoxCollider { size = new Vector2(1.4f, 0.4f), offset = new Vector2(0, 0.2f), friction = 0.8f });
+            // The heart of the fire is solid too, so pressing the flames' middle picks the fire up.
+            root.AddComponent(new BoxCollider { size = new Vector2(0.6f, 0.9f), offset = new Vector2(0, 0.45f), friction = 0.8f });
             root.AddComponent<bureFire>();
             root.AddComponent(new AudioSource { clip = sounds.fire, loop = true, playOnAwake = true, volume = 0.45f });
             var f = root.CreateChild("flames", new Vector3(0, 0.25f, 0));
