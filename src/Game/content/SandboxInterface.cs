@@ -81,6 +81,7 @@ public static class SandboxInterface
         BuildInventory(canvas, content, parts);
         BuildContextButtons(canvas, content, parts);
         BuildOverlay(canvas, content, parts);
+        BuildLeavePrompt(canvas, content);
         return parts;
     }
 
@@ -358,5 +359,44 @@ public static class SandboxInterface
         x.GetComponent<Button>()!.SetHandler(x.GetComponent<cameraButton>()!, nameof(cameraButton.OnClickXButton));
         x.SetActive(false);
         parts.xButton = x;
+    }
+
+    /// <summary>The question before leaving a room with something in it, over everything else.</summary>
+    private static void BuildLeavePrompt(GameObject canvas, GameContent content)
+    {
+        var holder = canvas.CreateChild("leavePrompt");
+        holder.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        var prompt = holder.AddComponent<LeavePrompt>();
+        var cover = holder.CreateChild("cover");
+        cover.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        cover.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.7f), preserveAspect = false });
+        var size = new Vector2(920, 420);
+        var box = cover.CreateChild("box");
+        box.AddComponent(new RectTransform { sizeDelta = size });
+        box.AddComponent(new Image { sprite = content.Panel(size, 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
+        void Line(string name, string text, float y, float fontSize, Color color)
+        {
+            var t = box.CreateChild(name);
+            t.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(-60, fontSize * 1.4f), anchoredPosition = new Vector2(0, y) });
+            t.AddComponent(new Text { text = text, fontSize = fontSize, color = color });
+        }
+        Line("question", "Leave this room?", -44, 54, Icons.Ink);
+        Line("detail", "Everything in it will be gone.", -124, 34, Icons.Ink.WithAlpha(0.8f));
+        void Choice(string name, string label, Color plate, float x, string handler)
+        {
+            var b = box.CreateChild(name);
+            var bs = new Vector2(300, 96);
+            b.AddComponent(new RectTransform { sizeDelta = bs, anchoredPosition = new Vector2(x, -40) });
+            b.AddComponent(new Image { sprite = content.Panel(bs, 24), color = plate, preserveAspect = false });
+            var t = b.CreateChild("label");
+            t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+            t.AddComponent(new Text { text = label, fontSize = 40, color = Icons.Ink });
+            b.AddComponent<Button>().SetHandler(prompt, handler);
+        }
+        Choice("leaveButton", "Leave", Color.Rgb(200, 60, 48, 235), -170, nameof(LeavePrompt.onLeaveClick));
+        Choice("stayButton", "Stay", PageTabs.Lit, 170, nameof(LeavePrompt.onStayClick));
+        Line("keys", "Esc or Enter: leave     any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
+        prompt.panel = cover;
+        cover.SetActive(false);
     }
 }

@@ -498,9 +498,14 @@ public class MenuTests
         scene.Find("PlayButton")!.GetComponent<Button>()!.Click();
         host.Frame(SandboxFixture.Frame);
         Assert.Equal(SandboxScene.Index, host.scene!.buildIndex);
-        host.input.FeedKey(Key.Escape, true);
-        host.Frame(SandboxFixture.Frame);
-        host.input.FeedKey(Key.Escape, false);
+        // The room has its three figures, so the first Esc asks and the second leaves.
+        for (int press = 0; press < 2; press++)
+        {
+            host.input.FeedKey(Key.Escape, true);
+            host.Frame(SandboxFixture.Frame);
+            host.input.FeedKey(Key.Escape, false);
+            host.Frame(SandboxFixture.Frame);
+        }
         Assert.Equal(MenuScene.Index, host.scene!.buildIndex);
         host.Frame(SandboxFixture.Frame);
         host.input.FeedKey(Key.Escape, true);
