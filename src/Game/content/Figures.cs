@@ -81,10 +81,14 @@ public static class Figures
             parts = new Sprite[Bones.Length];
             for (int i = 0; i < Bones.Length; i++) parts[i] = DrawPart(name, i, look);
             face = DrawFace(name, look);
+            limpFace = DrawLimpFace(name, look);
         }
 
         public Sprite[] parts { get; }
         public Sprite face { get; }
+
+        /// <summary>The face once the figure has gone limp: crossed-out eyes and a slack open mouth.</summary>
+        public Sprite limpFace { get; }
     }
 
     private static Sprite DrawPart(string name, int index, FigureLook look)
@@ -149,6 +153,22 @@ public static class Figures
         }
         d.Stroke(mouth, 0.03f, look.eye);
         return d.ToSprite($"{name}.face");
+    }
+
+    private static Sprite DrawLimpFace(string name, FigureLook look)
+    {
+        var d = new VectorDrawing { circleSegments = 24 };
+        foreach (float x in new[] { -0.1f, 0.1f })
+        {
+            var c = new Vector2(x, 0.05f);
+            const float r = 0.05f;
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, -r), c + new Vector2(r, r) }, 0.028f, look.eye);
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, r), c + new Vector2(r, -r) }, 0.028f, look.eye);
+        }
+        // A slack mouth, a little open and drooping to one side.
+        d.Ellipse(new Vector2(0.01f, -0.1f), new Vector2(0.06f, 0.035f), look.eye);
+        d.Stroke(new List<Vector2> { new(-0.1f, -0.085f), new(-0.04f, -0.1f) }, 0.022f, look.eye);
+        return d.ToSprite($"{name}.limpFace");
     }
 
     public static Sprite DrawHealthBar()
@@ -216,7 +236,8 @@ public static class Figures
 
             var head = objects[Head];
             var face = head.CreateChild("face");
-            face.AddComponent(new SpriteRenderer { sprite = pics.face, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 });
+            st.face = face.AddComponent(new SpriteRenderer { sprite = pics.face, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 });
+            st.limpFace = pics.limpFace;
             foreach (var worn in new[] { "glasses", "hat", "helmet" })
             {
                 var w = head.CreateChild(worn);

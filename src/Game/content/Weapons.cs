@@ -74,7 +74,7 @@ public sealed class Weapons
         puff = new Template("dim", () =>
         {
             var o = new GameObject("dim");
-            o.AddComponent(new SpriteRenderer { sprite = smokePuff, sortingLayerName = "Effects", color = new Color(1, 1, 1, 0.85f) });
+            o.AddComponent(new SpriteRenderer { sprite = smokePuff, sortingLayerName = "Effects", color = new Color(1, 1, 1, 0.95f) });
             o.AddComponent<bureDim>();
             o.SetActive(false);
             return o;
@@ -110,7 +110,7 @@ public sealed class Weapons
                 root.AddComponent(new puska { strujaEffect = t.name == "soker1" ? spark : null });
                 return root;
             });
-            tools.Add((template, t.title, sprite, t.name));
+            tools.Add((template, t.title, CellPictures.For(t.name, sprite), t.name));
         }
 
         explosiveBarrel = Barrel("bure2", EffectArt.ExplosiveBarrel(), root =>

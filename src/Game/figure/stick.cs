@@ -29,6 +29,10 @@ public sealed class stick : Behaviour
     public float timerCount;
     public int ind;
 
+    /// <summary>The face's picture, and the one it shows once the figure is limp.</summary>
+    public SpriteRenderer? face;
+    public Sprite? limpFace;
+
     /// <summary>Entries of <see cref="childrens"/> whose hinge motor holds the standing pose.</summary>
     public static readonly int[] MotorParts = { 0, 2, 7, 8, 9, 10 };
 
@@ -101,6 +105,7 @@ public sealed class stick : Behaviour
         stay = false;
         health = 0;
         healthBar?.SetActive(false);
+        if (face != null && limpFace != null) face.sprite = limpFace;
         foreach (int i in MotorParts)
         {
             var hinge = PartObject(i)?.GetComponent<HingeJoint>();

@@ -23,6 +23,7 @@ public sealed class puska : Behaviour
 
     private stickPress? _press;
     private AudioSource? _sound;
+    private SpriteRenderer? _picture;
 
     public static bool IsBodyPart(GameObject o) => o.CompareTag("telo1") || o.CompareTag("stick") || o.CompareTag("glava");
 
@@ -32,6 +33,7 @@ public sealed class puska : Behaviour
     {
         _press = GetComponent<stickPress>();
         _sound = GetComponent<AudioSource>();
+        _picture = GetComponent<SpriteRenderer>();
     }
 
     public override void FixedUpdate()
@@ -55,6 +57,8 @@ public sealed class puska : Behaviour
             var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
             diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
             rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+            // Aiming left, the picture is turned over so the grip stays below the barrel.
+            if (_picture != null) _picture.flipY = MathF.Abs(rot_z) > 90f;
             var rb = GetComponent<Rigidbody>();
             if (rb != null)
             {
