@@ -202,8 +202,10 @@ public static class SandboxInterface
         var thumb = page.CreateChild("scrollThumb");
         grid.thumb = AtAnchor(thumb, new Vector2(-340f, trackTop), new Vector2(6f, 40f));
         thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
-        grid.upButton = ScrollArrow(page, "scrollUp", grid, up: true, new Vector2(PanelCentreX - 82f, bottom - 40f), new Vector2(150f, 60f), content);
-        grid.downButton = ScrollArrow(page, "scrollDown", grid, up: false, new Vector2(PanelCentreX + 82f, bottom - 40f), new Vector2(150f, 60f), content);
+        // Named by page, so that scripts can click the arrows of the page shown.
+        string n = page.name.Replace("invL", "");
+        grid.upButton = ScrollArrow(page, $"scrollUp{n}", grid, up: true, new Vector2(PanelCentreX - 82f, bottom - 40f), new Vector2(150f, 60f), content);
+        grid.downButton = ScrollArrow(page, $"scrollDown{n}", grid, up: false, new Vector2(PanelCentreX + 82f, bottom - 40f), new Vector2(150f, 60f), content);
     }
 
     private static Button ScrollArrow(GameObject parent, string name, ScrollGrid grid, bool up, Vector2 at, Vector2 size, GameContent content)
