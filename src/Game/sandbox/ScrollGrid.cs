@@ -51,7 +51,9 @@ public sealed class ScrollGrid : Behaviour
         float wheel = Input.scrollDelta;
         if (wheel == 0 || !Input.pointerPresent) return;
         if (!takesWheelAnywhere && !IsUnder(scene.pointerTarget)) return;
-        ScrollBy(wheel > 0 ? -(int)MathF.Ceiling(wheel) : (int)MathF.Ceiling(-wheel));
+        // A row per notch; turning the wheel up (positive) goes back toward the first row.
+        int notches = Math.Max(1, (int)MathF.Round(MathF.Abs(wheel)));
+        ScrollBy(wheel > 0 ? -notches : notches);
     }
 
     /// <summary>The object is this grid or lies on it.</summary>

@@ -56,6 +56,14 @@ public class InventoryScrollTests
         Assert.Equal(1, grid.firstRow);
         for (int i = 0; i < 30; i++) Assert.Equal(i >= 4 && i < 24, grid.items[i].gameObject.activeInHierarchy);
 
+        // The arrow that cannot go further is dimmed; the bar shows rows 2 to 6 of 8.
+        Assert.True(grid.upButton.interactable);
+        var track = grid.track!;
+        var thumb = grid.thumb!;
+        Assert.Equal(track.sizeDelta.Y * 5 / 8, thumb.sizeDelta.Y, 2);
+        float trackTop = track.anchoredPosition.Y + track.sizeDelta.Y / 2;
+        Assert.Equal(trackTop - track.sizeDelta.Y / 8, thumb.anchoredPosition.Y + thumb.sizeDelta.Y / 2, 2);
+
         // The cell of the sixth row now sits in the fifth row's place, and its spawn lines are measured from there.
         var cell = Cell(grid, 20);
         Assert.Equal(new Vector2(-730, -378), cell.home);
@@ -68,8 +76,23 @@ public class InventoryScrollTests
         Assert.Equal(3, grid.firstRow);
         Assert.False(grid.downButton.interactable);
         Assert.True(grid.items[29].gameObject.activeInHierarchy);
+        Assert.True(grid.downButton.GetComponent<Image>()!.color.a < grid.upButton.GetComponent<Image>()!.color.a);
+        float trackBottom = track.anchoredPosition.Y - track.sizeDelta.Y / 2;
+        Assert.Equal(trackBottom, thumb.anchoredPosition.Y - thumb.sizeDelta.Y / 2, 2);
         grid.upButton.Click();
         Assert.Equal(2, grid.firstRow);
+
+        // The wheel turned up over the panel goes back a row per notch; over the room it zooms and leaves the page alone.
+        f.host.input.FeedScroll(2);
+        f.Run();
+        Assert.Equal(0, grid.firstRow);
+        grid.ScrollBy(3);
+        f.host.input.Feed(false, new Vector2(f.host.screenSize.X * 0.7f, f.host.screenSize.Y * 0.5f), present: true);
+        f.Run();
+        f.host.input.FeedScroll(1);
+        f.Run();
+        Assert.Equal(3, grid.firstRow);
+        Assert.True(f.camera.orthographicSize < zoom);
     }
 
     [Theory]
@@ -123,18 +146,22 @@ public class InventoryScrollTests
         Assert.False(hidden.isPressed);
         Assert.Empty(f.display.globalList);
 
-        // A cell under the pointer that is scrolled away forgets the pointer was on it.
+        // A cell under the pointer that is scrolled away forgets the pointer was on it: back in
+        // view, a touch that begins elsewhere does not pick it up.
         var top = Cell(grid, 0);
         var onTop = ScreenFor(top.rec!, top.home);
+        var elsewhere = new Vector2(f.host.screenSize.X * 0.7f, f.host.screenSize.Y * 0.5f);
         f.host.input.Feed(false, onTop, present: true);
         f.Run();
         grid.ScrollBy(1);
         f.Run();
+        f.host.input.Feed(false, elsewhere, present: true);
+        f.Run();
         grid.ScrollBy(-1);
         f.Run();
-        var elsewhere = new Vector2(f.host.screenSize.X * 0.7f, f.host.screenSize.Y * 0.5f);
         Touch(f, true, elsewhere);
         Assert.False(top.isPressed);
+        Assert.Empty(f.display.globalList);
         Touch(f, false, elsewhere);
 
         var held = Cell(grid, 5);
