@@ -59,10 +59,12 @@ public class RopeEdgeTests
         f.Run();
         f.Run();
         Assert.Equal(new[] { d }, f.display.ropeList);
+        Assert.Single(f.display.ropeList2);
         Assert.Null(a.GetComponent<LineRenderer>());
         Assert.NotNull(d.GetComponent<LineRenderer>());
         f.Run();
         Assert.Empty(f.display.ropeList);
+        Assert.Empty(f.display.ropeList2);
         Assert.Null(d.GetComponent<LineRenderer>());
     }
 

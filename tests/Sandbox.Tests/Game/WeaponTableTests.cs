@@ -173,4 +173,49 @@ public class WeaponTableTests
         Assert.Equal(Math.Max(10 - damage, 0), Math.Max(s.health, 0));
         Assert.True(Cried(f));
     }
+
+    [Fact]
+    public void A_bullet_flies_pointing_the_way_its_gun_aims_and_a_limp_figure_it_hits_neither_cries_nor_bleeds_health()
+    {
+        var f = new SandboxFixture();
+        var s = f.Spawn("Stick", 3f);
+        f.Run();
+        s.stayOff();
+        f.RunGameSeconds(2f, dt: 0.02f);
+        var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(-20, 5, 0), 25f);
+        gun.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
+        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(-19.5f, 5f, 0));
+        bullet.GetComponent<metak1>()!.RotateAround(new Vector2(-20, 5), 25f);
+        Assert.Equal(25f, bullet.transform.angle, 1);
+
+        var shot = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(s.childrens[1].transform.position.X - 1.5f, s.childrens[1].transform.position.Y, 0));
+        shot.GetComponent<metak1>()!.father = gun;
+        shot.GetComponent<Rigidbody>()!.gravityScale = 0;
+        shot.SetActive(true);
+        shot.GetComponent<Rigidbody>()!.velocity = (s.childrens[1].transform.position.XY() - shot.transform.position.XY()).Normalized() * 30f;
+        f.RunGameSeconds(0.3f, dt: 0.02f);
+        Assert.True(shot.GetComponent<metak1>()!.contact);
+        Assert.Equal(0, s.health);
+        Assert.False(Cried(f));
+    }
+
+    [Fact]
+    public void An_exploded_barrel_vanishes_at_once_shows_its_blast_and_is_gone_once_its_sound_has_played()
+    {
+        var f = new SandboxFixture();
+        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(0, Room.FloorTop + 0.6f, 0));
+        f.Run();
+        var b = barrel.GetComponent<bureExplode>()!;
+        b.exp = 2;
+        b.explode();
+        Assert.False(barrel.GetComponent<SpriteRenderer>()!.enabled);
+        Assert.False(barrel.GetComponent<Collider>()!.enabled);
+        f.Run();
+        Assert.Contains(f.scene.objects, o => o.name == "explosion(Clone)" && o.activeInHierarchy);
+        float sound = b.audioClip!.length;
+        f.RunGameSeconds(sound - 0.1f);
+        Assert.True(barrel.exists);
+        f.RunGameSeconds(0.2f);
+        Assert.False(barrel.exists);
+    }
 }
