@@ -29,11 +29,14 @@ public class LooksTests
         var f = new SandboxFixture();
         f.Spawn("Stick", figureX);
         var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(0, 1, 0));
+        float boxY = gun.GetComponent<BoxCollider>()!.offset.Y;
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(gun.transform.position.XY()));
         f.Run(3);
         Assert.True(gun.GetComponent<stickPress>()!.press);
         Assert.Equal(turned, gun.GetComponent<SpriteRenderer>()!.flipY);
+        // The box turns over with the picture.
+        Assert.Equal(turned ? -boxY : boxY, gun.GetComponent<BoxCollider>()!.offset.Y, 4);
     }
 
     [Fact]
