@@ -80,6 +80,7 @@ public static class Figures
         {
             parts = new Sprite[Bones.Length];
             for (int i = 0; i < Bones.Length; i++) parts[i] = DrawPart(name, i, look);
+            limpHead = DrawHead(name, look, limp: true);
         }
 
         /// <summary>Pictures drawn elsewhere (the zombie skins), one per bone.</summary>
@@ -90,6 +91,9 @@ public static class Figures
         }
 
         public Sprite[] parts { get; }
+
+        /// <summary>The head once the figure has gone limp: crossed-out eyes and a slack mouth. None for pictures drawn elsewhere.</summary>
+        public Sprite? limpHead { get; }
     }
 
     private static Sprite DrawPart(string name, int index, FigureLook look)
@@ -97,20 +101,7 @@ public static class Figures
         var b = Bones[index];
         var d = new VectorDrawing();
         float ol = OutlineWidth;
-        if (index == Head)
-        {
-            float r = b.size.X / 2;
-            d.Circle(Vector2.Zero, r + ol, look.outline);
-            d.Circle(Vector2.Zero, r, look.head);
-            if (look.hair is Color hair)
-            {
-                d.Arc(Vector2.Zero, r, 20, 160, hair);
-                d.Ellipse(new Vector2(0.02f, r * 0.72f), new Vector2(r * 0.86f, r * 0.32f), hair);
-            }
-            // The face is part of the head's picture, so a zombie skin's head brings its own face.
-            DrawFace(d, look);
-            return d.ToSprite($"{name}.head");
-        }
+        if (index == Head) return DrawHead(name, look, limp: false);
         Color fill = index switch
         {
             Torso => look.torso,
@@ -139,6 +130,40 @@ public static class Figures
         }
         if (index == Pelvis && look.torso != look.pelvis) d.Rect(new Vector2(0, h / 2 - 0.04f), new Vector2(w, 0.06f), Color.Rgb(30, 24, 20));
         return d.ToSprite($"{name}.{b.name}");
+    }
+
+    private static Sprite DrawHead(string name, FigureLook look, bool limp)
+    {
+        var d = new VectorDrawing();
+        float r = Bones[Head].size.X / 2;
+        d.Circle(Vector2.Zero, r + OutlineWidth, look.outline);
+        d.Circle(Vector2.Zero, r, look.head);
+        if (look.hair is Color hair)
+        {
+            d.Arc(Vector2.Zero, r, 20, 160, hair);
+            d.Ellipse(new Vector2(0.02f, r * 0.72f), new Vector2(r * 0.86f, r * 0.32f), hair);
+        }
+        // The face is part of the head's picture, so a zombie skin's head brings its own face.
+        if (limp) DrawLimpFace(d, look);
+        else DrawFace(d, look);
+        return d.ToSprite(limp ? $"{name}.head.limp" : $"{name}.head");
+    }
+
+    private static void DrawLimpFace(VectorDrawing d, FigureLook look)
+    {
+        int segments = d.circleSegments;
+        d.circleSegments = 24;
+        foreach (float x in new[] { -0.1f, 0.1f })
+        {
+            var c = new Vector2(x, 0.05f);
+            const float r = 0.05f;
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, -r), c + new Vector2(r, r) }, 0.028f, look.eye);
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, r), c + new Vector2(r, -r) }, 0.028f, look.eye);
+        }
+        // A slack mouth, a little open and drooping to one side.
+        d.Ellipse(new Vector2(0.01f, -0.1f), new Vector2(0.06f, 0.035f), look.eye);
+        d.Stroke(new List<Vector2> { new(-0.1f, -0.085f), new(-0.04f, -0.1f) }, 0.022f, look.eye);
+        d.circleSegments = segments;
     }
 
     private static void DrawFace(VectorDrawing d, FigureLook look)
@@ -229,6 +254,8 @@ public static class Figures
             }
 
             var head = objects[Head];
+            st.face = head.GetComponent<SpriteRenderer>();
+            st.limpFace = pics.limpHead;
             head.CreateChild(HeadChildren[0]);
             for (int k = 1; k < HeadChildren.Length; k++)
             {

@@ -106,7 +106,7 @@ public sealed class ForceDevices : IContentSet
         springboard = ForceDeviceArtRides.Springboard();
         var boardTemplate = content.Register(new Template("skakaonica", () =>
         {
-            var root = Items.Draggable("skakaonica", springboard[0], 20f, new BoxCollider { size = new Vector2(2.2f, 0.44f), offset = new Vector2(0, -0.18f), friction = 0.8f });
+            var root = Items.Draggable("skakaonica", springboard[0], 20f, new BoxCollider { size = new Vector2(2.2f, 0.6f), offset = new Vector2(0, -0.1f), friction = 0.8f });
             root.AddComponent(new AudioSource { clip = s.boing, volume = 0.8f });
             root.AddComponent<skakaonica>();
             var pad = root.CreateChild("pad", Vector3.Zero);
@@ -119,7 +119,7 @@ public sealed class ForceDevices : IContentSet
         var rollerPicture = ForceDeviceArtRides.Roller(RollerRadius);
         var conveyorTemplate = content.Register(new Template("traka", () =>
         {
-            var root = Items.Draggable("traka", framePicture, 30f, new BoxCollider { size = new Vector2(5.2f, 0.3f), friction = 0.6f });
+            var root = Items.Draggable("traka", framePicture, 30f, new BoxCollider { size = new Vector2(5.2f, 0.64f), offset = new Vector2(0, -0.17f), friction = 0.6f });
             var frameBody = root.GetComponent<Rigidbody>()!;
             foreach (float x in new[] { -2.1f, 2.1f })
             {

@@ -30,6 +30,10 @@ public sealed class stick : Behaviour
     public float timerCount;
     public int ind;
 
+    /// <summary>The head's picture, which carries the face, and the head it shows once the figure is limp (not under a zombie skin, which brings its own).</summary>
+    public SpriteRenderer? face;
+    public Sprite? limpFace;
+
     /// <summary>Entries of <see cref="childrens"/> whose hinge motor holds the standing pose.</summary>
     public static readonly int[] MotorParts = { 0, 2, 7, 8, 9, 10 };
 
@@ -102,6 +106,7 @@ public sealed class stick : Behaviour
         stay = false;
         health = 0;
         healthBar?.SetActive(false);
+        if (face != null && limpFace != null && stickSkin == 0) face.sprite = limpFace;
         foreach (int i in MotorParts)
         {
             var hinge = PartObject(i)?.GetComponent<HingeJoint>();

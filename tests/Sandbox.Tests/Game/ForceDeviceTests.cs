@@ -338,6 +338,11 @@ public class ForceDeviceTests
         f.scene.Find("page3")!.GetComponent<Button>()!.Click();
         var cell = f.scene.Find("cell.truck")!.GetComponent<createInstance>()!;
         f.Run();
+        for (int i = 0; i < 20 && !cell.gameObject.activeInHierarchy; i++)
+        {
+            f.scene.Find("scrollDown3")!.GetComponent<Button>()!.Click();
+            f.Run();
+        }
         var rt = cell.rec!;
         Vector2 Screen(Vector2 anchored)
         {
