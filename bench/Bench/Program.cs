@@ -15,9 +15,11 @@ for (int i = 0; i < args.Length - 1; i++)
 Console.WriteLine($"{"case",-22} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"alloc B/frame",14} {"ours B/frame",13}");
 foreach (int n in new[] { 10, 50, 100, 200, 400 }) Run($"{n} standing, awake", n, pile: false);
 Run("100 collapsed, pile", 100, pile: true);
+Run("salvo, 20 figures", 20, pile: false, weapon: "raketniSistem3");
+Run("mortar, 20 figures", 20, pile: false, weapon: "minobacac");
 SaveBench.Run();
 
-void Run(string label, int n, bool pile)
+void Run(string label, int n, bool pile, string? weapon = null)
 {
     var host = SandboxGame.CreateHost(1, new SettingsStore());
     host.LoadScene(SandboxScene.Index);
@@ -58,6 +60,8 @@ void Run(string label, int n, bool pile)
     // Settle: a pile needs time to fall and come to rest.
     for (int i = 0; i < (pile ? 500 : 50); i++) host.Frame(0.02f);
 
+    var fire = weapon == null ? null : HeavyWeapon(scene, weapon);
+
     var frame = new double[frames];
     var physics = new double[frames];
     var library = new double[frames];
@@ -69,6 +73,7 @@ void Run(string label, int n, bool pile)
     {
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
+        fire?.Invoke(i);
         host.Frame(0.02f);
         frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         allocTotal += GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -79,6 +84,23 @@ void Run(string label, int n, bool pile)
     }
     int standing = figures.Count(f => f.stay);
     Console.WriteLine($"{label,-22} {Mean(frame),9:F2} {P99(frame),7:F2} {Mean(physics),8:F2} {P99(physics),7:F2} {Mean(library),8:F2} {Mean(rest),7:F2} {P99(rest),7:F2} {allocTotal / frames,14} {ourAlloc / frames,13}" + (pile ? "" : $"   standing {standing}/{n}"));
+}
+
+// A rocket launcher refilled and started every 2 s (four missiles into and over the row), or a
+// mortar started whenever it is idle (its shells land among the figures on both sides).
+static Action<int> HeavyWeapon(Scene scene, string name)
+{
+    bool mortar = name == "minobacac";
+    var o = scene.Instantiate(GameContent.shared.FindTemplate(name)!, new Vector3(mortar ? -23f : -8f, Room.FloorTop + 0.65f, 0));
+    return frame =>
+    {
+        if (mortar && o.GetComponent<minobacac>() is { go: false } m) m.OnTapped();
+        if (!mortar && frame % 100 == 0 && o.GetComponent<RaketniSistem>() is { } l)
+        {
+            l.d = 4;
+            l.OnTapped();
+        }
+    };
 }
 
 static double Mean(double[] v) => v.Average();

@@ -73,18 +73,27 @@ public static class Figures
         pelvis: Color.Rgb(44, 48, 62), upperLeg: Color.Rgb(44, 48, 62), lowerLeg: Color.Rgb(44, 48, 62),
         shoe: Color.Rgb(20, 20, 22), eye: Color.Rgb(20, 16, 14), hair: Color.Rgb(52, 34, 22), tie: Color.Rgb(200, 30, 40));
 
-    /// <summary>The pictures of one look: a sprite per bone, the face and the health bar.</summary>
+    /// <summary>The pictures of one look: a sprite per bone, the face drawn on the head's.</summary>
     public sealed class Pictures
     {
         public Pictures(string name, FigureLook look)
         {
             parts = new Sprite[Bones.Length];
             for (int i = 0; i < Bones.Length; i++) parts[i] = DrawPart(name, i, look);
-            face = DrawFace(name, look);
+            limpHead = DrawHead(name, look, limp: true);
+        }
+
+        /// <summary>Pictures drawn elsewhere (the zombie skins), one per bone.</summary>
+        public Pictures(Sprite[] parts)
+        {
+            if (parts.Length != Bones.Length) throw new ArgumentException($"A figure needs {Bones.Length} part pictures.", nameof(parts));
+            this.parts = parts;
         }
 
         public Sprite[] parts { get; }
-        public Sprite face { get; }
+
+        /// <summary>The head once the figure has gone limp: crossed-out eyes and a slack mouth. None for pictures drawn elsewhere.</summary>
+        public Sprite? limpHead { get; }
     }
 
     private static Sprite DrawPart(string name, int index, FigureLook look)
@@ -92,18 +101,7 @@ public static class Figures
         var b = Bones[index];
         var d = new VectorDrawing();
         float ol = OutlineWidth;
-        if (index == Head)
-        {
-            float r = b.size.X / 2;
-            d.Circle(Vector2.Zero, r + ol, look.outline);
-            d.Circle(Vector2.Zero, r, look.head);
-            if (look.hair is Color hair)
-            {
-                d.Arc(Vector2.Zero, r, 20, 160, hair);
-                d.Ellipse(new Vector2(0.02f, r * 0.72f), new Vector2(r * 0.86f, r * 0.32f), hair);
-            }
-            return d.ToSprite($"{name}.head");
-        }
+        if (index == Head) return DrawHead(name, look, limp: false);
         Color fill = index switch
         {
             Torso => look.torso,
@@ -134,9 +132,44 @@ public static class Figures
         return d.ToSprite($"{name}.{b.name}");
     }
 
-    private static Sprite DrawFace(string name, FigureLook look)
+    private static Sprite DrawHead(string name, FigureLook look, bool limp)
     {
-        var d = new VectorDrawing { circleSegments = 24 };
+        var d = new VectorDrawing();
+        float r = Bones[Head].size.X / 2;
+        d.Circle(Vector2.Zero, r + OutlineWidth, look.outline);
+        d.Circle(Vector2.Zero, r, look.head);
+        if (look.hair is Color hair)
+        {
+            d.Arc(Vector2.Zero, r, 20, 160, hair);
+            d.Ellipse(new Vector2(0.02f, r * 0.72f), new Vector2(r * 0.86f, r * 0.32f), hair);
+        }
+        // The face is part of the head's picture, so a zombie skin's head brings its own face.
+        if (limp) DrawLimpFace(d, look);
+        else DrawFace(d, look);
+        return d.ToSprite(limp ? $"{name}.head.limp" : $"{name}.head");
+    }
+
+    private static void DrawLimpFace(VectorDrawing d, FigureLook look)
+    {
+        int segments = d.circleSegments;
+        d.circleSegments = 24;
+        foreach (float x in new[] { -0.1f, 0.1f })
+        {
+            var c = new Vector2(x, 0.05f);
+            const float r = 0.05f;
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, -r), c + new Vector2(r, r) }, 0.028f, look.eye);
+            d.Stroke(new List<Vector2> { c + new Vector2(-r, r), c + new Vector2(r, -r) }, 0.028f, look.eye);
+        }
+        // A slack mouth, a little open and drooping to one side.
+        d.Ellipse(new Vector2(0.01f, -0.1f), new Vector2(0.06f, 0.035f), look.eye);
+        d.Stroke(new List<Vector2> { new(-0.1f, -0.085f), new(-0.04f, -0.1f) }, 0.022f, look.eye);
+        d.circleSegments = segments;
+    }
+
+    private static void DrawFace(VectorDrawing d, FigureLook look)
+    {
+        int segments = d.circleSegments;
+        d.circleSegments = 24;
         d.Ellipse(new Vector2(-0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Ellipse(new Vector2(0.1f, 0.05f), new Vector2(0.045f, 0.06f), look.eye);
         d.Circle(new Vector2(-0.088f, 0.07f), 0.015f, Color.white);
@@ -148,7 +181,7 @@ public static class Figures
             mouth.Add(new Vector2(MathF.Cos(a) * 0.12f, -0.05f + MathF.Sin(a) * 0.08f));
         }
         d.Stroke(mouth, 0.03f, look.eye);
-        return d.ToSprite($"{name}.face");
+        d.circleSegments = segments;
     }
 
     public static Sprite DrawHealthBar()
@@ -162,8 +195,14 @@ public static class Figures
         return d.ToSprite("healthBar");
     }
 
-    /// <summary>The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice, parts as children.</summary>
-    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite)
+    /// <summary>Children of the head: 0 marks its crown; 1, 2 and 3 are the worn glasses, hat and helmet, hidden until put on.</summary>
+    public static readonly string[] HeadChildren = { "crown", "glasses", "hat", "helmet" };
+
+    /// <summary>
+    /// The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice,
+    /// parts as children, and on the head the pictures of the worn items (glasses, hat, helmet).
+    /// </summary>
+    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite>? worn = null)
     {
         return new Template(templateName, () =>
         {
@@ -215,12 +254,13 @@ public static class Figures
             }
 
             var head = objects[Head];
-            var face = head.CreateChild("face");
-            face.AddComponent(new SpriteRenderer { sprite = pics.face, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 });
-            foreach (var worn in new[] { "glasses", "hat", "helmet" })
+            st.face = head.GetComponent<SpriteRenderer>();
+            st.limpFace = pics.limpHead;
+            head.CreateChild(HeadChildren[0]);
+            for (int k = 1; k < HeadChildren.Length; k++)
             {
-                var w = head.CreateChild(worn);
-                w.AddComponent(new SpriteRenderer { sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 2 });
+                var w = head.CreateChild(HeadChildren[k]);
+                w.AddComponent(new SpriteRenderer { sprite = worn != null && k - 1 < worn.Count ? worn[k - 1] : null, sortingLayerName = "Figures", sortingOrder = Bones[Head].order + 1 + k });
                 w.SetActive(false);
             }
 

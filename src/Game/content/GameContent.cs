@@ -20,13 +20,14 @@ public sealed class GameContent
         sounds = new Sounds();
         backgrounds = Backgrounds.Draw();
         healthBar = Figures.DrawHealthBar();
+        wornOnHead = Wearables.HeadPictures();
         var looks = new[] { ("Stick", Figures.Classic, "Stick figure"), ("Stick2", Figures.Worker, "Worker"), ("Stick3", Figures.Suit, "Office worker") };
         figureTemplates = new Template[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {
             var (name, look, title) = looks[i];
             var pics = new Figures.Pictures(name, look);
-            figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar));
+            figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar, wornOnHead));
             catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics), ItemKind.Figures);
         }
 
@@ -117,6 +118,9 @@ public sealed class GameContent
     public Sounds sounds { get; }
     public Sprite[] backgrounds { get; }
     public Sprite healthBar { get; }
+
+    /// <summary>The worn items' pictures that every figure carries on its head: glasses, hat, hard hat.</summary>
+    public Sprite[] wornOnHead { get; }
     public Template[] figureTemplates { get; }
     public Catalogue catalogue { get; } = new();
     public WeaponSounds weaponSounds { get; }

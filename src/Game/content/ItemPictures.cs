@@ -94,7 +94,6 @@ public static class ItemPictures
         {
             var b = Figures.Bones[i];
             d.Append(pics.parts[i], b.center - new Vector2(0, 1.6f));
-            if (i == Figures.Head) d.Append(pics.face, b.center - new Vector2(0, 1.6f));
         }
         return d.ToSprite($"{name}.icon");
     }

@@ -17,6 +17,9 @@ public static class SandboxInterface
 {
     public static readonly Vector2 Reference = new(1920, 1080);
 
+    /// <summary>The least canvas the interface needs: the item list with a margin, and the full height.</summary>
+    public static readonly Vector2 MinimumSize = new(1580, 1080);
+
     public const float ButtonSize = 96f, ButtonGap = 16f, Margin = 24f;
 
     /// <summary>The point the inventory's elements are anchored to, from the canvas's top-left corner.</summary>
@@ -42,6 +45,8 @@ public static class SandboxInterface
     public static Parts Build(GameObject canvas, GameContent content)
     {
         var parts = new Parts();
+        // A window narrower than this shape shows the whole interface smaller rather than cut off.
+        if (canvas.GetComponent<Canvas>() is { } c) c.minimumSize = MinimumSize;
         int slot = 0;
         const int slots = 7;
         GameObject Tool(string name, Sprite icon, string handler, Action<cameraButton>? setup = null)
@@ -76,6 +81,7 @@ public static class SandboxInterface
         BuildInventory(canvas, content, parts);
         BuildContextButtons(canvas, content, parts);
         BuildOverlay(canvas, content, parts);
+        BuildLeavePrompt(canvas, content);
         return parts;
     }
 
@@ -113,21 +119,7 @@ public static class SandboxInterface
         var pages = new GameObject[3];
         for (int p = 1; p <= 3; p++)
         {
-            var page = inventory.CreateChild($"invL{p}");
-            AtAnchor(page, Vector2.Zero, Vector2.Zero);
-            float bottom = p == 1 ? -14f : -433f;
-            var back = page.CreateChild("backdrop");
-            var backSize = new Vector2(PanelWidth, PanelTop - bottom);
-            AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), backSize);
-            back.AddComponent(new Image { sprite = content.Panel(backSize, 22), color = PanelColor, preserveAspect = false });
-            int i = 0;
-            foreach (var entry in content.catalogue.Page(p))
-            {
-                int rows = p == 1 ? 1 : CellRows.Length;
-                if (i >= CellColumns.Length * rows) break;
-                Cell(page, entry, new Vector2(CellColumns[i % CellColumns.Length], CellRows[i / CellColumns.Length]), content);
-                i++;
-            }
+            var page = BuildPage(inventory, p, content.catalogue.Page(p), content);
             page.SetActive(p == 1);
             pages[p - 1] = page;
         }
@@ -169,10 +161,69 @@ public static class SandboxInterface
             PanelButton("page2", content.pageIcons[1], nameof(cameraButton.onInventory2Click), -507f),
             PanelButton("page3", content.pageIcons[2], nameof(cameraButton.onInventory3Click), -401f),
         };
-        inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()! });
+        inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()!, line = line.GetComponent<RectTransform>(), lineTop = PanelTop });
     }
 
-    private static void Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
+    /// <summary>One inventory page: its backdrop, a cell for every entry given, and its scroll controls.</summary>
+    public static GameObject BuildPage(GameObject inventory, int p, IEnumerable<CatalogueEntry> entries, GameContent content)
+    {
+        var page = inventory.CreateChild($"invL{p}");
+        AtAnchor(page, Vector2.Zero, Vector2.Zero);
+        float bottom = p == 1 ? -14f : -433f;
+        var back = page.CreateChild("backdrop");
+        var backSize = new Vector2(PanelWidth, PanelTop - bottom);
+        AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), backSize);
+        back.AddComponent(new Image { sprite = content.Panel(backSize, 22), color = PanelColor, preserveAspect = false });
+        // Every entry gets a cell; rows below the page's last visible row wait there to be scrolled up.
+        var grid = new ScrollGrid { columns = CellColumns.Length, rows = p == 1 ? 1 : CellRows.Length, rowHeight = CellRows[0] - CellRows[1] };
+        int i = 0;
+        foreach (var entry in entries)
+        {
+            var home = new Vector2(CellColumns[i % CellColumns.Length], CellRows[0] - (i / CellColumns.Length) * grid.rowHeight);
+            grid.items.Add(Cell(page, entry, home, content));
+            i++;
+        }
+        ScrollControls(page, grid, content, bottom);
+        page.AddComponent(grid);
+        grid.Arrange();
+        return page;
+    }
+
+    /// <summary>
+    /// The page's scroll controls in the panel's look: two arrow buttons under the panel (the
+    /// finger's way) and a thin bar inside its right edge that shows which rows are in view.
+    /// </summary>
+    private static void ScrollControls(GameObject page, ScrollGrid grid, GameContent content, float bottom)
+    {
+        var track = page.CreateChild("scrollTrack");
+        float trackTop = CellRows[0] + CellSize / 2, trackBottom = bottom + 6f;
+        grid.track = AtAnchor(track, new Vector2(-340f, (trackTop + trackBottom) / 2), new Vector2(6f, trackTop - trackBottom));
+        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
+        var thumb = page.CreateChild("scrollThumb");
+        grid.thumb = AtAnchor(thumb, new Vector2(-340f, trackTop), new Vector2(6f, 40f));
+        thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
+        // Named by page, so that scripts can click the arrows of the page shown.
+        string n = page.name.Replace("invL", "");
+        grid.upButton = ScrollArrow(page, $"scrollUp{n}", grid, up: true, new Vector2(PanelCentreX - 82f, bottom - 40f), new Vector2(150f, 60f), content);
+        grid.downButton = ScrollArrow(page, $"scrollDown{n}", grid, up: false, new Vector2(PanelCentreX + 82f, bottom - 40f), new Vector2(150f, 60f), content);
+    }
+
+    private static Button ScrollArrow(GameObject parent, string name, ScrollGrid grid, bool up, Vector2 at, Vector2 size, GameContent content)
+    {
+        var b = parent.CreateChild(name);
+        AtAnchor(b, at, size);
+        b.AddComponent(new Image { sprite = content.Panel(size, 18), color = Icons.Plate, preserveAspect = false });
+        var glyph = b.CreateChild("icon");
+        float g = Math.Min(size.X, size.Y) * 0.8f;
+        glyph.AddComponent(new RectTransform { sizeDelta = new Vector2(g, g) });
+        glyph.AddComponent(new Image { sprite = content.chevron, raycastTarget = false });
+        if (!up) glyph.transform.localScale = new System.Numerics.Vector3(1, -1, 1);
+        var button = b.AddComponent<Button>();
+        button.SetHandler(grid, up ? nameof(ScrollGrid.onScrollUpClick) : nameof(ScrollGrid.onScrollDownClick));
+        return button;
+    }
+
+    private static RectTransform Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
     {
         var cell = page.CreateChild($"cell.{entry.template.name}");
         var rt = AtAnchor(cell, home, new Vector2(CellSize, CellSize));
@@ -181,6 +232,7 @@ public static class SandboxInterface
         icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-14, -14) });
         icon.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
         cell.AddComponent(new createInstance { rec = rt, category = entry.page, realItem = entry.template, swish = content.sounds.swish });
+        return rt;
     }
 
     public const float ContextButtonSize = 150f;
@@ -216,7 +268,11 @@ public static class SandboxInterface
         img.preserveAspect = true;
     }
 
-    public const int OverlayColumns = 6;
+    /// <summary>The item list's grid inside its 1500 × 880 panel, from the panel's top-left corner, reference units.</summary>
+    public const float ListGridLeft = 40f, ListGridTop = -128f, ListGridWidth = 1340f, ListGridHeight = 716f, ListScrollX = 1435f;
+
+    /// <summary>Smallest entry of the item list whose name still reads in a small window; height per width.</summary>
+    public const float MinEntrySize = 150f, EntryAspect = 1.1f;
 
     private static void BuildOverlay(GameObject canvas, GameContent content, Parts parts)
     {
@@ -232,37 +288,61 @@ public static class SandboxInterface
         var title = list.CreateChild("title");
         title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 90), anchoredPosition = new Vector2(0, -18) });
         title.AddComponent(new Text { text = "Everything in the inventory", fontSize = 46, color = Icons.Ink });
-        // As many columns as let every entry be as large as possible in the panel below the title.
+        // As many columns as let every entry be as large as possible below the title; when even
+        // the smallest readable entries do not all fit, the grid scrolls by rows instead.
         var entries = content.catalogue.entries;
-        const float gridWidth = 1420f, gridHeight = 720f, gridTop = -130f;
         int columns = 4;
         float best = 0f;
         for (int c = 4; c <= 16; c++)
         {
-            int r = (entries.Count + c - 1) / Math.Max(c, 1);
-            float fit = Math.Min(gridWidth / c, gridHeight / Math.Max(r, 1) / 1.1f);
+            int r = (entries.Count + c - 1) / c;
+            float fit = Math.Min(ListGridWidth / c, ListGridHeight / Math.Max(r, 1) / EntryAspect);
             if (fit > best) { best = fit; columns = c; }
         }
-        float cell = best;
+        int rows = (entries.Count + columns - 1) / columns;
+        if (best < MinEntrySize)
+        {
+            columns = Math.Max(1, (int)(ListGridWidth / MinEntrySize));
+            rows = Math.Max(1, (int)(ListGridHeight / (MinEntrySize * EntryAspect)));
+            best = Math.Min(ListGridWidth / columns, ListGridHeight / rows / EntryAspect);
+        }
+        float cell = best, left = ListGridLeft + (ListGridWidth - columns * cell) / 2;
+        var grid = new ScrollGrid { columns = columns, rows = rows, rowHeight = cell * EntryAspect, takesWheelAnywhere = true };
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             int col = i % columns, row = i / columns;
             var item = list.CreateChild($"entry.{entry.template.name}");
-            item.AddComponent(new RectTransform
+            float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
+            var irt = item.AddComponent(new RectTransform
             {
                 anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 1),
-                sizeDelta = new Vector2(cell * 0.94f, cell * 1.1f * 0.94f),
-                anchoredPosition = new Vector2((1500 - gridWidth) / 2 + cell * (col + 0.5f), gridTop - row * cell * 1.1f),
+                sizeDelta = new Vector2(w, h),
+                anchoredPosition = new Vector2(left + cell * (col + 0.5f), ListGridTop - row * cell * EntryAspect),
             });
             item.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(255, 255, 255, 18), preserveAspect = false, raycastTarget = false });
+            // The picture on top, the name (up to two lines) in a band of its own below it.
             var pic = item.CreateChild("picture");
-            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(cell * 0.66f, cell * 0.66f), anchoredPosition = new Vector2(0, -cell * 0.08f) });
+            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.6f, w * 0.6f), anchoredPosition = new Vector2(0, -w * 0.05f) });
             pic.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
             var name = item.CreateChild("name");
-            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, cell * 0.26f), anchoredPosition = new Vector2(0, cell * 0.05f) });
-            name.AddComponent(new Text { text = entry.title, fontSize = Math.Clamp(cell * 0.15f, 18f, 28f), color = Icons.Ink });
+            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
+            name.AddComponent(new Text { text = entry.title, fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
+            grid.items.Add(irt);
         }
+        var track = list.CreateChild("scrollTrack");
+        float trackTop = ListGridTop - 82f, trackBottom = ListGridTop - ListGridHeight + 82f;
+        grid.track = track.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), sizeDelta = new Vector2(8f, trackTop - trackBottom), anchoredPosition = new Vector2(ListScrollX, (trackTop + trackBottom) / 2) });
+        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
+        var thumb = list.CreateChild("scrollThumb");
+        grid.thumb = thumb.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), sizeDelta = new Vector2(8f, 40f), anchoredPosition = new Vector2(ListScrollX, trackTop) });
+        thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
+        var arrow = new Vector2(70f, 70f);
+        grid.upButton = ScrollArrow(list, "listUp", grid, up: true, new Vector2(ListScrollX, ListGridTop - 36f), arrow, content);
+        grid.downButton = ScrollArrow(list, "listDown", grid, up: false, new Vector2(ListScrollX, ListGridTop - ListGridHeight + 36f), arrow, content);
+        foreach (var b in new[] { grid.upButton, grid.downButton }) b.GetComponent<RectTransform>()!.anchorMin = b.GetComponent<RectTransform>()!.anchorMax = new Vector2(0, 1);
+        list.AddComponent(grid);
+        grid.Arrange();
         list.SetActive(false);
         parts.invList = list;
 
@@ -281,5 +361,44 @@ public static class SandboxInterface
         x.GetComponent<Button>()!.SetHandler(x.GetComponent<cameraButton>()!, nameof(cameraButton.OnClickXButton));
         x.SetActive(false);
         parts.xButton = x;
+    }
+
+    /// <summary>The question before leaving a room with something in it, over everything else.</summary>
+    private static void BuildLeavePrompt(GameObject canvas, GameContent content)
+    {
+        var holder = canvas.CreateChild("leavePrompt");
+        holder.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        var prompt = holder.AddComponent<LeavePrompt>();
+        var cover = holder.CreateChild("cover");
+        cover.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        cover.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.7f), preserveAspect = false });
+        var size = new Vector2(920, 420);
+        var box = cover.CreateChild("box");
+        box.AddComponent(new RectTransform { sizeDelta = size });
+        box.AddComponent(new Image { sprite = content.Panel(size, 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
+        void Line(string name, string text, float y, float fontSize, Color color)
+        {
+            var t = box.CreateChild(name);
+            t.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(-60, fontSize * 1.4f), anchoredPosition = new Vector2(0, y) });
+            t.AddComponent(new Text { text = text, fontSize = fontSize, color = color });
+        }
+        Line("question", "Leave this room?", -44, 54, Icons.Ink);
+        Line("detail", "Everything in it will be gone.", -124, 34, Icons.Ink.WithAlpha(0.8f));
+        void Choice(string name, string label, Color plate, float x, string handler)
+        {
+            var b = box.CreateChild(name);
+            var bs = new Vector2(300, 96);
+            b.AddComponent(new RectTransform { sizeDelta = bs, anchoredPosition = new Vector2(x, -40) });
+            b.AddComponent(new Image { sprite = content.Panel(bs, 24), color = plate, preserveAspect = false });
+            var t = b.CreateChild("label");
+            t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+            t.AddComponent(new Text { text = label, fontSize = 40, color = Icons.Ink });
+            b.AddComponent<Button>().SetHandler(prompt, handler);
+        }
+        Choice("leaveButton", "Leave", Color.Rgb(200, 60, 48, 235), -170, nameof(LeavePrompt.onLeaveClick));
+        Choice("stayButton", "Stay", PageTabs.Lit, 170, nameof(LeavePrompt.onStayClick));
+        Line("keys", "Esc or Enter: leave     any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
+        prompt.panel = cover;
+        cover.SetActive(false);
     }
 }

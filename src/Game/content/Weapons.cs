@@ -74,7 +74,7 @@ public sealed class Weapons
         puff = new Template("dim", () =>
         {
             var o = new GameObject("dim");
-            o.AddComponent(new SpriteRenderer { sprite = smokePuff, sortingLayerName = "Effects", color = new Color(1, 1, 1, 0.85f) });
+            o.AddComponent(new SpriteRenderer { sprite = smokePuff, sortingLayerName = "Effects", color = new Color(1, 1, 1, 0.95f) });
             o.AddComponent<bureDim>();
             o.SetActive(false);
             return o;
@@ -110,7 +110,7 @@ public sealed class Weapons
                 root.AddComponent(new puska { strujaEffect = t.name == "soker1" ? spark : null });
                 return root;
             });
-            tools.Add((template, t.title, sprite, t.name));
+            tools.Add((template, t.title, CellPictures.For(t.name, sprite), t.name));
         }
 
         explosiveBarrel = Barrel("bure2", EffectArt.ExplosiveBarrel(), root =>
@@ -130,6 +130,8 @@ public sealed class Weapons
         fire = new Template("vatra", () =>
         {
             var root = Items.Draggable("vatra", campfire, 4f, new BoxCollider { size = new Vector2(1.4f, 0.4f), offset = new Vector2(0, 0.2f), friction = 0.8f });
+            // The heart of the fire is solid too, so pressing the flames' middle picks the fire up.
+            root.AddComponent(new BoxCollider { size = new Vector2(0.6f, 0.9f), offset = new Vector2(0, 0.45f), friction = 0.8f });
             root.AddComponent<bureFire>();
             root.AddComponent(new AudioSource { clip = sounds.fire, loop = true, playOnAwake = true, volume = 0.45f });
             var f = root.CreateChild("flames", new Vector3(0, 0.25f, 0));

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Sandbox.Platform;
 
@@ -5,7 +6,7 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// A stick figure's life: health, standing or limp, cut apart, the removal countdown, the
-/// poisoning ticks and walking. Sits on the figure's root; its body parts are the root's children.
+/// poisoning ticks, walking and the zombie skins. Sits on the figure's root; its body parts are the root's children.
 /// </summary>
 public sealed class stick : Behaviour, IRestorable
 {
@@ -28,6 +29,10 @@ public sealed class stick : Behaviour, IRestorable
     public bool timer;
     public float timerCount;
     public int ind;
+
+    /// <summary>The head's picture, which carries the face, and the head it shows once the figure is limp (not under a zombie skin, which brings its own).</summary>
+    public SpriteRenderer? face;
+    public Sprite? limpFace;
 
     /// <summary>Entries of <see cref="childrens"/> whose hinge motor holds the standing pose.</summary>
     public static readonly int[] MotorParts = { 0, 2, 7, 8, 9, 10 };
@@ -101,6 +106,7 @@ public sealed class stick : Behaviour, IRestorable
         stay = false;
         health = 0;
         healthBar?.SetActive(false);
+        if (face != null && limpFace != null && stickSkin == 0) face.sprite = limpFace;
         foreach (int i in MotorParts)
         {
             var hinge = PartObject(i)?.GetComponent<HingeJoint>();
@@ -155,14 +161,62 @@ public sealed class stick : Behaviour, IRestorable
         joint = false;
     }
 
-    /// <summary>Starts walking: the figure's child 2 is pushed at 10 units per second to one side (-1 or +1).</summary>
+    /// <summary>Takes the zombie skin of <c>display.zombie2Real</c>; <see cref="stickSkin"/> becomes 1.</summary>
+    public void changeZombie1() => ChangeSkin(Shared()?.zombie2Real, 1);
+
+    /// <summary>Takes the zombie skin of <c>display.zombie1Real</c>; <see cref="stickSkin"/> becomes 2.</summary>
+    public void changeZombie2() => ChangeSkin(Shared()?.zombie1Real, 2);
+
+    /// <summary>Takes the zombie skin of <c>display.zombie3Real</c>; <see cref="stickSkin"/> becomes 3.</summary>
+    public void changeZombie3() => ChangeSkin(Shared()?.zombie3Real, 3);
+
+    /// <summary>
+    /// Copies the pictures of a skin source's body parts onto this figure's, part by part in the
+    /// order of <see cref="childrens"/>. Only pictures change: health, state, joints and worn items stay.
+    /// </summary>
+    private void ChangeSkin(GameObject? source, int skin)
+    {
+        var from = source?.GetComponent<stick>();
+        if (from != null)
+        {
+            for (int i = 0; i < childrens.Length && i < from.childrens.Length; i++)
+            {
+                var mine = childrens[i].Exists() ? childrens[i].gameObject.GetComponent<SpriteRenderer>() : null;
+                var theirs = from.childrens[i].Exists() ? from.childrens[i].gameObject.GetComponent<SpriteRenderer>() : null;
+                if (mine != null && theirs != null) mine.sprite = theirs.sprite;
+            }
+        }
+        stickSkin = skin;
+    }
+
+    /// <summary>Walks for <see cref="WalkTime"/> s to a random side.</summary>
+    public void GoWalk()
+    {
+        StartWalking(2 * Random.Range(0, 2) - 1);
+        StartCoroutine(WaitAndStop());
+    }
+
+    /// <summary>How long one <see cref="GoWalk"/> lasts, seconds of game time.</summary>
+    public const float WalkTime = 1.5f;
+
+    private IEnumerator WaitAndStop()
+    {
+        yield return new WaitForSeconds(WalkTime);
+        goSyringe = false;
+    }
+
+    /// <summary>Starts walking: the figure's child 2 is pushed at 10 units per second to one side (-1 or +1) until a walk ends.</summary>
     public void StartWalking(int side)
     {
         goSyringe = true;
         goSyringeSide = side;
     }
 
-    public void StopWalking() => goSyringe = false;
+    /// <summary>True while the figure walks.</summary>
+    public bool walking => goSyringe;
+
+    /// <summary>The side of the current or last walk: -1 left, +1 right, 0 before the first.</summary>
+    public int walkingSide => goSyringeSide;
 
     /// <summary>One of the first two cries on the figure's own voice.</summary>
     public void Cry()
@@ -175,4 +229,6 @@ public sealed class stick : Behaviour, IRestorable
     private GameObject? PartObject(int index) => index < childrens.Length && childrens[index].Exists() ? childrens[index].gameObject : null;
 
     private display? Controller() => scene.mainCamera?.GetComponent<display>();
+
+    private display? Shared() => _display ??= Controller();
 }

@@ -91,7 +91,8 @@ public static class Inspector
     {
         var (bName, mName) = SplitMember(path);
         var b = FindBehaviour(FindObject(scene, objectRef), bName);
-        FindOperation(b, mName).Invoke(b, null);
+        // An operation that is a timed routine (WaitAndFire) is started as one, as the game starts it.
+        if (FindOperation(b, mName).Invoke(b, null) is System.Collections.IEnumerator routine) b.StartCoroutine(routine);
     }
 
     /// <summary>Reads a value of a settable kind: bool, integer, real, text or an enum by name.</summary>

@@ -6,7 +6,8 @@ namespace Sandbox.Game;
 /// <summary>
 /// What a desktop player expects on top of the touch controls: the mouse wheel zooms toward the
 /// cursor (out until the whole room fits), the right or middle button drags the view, Esc closes
-/// the item list, leaves the sandbox for the menu, and quits from the menu.
+/// the item list, leaves the sandbox for the menu (asking first when the room has anything in
+/// it), and quits from the menu.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -38,21 +39,22 @@ public sealed class DesktopControls : Behaviour
         if (Input.keyboardCaptured) return;
         if (Input.GetKeyDown(Key.M) && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) onMuteClick();
         var d = scene.Controller();
-        if (Input.GetKeyDown(Key.Escape))
+        var prompt = d == null ? null : Prompt();
+        if (prompt is { isShown: true })
+        {
+            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) prompt.Answer(leave: true);
+            else if (AnyKeyDown()) prompt.Answer(leave: false);
+        }
+        else if (Input.GetKeyDown(Key.Escape))
         {
             if (d == null) App.Quit();
             else if (d.xButton.Exists() && d.xButton!.activeSelf) d.xButton.GetComponent<cameraButton>()!.OnClickXButton();
+            else if (prompt != null && LeavePrompt.RoomHasAnything(scene, d)) prompt.Ask();
             else App.LoadScene(MenuScene.Index);
         }
-        if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !WheelTaken()) WheelZoom(d, Input.scrollDelta);
+        // Over the interface the wheel is the interface's: it scrolls a grid or does nothing.
+        if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !OverInterface(d)) WheelZoom(d, Input.scrollDelta);
         if (d != null) DragPan();
-    }
-
-    /// <summary>The wheel belongs to an open list or panel that scrolls, when the pointer is over one.</summary>
-    private bool WheelTaken()
-    {
-        var list = scene.Controller()?.invList;
-        return list.Exists() && list!.activeInHierarchy;
     }
 
     private Vector2? _grabbed;
@@ -98,6 +100,15 @@ public sealed class DesktopControls : Behaviour
         var p = Vector2.Lerp(inRange.XY(), RoomCentre, t);
         return new Vector3(p, display.CameraZ);
     }
+
+    private LeavePrompt? _prompt;
+
+    private LeavePrompt? Prompt() => _prompt ??= scene.Find("leavePrompt")?.GetComponent<LeavePrompt>();
+
+    private bool AnyKeyDown() => Input.typedText.Length > 0 || Enum.GetValues<Key>().Any(Input.GetKeyDown);
+
+    private bool OverInterface(display d) =>
+        scene.pointerTarget?.GetComponent<RectTransform>() != null || (d.invList.Exists() && d.invList!.activeSelf);
 
     private void WheelZoom(display d, float notches)
     {

@@ -33,7 +33,13 @@ public sealed class buttonGlobalGO : Behaviour
     {
         var d = D;
         var head = d.globalHeadGo;
-        if (!head.Exists()) return;
+        if (!head.Exists())
+        {
+            // The figure was removed (cut apart, swallowed) while its button showed.
+            d.globalHeadGo = null;
+            d.headButton?.SetActive(false);
+            return;
+        }
         var p = head!.transform.position;
         var centre = new Vector2(p.X, p.Y);
         var found = RadialBlast.Find(scene, centre, HeadRadius);

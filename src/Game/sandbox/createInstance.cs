@@ -35,11 +35,20 @@ public sealed class createInstance : Behaviour
 
     public override void OnPointerExit() => over = false;
 
+    // A cell hidden under the pointer (a page turned, a row scrolled away) hears no exit.
+    public override void OnDisable() => over = false;
+
     public override void Start()
     {
-        var d = scene.Controller()!;
         rec ??= GetComponent<RectTransform>();
-        startedPos = rec!.anchoredPosition;
+        SetHome(rec!.anchoredPosition);
+    }
+
+    /// <summary>Gives the cell a new home (its page scrolled) and measures its spawn offsets from there.</summary>
+    public void SetHome(Vector2 home)
+    {
+        var d = scene.Controller()!;
+        startedPos = home;
         s = d.createWidthLine - (int)startedPos.X;
         s2 = category switch
         {

@@ -31,13 +31,29 @@ public static class SpriteIndex
         if (s_templates != null) return s_templates;
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var renderers = new List<SpriteRenderer>();
+        var behaviours = new List<Behaviour>();
         foreach (var t in GameContent.shared.templates.Values)
         {
+            var root = t.Build();
             renderers.Clear();
-            t.Build().GetComponentsInChildren(renderers);
+            root.GetComponentsInChildren(renderers);
             foreach (var r in renderers)
             {
                 if (r.sprite != null) map.TryAdd(r.sprite.name, r.sprite);
+            }
+            // Pictures a behaviour keeps to show later (a limp head, a lit frame).
+            behaviours.Clear();
+            root.GetComponentsInChildren(behaviours);
+            foreach (var b in behaviours)
+            {
+                foreach (var f in b.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+                {
+                    if (f.GetValue(b) is Sprite one) map.TryAdd(one.name, one);
+                    else if (f.GetValue(b) is Sprite[] many)
+                    {
+                        foreach (var m in many) map.TryAdd(m.name, m);
+                    }
+                }
             }
         }
         return s_templates = map;

@@ -23,6 +23,8 @@ public sealed class puska : Behaviour
 
     private stickPress? _press;
     private AudioSource? _sound;
+    private SpriteRenderer? _picture;
+    private BoxCollider? _box;
 
     public static bool IsBodyPart(GameObject o) => o.CompareTag("telo1") || o.CompareTag("stick") || o.CompareTag("glava");
 
@@ -32,6 +34,8 @@ public sealed class puska : Behaviour
     {
         _press = GetComponent<stickPress>();
         _sound = GetComponent<AudioSource>();
+        _picture = GetComponent<SpriteRenderer>();
+        _box = GetComponent<BoxCollider>();
     }
 
     public override void FixedUpdate()
@@ -55,6 +59,14 @@ public sealed class puska : Behaviour
             var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
             diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
             rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+            // Aiming left, the picture is turned over so the grip stays below the barrel, and the
+            // box with it, so that it still covers what is drawn.
+            bool over = MathF.Abs(rot_z) > 90f;
+            if (_picture != null && _picture.flipY != over)
+            {
+                _picture.flipY = over;
+                if (_box != null) _box.offset = new Vector2(_box.offset.X, -_box.offset.Y);
+            }
             var rb = GetComponent<Rigidbody>();
             if (rb != null)
             {

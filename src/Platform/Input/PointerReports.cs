@@ -4,7 +4,7 @@ namespace Sandbox.Platform;
 
 /// <summary>
 /// Finds what is under the pointer each frame (interface elements first, then the top-most
-/// drawn world collider) and tells its behaviours when the pointer enters, stays and leaves.
+/// drawn solid world collider; trigger areas never take the pointer) and tells its behaviours when the pointer enters, stays and leaves.
 /// Also turns a touch that begins and ends on a button into a click.
 /// </summary>
 internal sealed class PointerReports
@@ -85,7 +85,8 @@ internal sealed class PointerReports
         long bestSerial = long.MinValue;
         foreach (var c in _hits)
         {
-            if (!c.gameObject.activeInHierarchy) continue;
+            // Trigger areas (fumes, flames, beams) are never what a player presses.
+            if (!c.gameObject.activeInHierarchy || c.isTrigger) continue;
             var r = RendererOf(c.gameObject);
             int layer = r?.layerIndex ?? -1, order = r?.sortingOrder ?? int.MinValue;
             long serial = r?.serial ?? long.MinValue;

@@ -15,6 +15,12 @@ public sealed class Canvas : Component
 
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The least size the canvas keeps, reference units: a window narrower (or lower) than that
+    /// shape scales the interface down instead of squeezing it. Default none.
+    /// </summary>
+    public Vector2 minimumSize { get; set; }
+
     /// <summary>Pixels per reference unit for the current window.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -35,6 +41,8 @@ public sealed class Canvas : Component
         float lw = MathF.Log2(Math.Max(1, screen.X) / referenceResolution.X);
         float lh = MathF.Log2(Math.Max(1, screen.Y) / referenceResolution.Y);
         scaleFactor = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        if (minimumSize.X > 0) scaleFactor = Math.Min(scaleFactor, Math.Max(1, screen.X) / minimumSize.X);
+        if (minimumSize.Y > 0) scaleFactor = Math.Min(scaleFactor, Math.Max(1, screen.Y) / minimumSize.Y);
         size = screen / scaleFactor;
         ordered.Clear();
         var full = new RectF(Vector2.Zero, size);

@@ -6,6 +6,14 @@ namespace Sandbox.Tests.Game;
 
 public class ToolbarTests
 {
+    /// <summary>The background button's colour for "bg" 1, 2 and 3.</summary>
+    private static readonly Color[] Tints =
+    {
+        new(0.06603771f, 0.06603771f, 0.06603771f),
+        new(0.3015308f, 0.8301887f, 0.7526523f),
+        new(0.2431373f, 0.282353f, 0.4156863f),
+    };
+
     private static cameraButton Tool(SandboxFixture f, string name) => f.scene.Find(name)!.GetComponent<cameraButton>()!;
 
     [Fact]
@@ -19,7 +27,7 @@ public class ToolbarTests
             button.OnClickBg();
             Assert.Equal(expected, settings.GetInt("bg"));
             for (int i = 0; i < 3; i++) Assert.Equal(i == expected - 1, f.display.bgs[i].activeSelf);
-            Assert.Equal(display.backgroundTints[expected - 1], button.GetComponent<Image>()!.color);
+            Assert.Equal(Tints[expected - 1], button.GetComponent<Image>()!.color);
         }
     }
 
@@ -42,7 +50,7 @@ public class ToolbarTests
         Tool(f, "zoomIn").onZoomInClick();
         Assert.Equal(3.7f, f.display.orthSize, 5);
         f.Run(40);
-        Assert.True(f.camera.orthographicSize <= 3.7f && f.camera.orthographicSize > 3.7f - display.ZoomStep);
+        Assert.True(f.camera.orthographicSize <= 3.7f && f.camera.orthographicSize > 3.7f - 0.075f);
 
         // Zoom out while zooming in: the zoom-in ends without a step, then the zoom-out runs.
         var g = new SandboxFixture();
@@ -56,7 +64,7 @@ public class ToolbarTests
         Assert.Equal(during, g.camera.orthographicSize, 5);
         Assert.False(g.display.zoomIn);
         g.Run();
-        Assert.Equal(during + display.ZoomStep, g.camera.orthographicSize, 5);
+        Assert.Equal(during + 0.075f, g.camera.orthographicSize, 5);
     }
 
     [Fact]
@@ -501,9 +509,14 @@ public class MenuTests
         scene.Find("PlayButton")!.GetComponent<Button>()!.Click();
         host.Frame(SandboxFixture.Frame);
         Assert.Equal(SandboxScene.Index, host.scene!.buildIndex);
-        host.input.FeedKey(Key.Escape, true);
-        host.Frame(SandboxFixture.Frame);
-        host.input.FeedKey(Key.Escape, false);
+        // The room has its three figures, so the first Esc asks and the second leaves.
+        for (int press = 0; press < 2; press++)
+        {
+            host.input.FeedKey(Key.Escape, true);
+            host.Frame(SandboxFixture.Frame);
+            host.input.FeedKey(Key.Escape, false);
+            host.Frame(SandboxFixture.Frame);
+        }
         Assert.Equal(MenuScene.Index, host.scene!.buildIndex);
         host.Frame(SandboxFixture.Frame);
         host.input.FeedKey(Key.Escape, true);

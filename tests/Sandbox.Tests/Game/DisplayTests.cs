@@ -6,6 +6,14 @@ namespace Sandbox.Tests.Game;
 
 public class DisplayTests
 {
+    /// <summary>The background button's colour for "bg" 1, 2 and 3.</summary>
+    private static readonly Color[] Tints =
+    {
+        new(0.06603771f, 0.06603771f, 0.06603771f),
+        new(0.3015308f, 0.8301887f, 0.7526523f),
+        new(0.2431373f, 0.282353f, 0.4156863f),
+    };
+
     [Fact]
     public void Creation_sets_the_spawn_lines_whatever_the_scene_says()
     {
@@ -30,7 +38,7 @@ public class DisplayTests
             smallest = Math.Min(smallest, f.camera.orthographicSize);
         }
         Assert.False(f.display.zoomIn);
-        Assert.True(smallest <= 3f && smallest > 3f - display.ZoomStep, $"smallest half-height {smallest}");
+        Assert.True(smallest <= 3f && smallest > 3f - 0.075f, $"smallest half-height {smallest}");
         Assert.Equal(smallest, f.camera.orthographicSize);
     }
 
@@ -43,7 +51,7 @@ public class DisplayTests
         f.display.zoomOut = true;
         f.Run(100);
         Assert.False(f.display.zoomOut);
-        Assert.True(f.camera.orthographicSize >= 10f && f.camera.orthographicSize < 10f + display.ZoomStep, $"half-height {f.camera.orthographicSize}");
+        Assert.True(f.camera.orthographicSize >= 10f && f.camera.orthographicSize < 10f + 0.075f, $"half-height {f.camera.orthographicSize}");
     }
 
     [Fact]
@@ -55,7 +63,7 @@ public class DisplayTests
         f.display.zoomIn = true;
         f.display.zoomOut = true;
         f.Run();
-        Assert.Equal(6f - display.ZoomStep, f.camera.orthographicSize, 5);
+        Assert.Equal(6f - 0.075f, f.camera.orthographicSize, 5);
         f.Run(30);
         Assert.False(f.display.zoomIn);
         Assert.False(f.display.zoomOut);
@@ -238,7 +246,7 @@ public class DisplayTests
         settings.SetInt("bg", bg);
         var f = new SandboxFixture(settings: settings);
         for (int i = 0; i < 3; i++) Assert.Equal(i == shown, f.display.bgs[i].activeSelf);
-        Assert.Equal(display.backgroundTints[bg - 1], f.display.bgButton!.GetComponent<Image>()!.color);
+        Assert.Equal(Tints[bg - 1], f.display.bgButton!.GetComponent<Image>()!.color);
     }
 
     [Theory]

@@ -136,6 +136,14 @@ public class KeyboardRouterTests
         Assert.False(router.console.isOpen);
         Assert.Equal("get x", router.console.input);
 
+        // With the console shut, Esc reaches the game: the room has figures, so it asks, and a second Esc leaves.
+        router.Key(Key.Escape, true);
+        router.BeginFrame();
+        host.Frame(1 / 60f);
+        router.Key(Key.Escape, false);
+        Assert.True(host.scene!.Find("leavePrompt")!.transform.GetChild(0).gameObject.activeSelf);
+        router.BeginFrame();
+        host.Frame(1 / 60f);
         router.Key(Key.Escape, true);
         router.BeginFrame();
         host.Frame(1 / 60f);

@@ -264,6 +264,11 @@ public class RealTapTests
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(900, 900)]
+    [InlineData(320, 200)]
+    [InlineData(3440, 1440)]
+    [InlineData(400, 900)]
     public void Every_visible_button_answers_a_tap_at_its_centre_at_any_window_size(int width, int height)
     {
         var f = new SandboxFixture();

@@ -33,13 +33,13 @@ public class StickTests
         Assert.Same(s.childrens[0].gameObject, root.transform.GetChild(0).gameObject);
         Assert.Equal(1, s.childrens.Count(c => c.tag == "telo1"));
         Assert.All(s.childrens.Where(c => c.tag != "glava" && c.tag != "telo1"), c => Assert.Equal("stick", c.tag));
-        foreach (int i in stick.MotorParts)
+        foreach (int i in new[] { 0, 2, 7, 8, 9, 10 })
         {
             var hinge = s.childrens[i].gameObject.GetComponent<HingeJoint>();
             Assert.NotNull(hinge);
             Assert.True(hinge!.useMotor);
         }
-        foreach (int i in stick.FrozenParts) Assert.True(s.childrens[i].gameObject.GetComponent<Rigidbody>()!.freezeRotation);
+        for (int i = 0; i < s.childrens.Length; i++) Assert.Equal(i is >= 7 and <= 10, s.childrens[i].gameObject.GetComponent<Rigidbody>()!.freezeRotation);
         Assert.NotNull(root.GetComponent<AudioSource>());
     }
 
@@ -93,8 +93,8 @@ public class StickTests
         var (_, s) = Fresh();
         s.stayOff();
         Assert.Equal(0, s.health);
-        foreach (int i in stick.MotorParts) Assert.False(s.childrens[i].gameObject.GetComponent<HingeJoint>()!.useMotor);
-        foreach (int i in stick.FrozenParts) Assert.False(s.childrens[i].gameObject.GetComponent<Rigidbody>()!.freezeRotation);
+        foreach (int i in new[] { 0, 2, 7, 8, 9, 10 }) Assert.False(s.childrens[i].gameObject.GetComponent<HingeJoint>()!.useMotor);
+        for (int i = 0; i < s.childrens.Length; i++) Assert.False(s.childrens[i].gameObject.GetComponent<Rigidbody>()!.freezeRotation);
         s.minusHealth(4);
         s.stayOff();
         Assert.Equal(-4, s.health);

@@ -227,11 +227,21 @@ public class ToolTests
         var s = f.Spawn("Stick", 2f);
         f.Run();
         var lighter = Tool(f, "upaljac", new Vector2(-3, 0));
-        Poke(f, lighter, s, seconds: 0.3f);
+        var p = lighter.GetComponent<puska>()!;
+        var torso = s.childrens[1].transform.position;
+        lighter.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
+        bool cooled = false;
+        for (int i = 0; i < 15; i++)
+        {
+            lighter.GetComponent<Rigidbody>()!.velocity = new Vector2(6f, 0);
+            f.Run(1, 0.02f);
+            cooled |= p.col;
+        }
         Assert.Equal(10, s.health);
-        Assert.True(lighter.GetComponent<puska>()!.col || lighter.GetComponent<puska>()!.timer >= 0);
+        Assert.True(cooled, "the unlit lighter's touch did not start the cool-down");
         Assert.Contains(f.host.audio.played.items, n => n.StartsWith("cry", StringComparison.Ordinal));
-        Assert.DoesNotContain("click", f.host.audio.played.items);
+        var own = lighter.GetComponent<AudioSource>()!.clip!.name;
+        Assert.DoesNotContain(own, f.host.audio.played.items);
 
         lighter.GetComponent<Upaljac>()!.SetOn(true);
         f.RunGameSeconds(0.3f, dt: 0.02f);
@@ -309,6 +319,7 @@ public class BarrelTests
         var barrels = Enumerable.Range(0, 4).Select(i => Spawn(f, "bure2", new Vector2(-10 + 5 * i, y)).GetComponent<bureExplode>()!).ToList();
         f.Run();
         var times = new float?[4];
+        var pushed = new float[4];
         barrels[0].exp = 1;
         float start = f.scene.time.time;
         for (int frame = 0; frame < 60 * 20 && times.Any(t => t == null); frame++)
@@ -316,13 +327,21 @@ public class BarrelTests
             f.Run();
             for (int i = 0; i < 4; i++)
             {
-                if (times[i] == null && !barrels[i].GetComponent<Collider>()!.enabled) times[i] = f.scene.time.time - start;
+                if (times[i] != null || barrels[i].GetComponent<Collider>()!.enabled) continue;
+                times[i] = f.scene.time.time - start;
+                // The blast's push acts in the next physics step: look at the next barrel then.
+                if (i + 1 < 4)
+                {
+                    f.Run();
+                    pushed[i + 1] = barrels[i + 1].GetComponent<Rigidbody>()!.velocity.X;
+                }
             }
         }
         Assert.All(times, t => Assert.NotNull(t));
         // A barrel lit during a frame already counts that frame's time.
         for (int i = 1; i < 4; i++) Assert.InRange(times[i]!.Value - times[i - 1]!.Value, 0.18f, 0.26f);
-        Assert.True(f.display.slowMotionGo || f.scene.time.timeScale == 1f);
+        // Each blast throws the barrel beside it, not yet exploded, away along the row.
+        for (int i = 1; i < 4; i++) Assert.True(pushed[i] > 1f, $"barrel {i} was pushed only to {pushed[i]} before it went off");
     }
 
     [Fact]
@@ -330,8 +349,22 @@ public class BarrelTests
     {
         var f = new SandboxFixture();
         var barrel = Spawn(f, "bure2", new Vector2(0, Room.FloorTop + 0.6f));
-        var near = f.Spawn("Stick", 2f);
+        var inside = f.Spawn("Stick3", 1.5f);
         var far = f.Spawn("Stick2", 14f);
+        // Stand the figure where exactly one of its parts lies within the radius of 7.
+        float x = 6.5f;
+        var near = f.Spawn("Stick", x);
+        f.Run();
+        List<Collider> Reached() => RadialBlast.Find(f.scene, barrel.transform.position.XY(), 7f).Where(c => c.transform.parent?.gameObject == near.gameObject).ToList();
+        while (Reached().Count > 1 && x < 9f)
+        {
+            f.scene.Destroy(near.gameObject);
+            x += 0.05f;
+            near = f.Spawn("Stick", x);
+            f.Run();
+        }
+        var reached = Assert.Single(Reached());
+        Assert.True(Vector2.Distance(near.childrens[1].transform.position.XY(), barrel.transform.position.XY()) > 7f);
         var blood = f.scene.Instantiate(f.display.krvObject!, new Vector3(-3, -2, 0));
         blood.SetActive(true);
         f.Run(2, 0.02f);
@@ -348,8 +381,12 @@ public class BarrelTests
         Assert.True(f.display.slowMotionGo);
         Assert.Equal(0.25f, f.scene.time.timeScale);
         Assert.Equal(0.005f, f.scene.time.fixedDeltaTime, 6);
+        var partNear = inside.childrens.Single(c => c.name == reached.name);
         f.Run(1, 0.02f);
-        Assert.True(near.childrens[0].gameObject.GetComponent<Rigidbody>()!.velocity.Length() > 5f);
+        // The far part is thrown as hard as the same part of a figure next to the barrel.
+        float vFar = reached.GetComponent<Rigidbody>()!.velocity.Length(), vNear = partNear.GetComponent<Rigidbody>()!.velocity.Length();
+        Assert.True(vFar > 5f, $"the part in range flies at only {vFar}");
+        Assert.InRange(vFar, vNear * 0.7f, vNear * 1.3f);
         // A push of 50 would send a 0.4 kg drop off at its top speed; drops only jostle each other.
         Assert.All(blood.GetComponentsInChildren<Rigidbody>(), r => Assert.True(r.velocity.Length() < 10f, $"drop at {r.velocity.Length()}"));
         Assert.Contains(f.scene.objects, o => o.name == "explosion(Clone)");

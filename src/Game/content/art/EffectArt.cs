@@ -77,22 +77,27 @@ public static class EffectArt
         return frames;
     }
 
-    /// <summary>A soft grey puff about 1 across, centred.</summary>
+    /// <summary>
+    /// A billowing grey-green puff about 2.2 across, centred: dense in the middle so that even
+    /// the smallest puff (a quarter of that) reads as fumes over any background.
+    /// </summary>
     public static Sprite SmokePuff()
     {
+        const float k = 2.2f;
         var d = new VectorDrawing { circleSegments = 36 };
         var rng = new Random(77);
-        d.RadialGradient(Vector2.Zero, 0.5f, Color.Rgb(140, 140, 146, 80), Color.Rgb(140, 140, 146, 0));
-        for (int i = 0; i < 6; i++)
+        d.RadialGradient(Vector2.Zero, 0.5f * k, Color.Rgb(120, 126, 118, 150), Color.Rgb(120, 126, 118, 0));
+        for (int i = 0; i < 7; i++)
         {
-            float a = i / 6f * MathF.Tau + (float)rng.NextDouble() * 0.5f;
-            var c = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f) * (0.2f + (float)rng.NextDouble() * 0.05f);
-            int shade = 140 + rng.Next(30);
-            SoftDisc(d, c, 0.2f + (float)rng.NextDouble() * 0.06f, Color.Rgb(shade, shade, shade + 6), 0.42f);
+            float a = i / 7f * MathF.Tau + (float)rng.NextDouble() * 0.5f;
+            var c = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f) * (0.2f + (float)rng.NextDouble() * 0.05f) * k;
+            int shade = 118 + rng.Next(36);
+            SoftDisc(d, c, (0.2f + (float)rng.NextDouble() * 0.06f) * k, Color.Rgb(shade, shade + 8, shade), 0.72f);
         }
-        SoftDisc(d, new Vector2(0, 0.02f), 0.27f, Color.Rgb(178, 178, 184), 0.5f);
-        SoftDisc(d, new Vector2(-0.1f, 0.12f), 0.15f, Color.Rgb(222, 222, 228), 0.45f);
-        SoftDisc(d, new Vector2(0.12f, 0.16f), 0.1f, Color.Rgb(205, 205, 212), 0.35f);
+        SoftDisc(d, new Vector2(0, 0.02f) * k, 0.28f * k, Color.Rgb(160, 166, 156), 0.85f);
+        SoftDisc(d, new Vector2(0.06f, -0.12f) * k, 0.16f * k, Color.Rgb(96, 102, 94), 0.5f);
+        SoftDisc(d, new Vector2(-0.1f, 0.12f) * k, 0.15f * k, Color.Rgb(214, 218, 208), 0.7f);
+        SoftDisc(d, new Vector2(0.12f, 0.16f) * k, 0.1f * k, Color.Rgb(196, 200, 190), 0.6f);
         return d.ToSprite("fx.smoke");
     }
 

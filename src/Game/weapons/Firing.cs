@@ -1,0 +1,39 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>What the launchers do around a shot: keep a projectile off its launcher, stop a tapped weapon, hold a spent projectile.</summary>
+public static class Firing
+{
+    /// <summary>A projectile starting inside its launcher's outline must not knock the launcher.</summary>
+    public static void IgnoreEachOther(PhysicsWorld physics, GameObject a, GameObject b)
+    {
+        var own = a.GetComponentsInChildren<Collider>();
+        foreach (var x in b.GetComponentsInChildren<Collider>())
+        {
+            foreach (var y in own) physics.IgnoreCollision(x, y);
+        }
+    }
+
+    /// <summary>
+    /// Stops a weapon the player has just tapped. A press pulls an object's origin to the finger,
+    /// and a release keeps the speed that took it there, so a tap off the origin would throw it.
+    /// </summary>
+    public static void Settle(GameObject weapon)
+    {
+        var rb = weapon.GetComponent<Rigidbody>();
+        if (rb == null) return;
+        rb.velocity = Vector2.Zero;
+        rb.angularVelocity = 0f;
+    }
+
+    /// <summary>A spent projectile stays where it went off instead of sailing on, unseen and without a collider, through walls.</summary>
+    public static void Hold(Rigidbody? rb)
+    {
+        if (rb == null) return;
+        rb.velocity = Vector2.Zero;
+        rb.angularVelocity = 0f;
+        rb.isKinematic = true;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The bow. While dragged it aims at the nearest figure every physics step and shoots an arrow
+/// a second. Each wait is its own routine: let go and grabbed again within the second, the old
+/// wait still runs beside the new one, and both shoot while the bow is held.
+/// </summary>
+public sealed class Luk : Behaviour
+{
+    /// <summary>The arrow template; its copies carry <see cref="Strela"/> and a rigid body.</summary>
+    public Template? strela;
+    /// <summary>The last aim angle, degrees.</summary>
+    public float rot_z;
+    /// <summary>The last unit direction from the bow to its target.</summary>
+    public Vector3 diff;
+
+    public const float Interval = 1f;
+    public const float MuzzleOffset = 0.5f;
+    public const float ShotForce = 1500f;
+
+    private stickPress? _press;
+    private SpriteRenderer? _sprite;
+    private AudioSource? _sound;
+
+    private bool held => _press is { press: true };
+
+    public override void Awake()
+    {
+        _press = GetComponent<stickPress>();
+        _sprite = GetComponent<SpriteRenderer>();
+        _sound = GetComponent<AudioSource>();
+        WaitAndCreateArrow(true);
+    }
+
+    public override void FixedUpdate()
+    {
+        var d = scene.Controller();
+        var nocked = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+        if (held)
+        {
+            if (nocked != null && !nocked.activeSelf)
+            {
+                SetSprite(d, 1);
+                nocked.SetActive(true);
+                WaitAndCreateArrow(true);
+            }
+            if (Aiming.TurnToNearestFigure(this, out var dir, out float angle))
+            {
+                diff = dir;
+                rot_z = angle;
+            }
+        }
+        else if (d != null && d.luk.Length > 1 && _sprite != null && _sprite.sprite == d.luk[1])
+        {
+            SetSprite(d, 0);
+            nocked?.SetActive(false);
+        }
+    }
+
+    /// <summary>Draws the bow at once and shoots after a second if it is still held then (and <paramref name="repeat"/> is set).</summary>
+    private void WaitAndCreateArrow(bool repeat) => WaitAndCreateArrow(repeat, Time.time + Interval);
+
+    private void WaitAndCreateArrow(bool repeat, float due)
+    {
+        var d = scene.Controller();
+        SetSprite(d, 1);
+        StartCoroutine(AfterTheWait(repeat, d, due));
+    }
+
+    private IEnumerator AfterTheWait(bool repeat, display? d, float due)
+    {
+        // A routine started from another one runs from the next tick; its second counts from when the one before was due.
+        float left = due - Time.time - Clock.Slack;
+        if (left > 0f) yield return new WaitForSeconds(left);
+        if (!repeat || !held) yield break;
+        Shoot();
+        SetSprite(d, 0);
+        _sound?.Play();
+        WaitAndCreateArrow(held, due + Interval);
+    }
+
+    private void Shoot()
+    {
+        if (strela == null) return;
+        var pos = transform.position;
+        var copy = Instantiate(strela, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
+        copy.GetComponent<Strela>()?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
+        Firing.IgnoreEachOther(Physics, gameObject, copy);
+        copy.SetActive(true);
+        var away = copy.transform.position - pos;
+        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
+    }
+
+    private void SetSprite(display? d, int index)
+    {
+        if (_sprite != null && d != null && index < d.luk.Length) _sprite.sprite = d.luk[index];
+    }
+}

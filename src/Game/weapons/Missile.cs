@@ -1,0 +1,72 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// A missile. It flies under physics, bounces off anything that has no parent, and explodes on
+/// the first thing that has one (a body part, a wall): radius 7, a push by its kind, figures in
+/// range killed and bleeding, barrels lit.
+/// </summary>
+public sealed class Missile : Behaviour
+{
+    /// <summary>The missile's own sound source, taken at creation; it plays the blast.</summary>
+    public AudioSource? aSource;
+
+    public const float Radius = 7f;
+    public const float Linger = 3f;
+    /// <summary>The missile's picture points this much further round than its turn about the launcher.</summary>
+    public const float NoseTurn = 55f;
+
+    private bool _exploded;
+
+    public override void Awake() => aSource = GetComponent<AudioSource>();
+
+    /// <summary>Turns the missile about a point (depth 0) by an angle in degrees, then back by 55 degrees on its own.</summary>
+    public void RotateAround(Vector2 point, float angle)
+    {
+        Aiming.RotateAround(transform, point, angle);
+        transform.angle -= NoseTurn;
+    }
+
+    /// <summary>The push of a missile's blast, by its object name; other names push nothing.</summary>
+    public static float ForceOf(string name) => name switch
+    {
+        "missile1(Clone)" => 15000f,
+        "missile2(Clone)" => 20000f,
+        "missile3(Clone)" => 25000f,
+        _ => 0f,
+    };
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (_exploded || collision.transform.parent == null) return;
+        _exploded = true;
+        var d = scene.Controller();
+        var p = transform.position;
+        var centre = new Vector2(p.X, p.Y);
+        var found = RadialBlast.Find(scene, centre, Radius);
+        RadialBlast.Apply(found, centre, ForceOf(name), gameObject, (_, part) =>
+        {
+            if (d?.krvObject == null) return;
+            var blood = Instantiate(d.krvObject, part.transform.position);
+            blood.SetActive(true);
+        });
+        if (aSource != null && d != null && d.sounds.Length > 0)
+        {
+            aSource.clip = d.sounds[0];
+            aSource.Play();
+        }
+        if (d?.explosion != null)
+        {
+            var fx = Instantiate(d.explosion, new Vector3(p.X, p.Y, 0f));
+            fx.SetActive(true);
+            Destroy(fx, Linger);
+        }
+        foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
+        Firing.Hold(GetComponent<Rigidbody>());
+        // The missile's own picture and the flame behind it.
+        foreach (var r in gameObject.GetComponentsInChildren<SpriteRenderer>()) r.enabled = false;
+        Destroy(gameObject, Linger);
+    }
+}
