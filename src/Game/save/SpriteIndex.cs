@@ -48,7 +48,10 @@ public static class SpriteIndex
             {
                 foreach (var f in b.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
                 {
-                    if (f.GetValue(b) is Sprite one) map.TryAdd(one.name, one);
+                    if (f.GetValue(b) is Sprite one)
+                    {
+                        map.TryAdd(one.name, one);
+                    }
                     else if (f.GetValue(b) is Sprite[] many)
                     {
                         foreach (var m in many) map.TryAdd(m.name, m);
