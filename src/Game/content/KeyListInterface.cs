@@ -6,9 +6,8 @@ namespace Sandbox.Game;
 /// <summary>The list of keys: a panel over the whole window, two columns of key and action.</summary>
 public static class KeyListInterface
 {
-    public static KeyList Build(GameObject canvas, GameContent content, GameObject behaviourHolder)
+    public static KeyList Build(GameObject canvas, GameContent content, KeyList list)
     {
-        var list = behaviourHolder.AddComponent<KeyList>();
         var panel = canvas.CreateChild("keyList");
         panel.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         panel.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.86f), preserveAspect = false });

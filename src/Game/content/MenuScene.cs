@@ -78,7 +78,24 @@ public static class MenuScene
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
         NoticeInterface.Build(canvasObject, content);
-        KeyListInterface.Build(canvasObject, content, canvasObject);
+        var keys = canvasObject.AddComponent<KeyList>();
+        var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
+        float right = -SandboxInterface.Margin - DeskInterface.Size / 2;
+        foreach (var (name, icon, target, handler) in new (string, Sprite, Behaviour, string)[]
+        {
+            ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
+            ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
+        })
+        {
+            var b = DeskInterface.Button(canvasObject, name, icon, content, DeskInterface.Size);
+            var rt = b.GetComponent<RectTransform>()!;
+            rt.anchorMin = rt.anchorMax = Vector2.One;
+            rt.anchoredPosition = new Vector2(right, -SandboxInterface.Margin - DeskInterface.Size / 2);
+            b.GetComponent<Button>()!.SetHandler(target, handler);
+            right -= DeskInterface.Size + DeskInterface.Gap;
+        }
+        SettingsInterface.Build(canvasObject, content, settingsPanel);
+        KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);
         return scene;
     }

@@ -16,8 +16,15 @@ public sealed class TimeControls : Behaviour
     public GameObject? indicator;
     public Text? indicatorText;
 
-    public bool paused => Time.paused;
-    public bool slow => Time.playerScale < 1f;
+    /// <summary>The pause button's picture (pause while running, play while paused) and the slow button's (lit while slow).</summary>
+    public Image? pauseIcon, slowIcon;
+    public Sprite[] pauseSprites = Array.Empty<Sprite>(), slowSprites = Array.Empty<Sprite>();
+
+    /// <summary>What the clock is doing, as of this frame: read them, change them with the handlers (or the scenario's pause and slow).</summary>
+    [NotSaved]
+    public bool paused;
+    [NotSaved]
+    public bool slow;
 
     public override void Update()
     {
@@ -27,6 +34,8 @@ public sealed class TimeControls : Behaviour
             if (Input.GetKeyDown(Key.Period)) onStepClick();
             if (Input.GetKeyDown(Key.S)) onSlowClick();
         }
+        paused = Time.paused;
+        slow = Time.playerScale < 1f;
         ShowIndicator();
     }
 
@@ -38,15 +47,17 @@ public sealed class TimeControls : Behaviour
         if (Time.paused) Time.StepOnce();
     }
 
-    public void onSlowClick() => Time.playerScale = slow ? 1f : SlowScale;
+    public void onSlowClick() => Time.playerScale = Time.playerScale < 1f ? 1f : SlowScale;
 
     private void ShowIndicator()
     {
-        bool on = Time.paused || slow;
+        bool on = Time.paused || Time.playerScale < 1f;
         if (indicator != null && indicator.activeSelf != on) indicator.SetActive(on);
+        if (pauseIcon != null && pauseSprites.Length == 2) pauseIcon.sprite = pauseSprites[Time.paused ? 1 : 0];
+        if (slowIcon != null && slowSprites.Length == 2) slowIcon.sprite = slowSprites[Time.playerScale < 1f ? 1 : 0];
         if (indicatorText != null && on)
         {
-            string label = Time.paused ? (slow ? "Paused (slow)" : "Paused") : "Slow motion ¼";
+            string label = Time.paused ? (Time.playerScale < 1f ? "Paused (slow)" : "Paused") : "Slow motion ¼";
             if (indicatorText.text != label) indicatorText.text = label;
         }
     }

@@ -414,3 +414,81 @@ public class TimeControlTests
         Assert.Equal(TimeControls.SlowScale, f.scene.time.playerScale);
     }
 }
+
+public class DeskButtonTests
+{
+    private static readonly string[] Desk = { "pauseButton", "stepButton", "slowButton", "undoButton", "redoButton", "saveButton", "loadButton", "settingsButton", "keysButton" };
+    private static readonly string[] Toolbar = { "inventoryButton", "page1", "page2", "page3", "zoomIn", "zoomOut", "move", "rope", "deleteAll", "bgButton", "things" };
+
+    [Theory]
+    [InlineData(320, 200)]
+    [InlineData(800, 600)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(3440, 1440)]
+    [InlineData(400, 900)]
+    public void The_desks_buttons_fit_every_window_cover_nothing_and_answer_a_tap(int width, int height)
+    {
+        var f = new SandboxFixture();
+        f.host.screenSize = new Vector2(width, height);
+        f.Run();
+        RectF Rect(string n) => f.scene.Find(n)!.GetComponent<RectTransform>()!.screenRect;
+        var others = Toolbar.Select(Rect).Append(f.scene.Find("invL1")!.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.screenRect).ToList();
+        foreach (var name in Desk)
+        {
+            var r = Rect(name);
+            Assert.True(r.min.X >= -0.5f && r.min.Y >= -0.5f && r.max.X <= width + 0.5f && r.max.Y <= height + 0.5f, $"{name} at {r} is out of {width}x{height}");
+            foreach (var o in others) Assert.False(r.min.X < o.max.X - 0.5f && o.min.X < r.max.X - 0.5f && r.min.Y < o.max.Y - 0.5f && o.min.Y < r.max.Y - 0.5f, $"{name} covers another button at {width}x{height}");
+        }
+        // The pause button pauses and resumes; the step button steps; the slow button slows.
+        void Tap(string name)
+        {
+            var at = Rect(name).center;
+            f.TouchScreen(true, at);
+            f.Run();
+            f.TouchScreen(false, at);
+            f.Run();
+        }
+        Tap("pauseButton");
+        Assert.True(f.scene.time.paused);
+        Assert.True(f.scene.Find("clockIndicator")!.activeSelf);
+        float t = f.scene.time.time;
+        f.Run(3);
+        Assert.Equal(t, f.scene.time.time);
+        Tap("stepButton");
+        f.Run(3);
+        Assert.Equal(t + 0.02f, f.scene.time.time, 4);
+        Tap("pauseButton");
+        Assert.False(f.scene.time.paused);
+        Tap("slowButton");
+        Assert.Equal(0.25f, f.scene.time.playerScale);
+        Tap("settingsButton");
+        Assert.True(f.scene.Find("settingsPanel")!.activeSelf);
+    }
+
+    [Fact]
+    public void The_settings_are_kept_for_the_next_run()
+    {
+        var settings = new SettingsStore();
+        var f = new SandboxFixture(settings: settings);
+        f.Run();
+        var panel = f.scene.Find("Canvas")!.GetComponent<SettingsPanel>()!;
+        panel.onVolumeDownClick();
+        panel.onVolumeDownClick();
+        panel.onMuteClick();
+        panel.onScaleUpClick();
+        Assert.Equal(0.8f, f.scene.audio.masterVolume, 3);
+        Assert.True(f.scene.audio.muted);
+        Assert.Equal(0f, f.scene.audio.effectiveVolume);
+
+        var g = new SandboxFixture(settings: settings);
+        g.Run();
+        Assert.Equal(0.8f, g.scene.audio.masterVolume, 3);
+        Assert.True(g.scene.audio.muted);
+        Assert.Equal(1.1f, g.scene.Find("Canvas")!.GetComponent<Canvas>()!.userScale, 3);
+        // M turns the sound back on.
+        g.host.input.FeedKey(Key.M, true);
+        g.Run();
+        Assert.False(g.scene.audio.muted);
+    }
+}
