@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
     public bool showColliders { get; set; }
 
+    /// <summary>Sprites as flat quads of their bounds: the floor of what drawing can cost (the benchmark's measure).</summary>
+    public bool flatQuads { get => _sprites.flatQuads; set => _sprites.flatQuads = value; }
+
+    /// <summary>Sprite triangles sent since the last call.</summary>
+    public long TakeTriangleCount() => _sprites.TakeTriangleCount();
+
     public void Draw(Scene? scene, Vector2 size)
     {
         var camera = scene?.mainCamera;
@@ -53,6 +59,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
+        float pixelsPerUnit = size.Y / (2f * halfHeight);
         float alpha = scene.physicsAlpha;
         CollectInOrder(scene);
         foreach (var item in _items)
@@ -61,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
-                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color);
+                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color, pixelsPerUnit);
             }
             else if (item.renderer is LineRenderer lr)
             {
@@ -166,7 +173,7 @@ public sealed class SceneRenderer : IDisposable
         if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
-        _sprites.Draw(sprite, m, image.color);
+        _sprites.Draw(sprite, m, image.color, 1f);
     }
 
     public void Dispose()

@@ -2,38 +2,70 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Sandbox.Platform.Color;
 using Sprite = Sandbox.Platform.Sprite;
+using SpriteVertex = Sandbox.Platform.SpriteVertex;
 using Texture = Sandbox.Platform.Texture;
 
 namespace Sandbox.Desktop;
 
 /// <summary>
 /// Draws a sprite through a matrix from its local units to the target's coordinates (world
-/// units or window pixels). A vector sprite goes to the graphics card once, as a mesh of its
-/// coloured triangles kept for the run, and is then drawn with one call, its tint multiplying
-/// the vertex colours; a texture is drawn as a quad of the sprite's size.
+/// units or window pixels). A vector sprite is cut for the size it has on screen, in steps of
+/// a factor of the square root of two, and each cut goes to the graphics card once, as a mesh
+/// of coloured triangles kept for the run; it is then drawn with one call, its tint
+/// multiplying the vertex colours. A texture is drawn as a quad of the sprite's size.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
 {
     /// <summary>Depth of the mesh vertices: inside the window library's 2D depth range of 0 to 1.</summary>
     private const float MeshDepth = -0.5f;
 
-    private readonly Dictionary<Sprite, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Dictionary<int, Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
     private Material _material;
     private bool _hasMaterial;
 
-    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint)
+    /// <summary>Every sprite as one flat quad of its bounds in its tint: what drawing costs with no picture at all.</summary>
+    public bool flatQuads { get; set; }
+
+    /// <summary>Triangles sent in the frames since the last <see cref="TakeTriangleCount"/>.</summary>
+    public long triangles { get; private set; }
+
+    public long TakeTriangleCount()
     {
-        if (sprite.texture != null) DrawTexture(sprite, sprite.texture, toTarget, tint);
-        else DrawMesh(sprite, toTarget, tint);
+        long n = triangles;
+        triangles = 0;
+        return n;
     }
 
-    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint)
+    /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
+    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, float pixelsPerTargetUnit)
     {
-        if (!_meshes.TryGetValue(sprite, out var mesh))
+        if (flatQuads) DrawFlat(sprite, toTarget, tint);
+        else if (sprite.texture != null) DrawTexture(sprite, sprite.texture, toTarget, tint);
+        else DrawMesh(sprite, toTarget, tint, pixelsPerTargetUnit);
+    }
+
+    /// <summary>The cut of a size step: step k is 2^(k/2) pixels per local unit, the next one at or above the size drawn.</summary>
+    private static int Step(in Matrix3x2 m, float pixelsPerTargetUnit)
+    {
+        float scale = MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22)) * pixelsPerTargetUnit;
+        if (!(scale > 1e-3f)) return int.MinValue;
+        return (int)MathF.Ceiling(MathF.Log2(scale) * 2f - 1e-4f);
+    }
+
+    private Mesh MeshFor(Sprite sprite, int step)
+    {
+        if (!_meshes.TryGetValue(sprite, out var cuts)) _meshes[sprite] = cuts = new Dictionary<int, Mesh>();
+        if (!cuts.TryGetValue(step, out var mesh))
         {
-            mesh = Upload(sprite);
-            _meshes[sprite] = mesh;
+            var vertices = step == int.MinValue ? sprite.triangles : sprite.TrianglesFor(MathF.Pow(2f, step / 2f));
+            cuts[step] = mesh = Upload(vertices);
         }
+        return mesh;
+    }
+
+    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint, float pixelsPerTargetUnit)
+    {
+        var mesh = MeshFor(sprite, Step(m, pixelsPerTargetUnit));
         if (mesh.VertexCount == 0) return;
         if (!_hasMaterial)
         {
@@ -50,11 +82,30 @@ public sealed unsafe class SpriteDrawer : IDisposable
             0, 0, 1, 0,
             0, 0, 0, 1);
         Raylib.DrawMesh(mesh, _material, transform);
+        triangles += mesh.TriangleCount;
     }
 
-    private static Mesh Upload(Sprite sprite)
+    private void DrawFlat(Sprite sprite, in Matrix3x2 m, Color tint)
     {
-        var vertices = sprite.triangles;
+        var min = sprite.boundsMin;
+        var max = sprite.boundsMax;
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var c = Colors.ToRaylib(tint);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.End();
+        triangles += 2;
+    }
+
+    private static Mesh Upload(SpriteVertex[] vertices)
+    {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return default;
         var mesh = new Mesh(count, count / 3);
@@ -121,9 +172,12 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var cuts in _meshes.Values)
         {
-            if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+            foreach (var mesh in cuts.Values)
+            {
+                if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+            }
         }
         _meshes.Clear();
         if (_hasMaterial)
