@@ -36,10 +36,12 @@ public sealed class SceneRenderer : IDisposable
         var camera = scene?.mainCamera;
         Raylib.ClearBackground(Colors.ToRaylib(camera?.backgroundColor ?? Color.black));
         if (scene == null) return;
+        _sprites.BeginFrame(size);
         // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
         Rlgl.DisableBackfaceCulling();
         if (camera != null && camera.gameObject.activeInHierarchy) DrawWorld(scene, camera, size);
         DrawInterface(scene, size);
+        SpriteDrawer.EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -73,10 +75,12 @@ public sealed class SceneRenderer : IDisposable
             else if (item.renderer is LineRenderer lr)
             {
                 var m = lr.useWorldSpace ? Matrix3x2.Identity : DrawnPose.Matrix(lr.transform, alpha);
+                SpriteDrawer.EndSprites();
                 _lines.Draw(lr, m);
             }
         }
         _items.Clear();
+        SpriteDrawer.EndSprites();
         if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -138,6 +142,7 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
         }
         _canvases.Clear();
+        SpriteDrawer.EndSprites();
         if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
@@ -155,6 +160,7 @@ public sealed class SceneRenderer : IDisposable
             var text = o.GetComponent<Text>();
             if (text is { enabled: true } && text.text.Length > 0)
             {
+                SpriteDrawer.EndSprites();
                 _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
             }
         }

@@ -9,10 +9,12 @@ namespace Sandbox.Desktop;
 
 /// <summary>
 /// Draws a sprite through a matrix from its local units to the target's coordinates (world
-/// units or window pixels). A vector sprite is cut for the size it has on screen, in steps of
-/// a factor of the square root of two, and each cut goes to the graphics card once, as a mesh
-/// of coloured triangles kept for the run; it is then drawn with one call, its tint
-/// multiplying the vertex colours. A texture is drawn as a quad of the sprite's size.
+/// units or window pixels). A vector sprite is drawn for the size it has on screen, in steps of
+/// a factor of the square root of two: as a quad from its picture in the atlas (made once per
+/// step), or, when it is too large for the atlas, as a mesh of its triangles cut for that step
+/// (sent to the graphics card once and kept for the run). Either way its tint multiplies its
+/// colours. A texture is drawn as a quad of the sprite's size. Call <see cref="BeginFrame"/>
+/// before a frame's sprites and <see cref="EndSprites"/> before anything else is drawn.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
 {
@@ -20,8 +22,14 @@ public sealed unsafe class SpriteDrawer : IDisposable
     private const float MeshDepth = -0.5f;
 
     private readonly Dictionary<Sprite, Dictionary<int, Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly SpriteAtlas _atlas = new();
     private Material _material;
     private bool _hasMaterial;
+
+    public void BeginFrame(Vector2 screen) => _atlas.BeginFrame(screen);
+
+    /// <summary>Back to the usual blending, for whatever is drawn next that is not a sprite.</summary>
+    public static void EndSprites() => Rlgl.SetBlendMode(BlendMode.Alpha);
 
     /// <summary>Every sprite as one flat quad of its bounds in its tint: what drawing costs with no picture at all.</summary>
     public bool flatQuads { get; set; }
@@ -39,9 +47,44 @@ public sealed unsafe class SpriteDrawer : IDisposable
     /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
     public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, float pixelsPerTargetUnit)
     {
-        if (flatQuads) DrawFlat(sprite, toTarget, tint);
-        else if (sprite.texture != null) DrawTexture(sprite, sprite.texture, toTarget, tint);
-        else DrawMesh(sprite, toTarget, tint, pixelsPerTargetUnit);
+        if (flatQuads)
+        {
+            DrawFlat(sprite, toTarget, tint);
+            return;
+        }
+        if (sprite.texture != null)
+        {
+            EndSprites();
+            DrawTexture(sprite, sprite.texture, toTarget, tint);
+            return;
+        }
+        int step = Step(toTarget, pixelsPerTargetUnit);
+        if (step != int.MinValue && _atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
+        else DrawMesh(sprite, toTarget, tint, step);
+    }
+
+    private void DrawPicture(in SpriteAtlas.Picture p, in Matrix3x2 m, Color tint)
+    {
+        // The atlas holds colour times coverage; the tint is multiplied in the same way.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var bl = Vector2.Transform(p.localMin, m);
+        var br = Vector2.Transform(new Vector2(p.localMax.X, p.localMin.Y), m);
+        var tr = Vector2.Transform(p.localMax, m);
+        var tl = Vector2.Transform(new Vector2(p.localMin.X, p.localMax.Y), m);
+        float a = Math.Clamp(tint.a, 0f, 1f);
+        Rlgl.SetTexture(p.texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Colors.Byte(tint.r * a), Colors.Byte(tint.g * a), Colors.Byte(tint.b * a), Colors.Byte(a));
+        Rlgl.TexCoord2f(p.uvMin.X, p.uvMin.Y);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(p.uvMax.X, p.uvMin.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(p.uvMax.X, p.uvMax.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(p.uvMin.X, p.uvMax.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.End();
+        triangles += 2;
     }
 
     /// <summary>The cut of a size step: step k is 2^(k/2) pixels per local unit, the next one at or above the size drawn.</summary>
@@ -63,9 +106,10 @@ public sealed unsafe class SpriteDrawer : IDisposable
         return mesh;
     }
 
-    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint, float pixelsPerTargetUnit)
+    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint, int step)
     {
-        var mesh = MeshFor(sprite, Step(m, pixelsPerTargetUnit));
+        EndSprites();
+        var mesh = MeshFor(sprite, step);
         if (mesh.VertexCount == 0) return;
         if (!_hasMaterial)
         {
@@ -94,6 +138,8 @@ public sealed unsafe class SpriteDrawer : IDisposable
         var tr = Vector2.Transform(max, m);
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var c = Colors.ToRaylib(tint);
+        EndSprites();
+        Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(bl.X, bl.Y);
@@ -172,6 +218,7 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     public void Dispose()
     {
+        _atlas.Dispose();
         foreach (var cuts in _meshes.Values)
         {
             foreach (var mesh in cuts.Values)
