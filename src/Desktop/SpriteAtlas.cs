@@ -69,11 +69,12 @@ public sealed class SpriteAtlas : IDisposable
         var size = sprite.size * pixelsPerUnit;
         if (!(size.X > 0 && size.Y > 0) || size.X > LargestPicture || size.Y > LargestPicture) return null;
         int w = (int)MathF.Ceiling(size.X) + 2 * Margin, h = (int)MathF.Ceiling(size.Y) + 2 * Margin;
+        Rlgl.DrawRenderBatchActive();
+        EnsureWork();
         var (page, x, y) = Place(w, h);
         var localMin = sprite.boundsMin - new Vector2(Margin / pixelsPerUnit);
         var localMax = localMin + new Vector2(w, h) / pixelsPerUnit;
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -81,7 +82,6 @@ public sealed class SpriteAtlas : IDisposable
         Rlgl.LoadIdentity();
 
         // The triangles at twice the size, into the work texture.
-        EnsureWork();
         Target(_work.Id, WorkSize);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 2 * w, 2 * h);
@@ -186,10 +186,14 @@ public sealed class SpriteAtlas : IDisposable
         throw new InvalidOperationException("A picture does not fit an empty atlas page.");
     }
 
-    private static Page NewPage()
+    private Page NewPage()
     {
         var target = Raylib.LoadRenderTexture(PageSize, PageSize);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
         return new Page { target = target };
     }
 
