@@ -75,11 +75,10 @@ public sealed class SpriteAtlas : IDisposable
         var localMin = sprite.boundsMin - new Vector2(Margin / pixelsPerUnit);
         var localMax = localMin + new Vector2(w, h) / pixelsPerUnit;
 
+        // The model-view matrix stays the identity the renderer keeps; only the projection is changed and put back.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
 
         // The triangles at twice the size, into the work texture.
         Target(_work.Id, WorkSize);
@@ -139,7 +138,6 @@ public sealed class SpriteAtlas : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         picturesMade++;
 
         var uvMin = new Vector2(x, y) / PageSize;
