@@ -66,13 +66,24 @@ public sealed class SpriteAtlas : IDisposable
 
     private Picture? Make(Sprite sprite, float pixelsPerUnit)
     {
-        var size = sprite.size * pixelsPerUnit;
+        if (sprite.size.X * pixelsPerUnit > LargestPicture || sprite.size.Y * pixelsPerUnit > LargestPicture) return null;
+        float scale = pixelsPerUnit * 2f;
+        var vertices = sprite.TrianglesFor(scale);
+        if (vertices.Length < 3) return null;
+        // The cut's own extent: a curve cut with other segments may reach a little past the drawn outline.
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v.position);
+            max = Vector2.Max(max, v.position);
+        }
+        var size = (max - min) * pixelsPerUnit;
         if (!(size.X > 0 && size.Y > 0) || size.X > LargestPicture || size.Y > LargestPicture) return null;
         int w = (int)MathF.Ceiling(size.X) + 2 * Margin, h = (int)MathF.Ceiling(size.Y) + 2 * Margin;
         Rlgl.DrawRenderBatchActive();
         EnsureWork();
         var (page, x, y) = Place(w, h);
-        var localMin = sprite.boundsMin - new Vector2(Margin / pixelsPerUnit);
+        var localMin = min - new Vector2(Margin / pixelsPerUnit);
         var localMax = localMin + new Vector2(w, h) / pixelsPerUnit;
 
         // The model-view matrix stays the identity the renderer keeps; only the projection is changed and put back.
@@ -90,8 +101,6 @@ public sealed class SpriteAtlas : IDisposable
         // Colour blended as usual; coverage added up, so the result is colour times coverage.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        var vertices = sprite.TrianglesFor(pixelsPerUnit * 2f);
-        float scale = pixelsPerUnit * 2f;
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
