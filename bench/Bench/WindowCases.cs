@@ -46,6 +46,7 @@ public static class WindowCases
                 Print($"{n} figures, floor", floor);
                 Console.WriteLine($"{"",-24} drawing {shown[0] / floor[0]:F2}x the floor");
             }
+            ZoomStep(renderer);
         }
         finally
         {
@@ -53,8 +54,41 @@ public static class WindowCases
         }
     }
 
-    /// <summary>Mean drawing ms, p99, mean swap ms, mean game ms, mean frame ms, p99, triangles per frame.</summary>
-    private static double[] Measure(SceneRenderer renderer, int n, int frames, bool flat)
+    /// <summary>
+    /// What a zoom costs when it reaches a size the pictures were not made for: 200 figures are
+    /// drawn at one zoom, then the view is zoomed in by a factor of 1.5 (past the next size step)
+    /// and the first frame there is timed.
+    /// </summary>
+    private static void ZoomStep(SceneRenderer renderer)
+    {
+        var host = BuildRoom(200);
+        var scene = host.scene!;
+        var camera = scene.mainCamera!;
+        var size = new Vector2(Width, Height);
+        for (int i = 0; i < 3; i++) DrawFrame(host, renderer, size);
+        camera.orthographicSize = DesktopControls.MaxHalfHeight / 1.5f;
+        int before = renderer.picturesMade;
+        double first = DrawFrame(host, renderer, size);
+        int made = renderer.picturesMade - before;
+        double next = 0;
+        for (int i = 0; i < 10; i++) next += DrawFrame(host, renderer, size) / 10;
+        Console.WriteLine($"zoom to a new size step, 200 figures: first frame's drawing {first:F2} ms ({made} pictures made), then {next:F2} ms");
+    }
+
+    private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size)
+    {
+        host.Frame(1f / 60f);
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Draw(host.scene, size);
+        Rlgl.DrawRenderBatchActive();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Raylib.EndDrawing();
+        return ms;
+    }
+
+    /// <summary>The sandbox zoomed all the way out with rows of n figures standing on the floor and on shelves.</summary>
+    private static GameHost BuildRoom(int n)
     {
         var host = SandboxGame.CreateHost(1, new SettingsStore(), new SilentSink());
         host.screenSize = new Vector2(Width, Height);
@@ -83,7 +117,14 @@ public static class WindowCases
         camera.orthographicSize = DesktopControls.MaxHalfHeight;
         camera.transform.position = new Vector3(0, Room.FloorTop + DesktopControls.MaxHalfHeight - 0.5f, camera.transform.position.Z);
         for (int i = 0; i < 30; i++) host.Frame(1f / 60f);
+        return host;
+    }
 
+    /// <summary>Mean drawing ms, p99, mean swap ms, mean game ms, mean frame ms, p99, triangles per frame.</summary>
+    private static double[] Measure(SceneRenderer renderer, int n, int frames, bool flat)
+    {
+        var host = BuildRoom(n);
+        var scene = host.scene!;
         renderer.flatQuads = flat;
         var size = new Vector2(Width, Height);
         var drawing = new double[frames];

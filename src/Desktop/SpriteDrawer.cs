@@ -28,6 +28,20 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     public void BeginFrame(Vector2 screen) => _atlas.BeginFrame(screen);
 
+    /// <summary>Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>.</summary>
+    public void Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
+    {
+        if (flatQuads || sprite.texture != null) return;
+        int step = Step(toTarget, pixelsPerTargetUnit);
+        if (step != int.MinValue) _atlas.Request(sprite, step);
+    }
+
+    /// <summary>Makes the pictures asked for; call before anything of the frame is drawn.</summary>
+    public void MakeRequested() => _atlas.MakeRequested();
+
+    /// <summary>Pictures drawn into the atlas so far.</summary>
+    public int picturesMade => _atlas.picturesMade;
+
     /// <summary>Back to the usual blending, for whatever is drawn next that is not a sprite.</summary>
     public static void EndSprites() => Rlgl.SetBlendMode(BlendMode.Alpha);
 
