@@ -204,7 +204,7 @@ public sealed class SpriteAtlas : IDisposable
         // Colour blended as usual; coverage added up, so the result is colour times coverage.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Rlgl.SetTexture(0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (int i = start; i < end; i++)
         {
             var o = _orders[i];

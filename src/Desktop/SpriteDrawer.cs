@@ -42,8 +42,15 @@ public sealed unsafe class SpriteDrawer : IDisposable
     /// <summary>Pictures drawn into the atlas so far.</summary>
     public int picturesMade => _atlas.picturesMade;
 
-    /// <summary>Back to the usual blending, for whatever is drawn next that is not a sprite.</summary>
-    public static void EndSprites() => Rlgl.SetBlendMode(BlendMode.Alpha);
+    /// <summary>
+    /// Back to the usual blending and the plain white texture, for whatever is drawn next that is
+    /// not a sprite (the window library keeps the last texture for the next quads otherwise).
+    /// </summary>
+    public static void EndSprites()
+    {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
 
     /// <summary>Every sprite as one flat quad of its bounds in its tint: what drawing costs with no picture at all.</summary>
     public bool flatQuads { get; set; }
@@ -153,7 +160,6 @@ public sealed unsafe class SpriteDrawer : IDisposable
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var c = Colors.ToRaylib(tint);
         EndSprites();
-        Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(bl.X, bl.Y);
