@@ -1,113 +1,63 @@
-using System.Diagnostics;
-using System.Numerics;
-using Sandbox.Game;
-using Sandbox.Platform;
+using System.Globalization;
+using Sandbox.Bench;
+using Sandbox.PhysicsPatch;
 
-// Frame cost of the headless sandbox with many figures. Each case: build the room, place the
-// figures, settle, then measure frames of 0.02 s (one physics step each).
-//   dotnet run -c Release --project bench/Bench [-- --frames N]
+// The benchmark: the physics cases on both builds of the physics library (as published, and
+// ours without its stopwatch), then, with --window, the drawing cases in a real window.
+//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only]
 int frames = 600;
-for (int i = 0; i < args.Length - 1; i++)
+bool window = false, physics = true;
+for (int i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--frames") frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+    if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--window") window = true;
+    else if (args[i] == "--window-only") (window, physics) = (true, false);
+}
+if (!physics)
+{
+    WindowCases.Run(Math.Min(frames, 300));
+    return;
 }
 
-Console.WriteLine($"{"case",-22} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"alloc B/frame",14} {"ours B/frame",13}");
-foreach (int n in new[] { 10, 50, 100, 200, 400 }) Run($"{n} standing, awake", n, pile: false);
-Run("100 collapsed, pile", 100, pile: true);
-Run("salvo, 20 figures", 20, pile: false, weapon: "raketniSistem3");
-Run("mortar, 20 figures", 20, pile: false, weapon: "minobacac");
+var published = new PublishedPhysics();
+// Warm the compiler on both builds first, or the first cases measure the JIT.
+PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
+published.Call(typeof(PhysicsCases), nameof(PhysicsCases.Measure), PhysicsCases.Standing, 100, 300);
+
+Console.WriteLine("Physics, per frame of one 0.02 s step. \"library\" is the time inside the physics library's step, \"physics\" our whole step around it.");
+Console.WriteLine($"{"case",-24} {"build",-10} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"alloc B/frame",14} {"ours B/frame",13}");
+var cases = new List<(string label, string kind, int n)>();
+foreach (int n in new[] { 10, 50, 100, 200, 400 }) cases.Add(($"{n} standing, awake", PhysicsCases.Standing, n));
+cases.Add(("100 collapsed, pile", PhysicsCases.Pile, 100));
+cases.Add(("100 crowd, leaning", PhysicsCases.Crowd, 100));
+cases.Add(("200 crowd, leaning", PhysicsCases.Crowd, 200));
+var ratios = new List<string>();
+foreach (var (label, kind, n) in cases)
+{
+    var before = (double[])published.Call(typeof(PhysicsCases), nameof(PhysicsCases.Measure), kind, n, frames)!;
+    var after = PhysicsCases.Measure(kind, n, frames);
+    Print(label, "published", before, kind);
+    Print("", "ours", after, kind);
+    ratios.Add($"{label}: physics {after[2] / before[2]:F2}, library {after[4] / before[4]:F2} of the published build's");
+}
+Console.WriteLine();
+Console.WriteLine("Ours without the stopwatch, against the published build:");
+foreach (var r in ratios) Console.WriteLine("  " + r);
+
+// The weapons and machines at work among figures, on our build.
+Console.WriteLine();
+foreach (var (label, kind, n) in new[] { ("salvo, 20 figures", PhysicsCases.Salvo, 20), ("mortar, 20 figures", PhysicsCases.Mortar, 20) })
+{
+    Print(label, "ours", PhysicsCases.Measure(kind, n, frames), kind);
+}
+
 SaveBench.Run();
 
-void Run(string label, int n, bool pile, string? weapon = null)
+if (window)
 {
-    var host = SandboxGame.CreateHost(1, new SettingsStore());
-    host.LoadScene(SandboxScene.Index);
-    var scene = host.scene!;
-    foreach (var o in scene.objects.ToArray())
-    {
-        if (o.GetComponent<stick>() != null) scene.Destroy(o);
-    }
-    host.Frame(0.02f);
-    var figures = new List<stick>();
-    var templates = GameContent.shared.figureTemplates;
-    // Rows of standing figures across the floor; a pile is dropped in a narrow column instead.
-    int perRow = pile ? 10 : 60;
-    for (int i = 0; i < n; i++)
-    {
-        float x = pile ? -4.5f + (i % perRow) * 1.0f : -35f + (i % perRow) * 1.18f;
-        float y = Figures.OriginAboveFeet + (pile ? Room.FloorTop + 4f + (i / perRow) * 3.6f : Room.FloorTop + (i / perRow) * 3.7f);
-        var f = scene.Instantiate(templates[i % 3], new Vector3(x, y, 0));
-        figures.Add(f.GetComponent<stick>()!);
-    }
-    if (!pile)
-    {
-        // Rows stand on shelves so every figure stays upright and awake.
-        for (int row = 1; row <= (n - 1) / perRow; row++)
-        {
-            var shelf = new GameObject("shelf");
-            shelf.transform.position = new Vector3(0, Room.FloorTop + row * 3.7f - 0.05f, 0);
-            shelf.AddComponent(new BoxCollider { size = new Vector2(76f, 0.1f) });
-            scene.AddObject(shelf);
-        }
-    }
-    host.Frame(0.02f);
-    foreach (var f in figures)
-    {
-        if (pile) f.stayOff();
-        foreach (var c in f.childrens) c.gameObject.GetComponent<Rigidbody>()!.sleepingAllowed = pile;
-    }
-    // Settle: a pile needs time to fall and come to rest.
-    for (int i = 0; i < (pile ? 500 : 50); i++) host.Frame(0.02f);
-
-    var fire = weapon == null ? null : HeavyWeapon(scene, weapon);
-
-    var frame = new double[frames];
-    var physics = new double[frames];
-    var library = new double[frames];
-    var rest = new double[frames];
-    long allocTotal = 0, ourAlloc = 0;
-    GC.Collect();
-    GC.WaitForPendingFinalizers();
-    for (int i = 0; i < frames; i++)
-    {
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        fire?.Invoke(i);
-        host.Frame(0.02f);
-        frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        allocTotal += GC.GetAllocatedBytesForCurrentThread() - a0;
-        ourAlloc += scene.stats.allocatedOutsideLibrary;
-        physics[i] = scene.stats.physicsMs;
-        library[i] = scene.stats.physicsLibraryMs;
-        rest[i] = frame[i] - physics[i];
-    }
-    int standing = figures.Count(f => f.stay);
-    Console.WriteLine($"{label,-22} {Mean(frame),9:F2} {P99(frame),7:F2} {Mean(physics),8:F2} {P99(physics),7:F2} {Mean(library),8:F2} {Mean(rest),7:F2} {P99(rest),7:F2} {allocTotal / frames,14} {ourAlloc / frames,13}" + (pile ? "" : $"   standing {standing}/{n}"));
+    Console.WriteLine();
+    WindowCases.Run(Math.Min(frames, 300));
 }
 
-// A rocket launcher refilled and started every 2 s (four missiles into and over the row), or a
-// mortar started whenever it is idle (its shells land among the figures on both sides).
-static Action<int> HeavyWeapon(Scene scene, string name)
-{
-    bool mortar = name == "minobacac";
-    var o = scene.Instantiate(GameContent.shared.FindTemplate(name)!, new Vector3(mortar ? -23f : -8f, Room.FloorTop + 0.65f, 0));
-    return frame =>
-    {
-        if (mortar && o.GetComponent<minobacac>() is { go: false } m) m.OnTapped();
-        if (!mortar && frame % 100 == 0 && o.GetComponent<RaketniSistem>() is { } l)
-        {
-            l.d = 4;
-            l.OnTapped();
-        }
-    };
-}
-
-static double Mean(double[] v) => v.Average();
-
-static double P99(double[] v)
-{
-    var s = (double[])v.Clone();
-    Array.Sort(s);
-    return s[(int)Math.Min(s.Length - 1, Math.Ceiling(s.Length * 0.99) - 1)];
-}
+static void Print(string label, string build, double[] r, string kind) =>
+    Console.WriteLine($"{label,-24} {build,-10} {r[0],9:F2} {r[1],7:F2} {r[2],8:F2} {r[3],7:F2} {r[4],8:F2} {r[5],7:F2} {r[6],7:F2} {r[7],14:F0} {r[8],13:F0}" + (kind == PhysicsCases.Pile ? "" : $"   standing {r[9]:F0}"));

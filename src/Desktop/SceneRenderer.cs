@@ -22,29 +22,82 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteDrawer _sprites = new();
     private readonly ColliderView _colliders = new();
 
+    /// <summary>Set while the interface is walked only to ask for its pictures.</summary>
+    private bool _requesting;
+
     /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
     public bool showColliders { get; set; }
+
+    /// <summary>Sprites as flat quads of their bounds: the floor of what drawing can cost (the benchmark's measure).</summary>
+    public bool flatQuads { get => _sprites.flatQuads; set => _sprites.flatQuads = value; }
+
+    /// <summary>Pictures of vector sprites drawn into the atlas so far (made once per sprite and size).</summary>
+    public int picturesMade => _sprites.picturesMade;
+
+    /// <summary>Sprite triangles sent since the last call.</summary>
+    public long TakeTriangleCount() => _sprites.TakeTriangleCount();
 
     public void Draw(Scene? scene, Vector2 size)
     {
         var camera = scene?.mainCamera;
+        if (scene != null)
+        {
+            _sprites.BeginFrame(size);
+            RequestPictures(scene, camera, size);
+        }
         Raylib.ClearBackground(Colors.ToRaylib(camera?.backgroundColor ?? Color.black));
         if (scene == null) return;
         // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
         Rlgl.DisableBackfaceCulling();
         if (camera != null && camera.gameObject.activeInHierarchy) DrawWorld(scene, camera, size);
         DrawInterface(scene, size);
+        SpriteDrawer.EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawWorld(Scene scene, Camera camera, Vector2 size)
+    /// <summary>
+    /// Every sprite picture this frame will draw is asked for first and the new ones made
+    /// together, before anything of the frame is drawn (making one switches the drawing target).
+    /// </summary>
+    private void RequestPictures(Scene scene, Camera? camera, Vector2 size)
+    {
+        if (camera != null && camera.gameObject.activeInHierarchy)
+        {
+            var (viewMin, viewMax, halfHeight) = View(camera, size);
+            float pixelsPerUnit = size.Y / (2f * halfHeight);
+            float alpha = scene.physicsAlpha;
+            var renderers = scene.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                if (renderers[i] is not SpriteRenderer { isVisible: true, sprite: { } sprite } sr) continue;
+                var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
+                if (InView(sprite, m, viewMin, viewMax)) _sprites.Request(sprite, m, pixelsPerUnit);
+            }
+        }
+        _requesting = true;
+        var all = scene.interfaceCanvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].gameObject.activeInHierarchy) continue;
+            var root = all[i].transform;
+            for (int k = 0; k < root.childCount; k++) DrawElement(root.GetChild(k), all[i], size.Y);
+        }
+        _requesting = false;
+        _sprites.MakeRequested();
+    }
+
+    private static (Vector2 min, Vector2 max, float halfHeight) View(Camera camera, Vector2 size)
     {
         float halfHeight = camera.orthographicSize;
         float halfWidth = halfHeight * size.X / Math.Max(1f, size.Y);
         var centre = camera.transform.position;
-        var viewMin = new Vector2(centre.X - halfWidth, centre.Y - halfHeight);
-        var viewMax = new Vector2(centre.X + halfWidth, centre.Y + halfHeight);
+        return (new Vector2(centre.X - halfWidth, centre.Y - halfHeight), new Vector2(centre.X + halfWidth, centre.Y + halfHeight), halfHeight);
+    }
+
+    private void DrawWorld(Scene scene, Camera camera, Vector2 size)
+    {
+        var (viewMin, viewMax, halfHeight) = View(camera, size);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -53,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
+        float pixelsPerUnit = size.Y / (2f * halfHeight);
         float alpha = scene.physicsAlpha;
         CollectInOrder(scene);
         foreach (var item in _items)
@@ -61,15 +115,17 @@ public sealed class SceneRenderer : IDisposable
             {
                 var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
-                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color);
+                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color, pixelsPerUnit);
             }
             else if (item.renderer is LineRenderer lr)
             {
                 var m = lr.useWorldSpace ? Matrix3x2.Identity : DrawnPose.Matrix(lr.transform, alpha);
+                SpriteDrawer.EndSprites();
                 _lines.Draw(lr, m);
             }
         }
         _items.Clear();
+        SpriteDrawer.EndSprites();
         if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -131,6 +187,7 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
         }
         _canvases.Clear();
+        SpriteDrawer.EndSprites();
         if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
@@ -146,8 +203,9 @@ public sealed class SceneRenderer : IDisposable
             var image = o.GetComponent<Image>();
             if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
-            if (text is { enabled: true } && text.text.Length > 0)
+            if (!_requesting && text is { enabled: true } && text.text.Length > 0)
             {
+                SpriteDrawer.EndSprites();
                 _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
             }
         }
@@ -166,7 +224,8 @@ public sealed class SceneRenderer : IDisposable
         if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
-        _sprites.Draw(sprite, m, image.color);
+        if (_requesting) _sprites.Request(sprite, m, 1f);
+        else _sprites.Draw(sprite, m, image.color, 1f);
     }
 
     public void Dispose()

@@ -2,38 +2,135 @@ using System.Numerics;
 using Raylib_cs;
 using Color = Sandbox.Platform.Color;
 using Sprite = Sandbox.Platform.Sprite;
+using SpriteVertex = Sandbox.Platform.SpriteVertex;
 using Texture = Sandbox.Platform.Texture;
 
 namespace Sandbox.Desktop;
 
 /// <summary>
 /// Draws a sprite through a matrix from its local units to the target's coordinates (world
-/// units or window pixels). A vector sprite goes to the graphics card once, as a mesh of its
-/// coloured triangles kept for the run, and is then drawn with one call, its tint multiplying
-/// the vertex colours; a texture is drawn as a quad of the sprite's size.
+/// units or window pixels). A vector sprite is drawn for the size it has on screen, in steps of
+/// a factor of the square root of two: as a quad from its picture in the atlas (made once per
+/// step), or, when it is too large for the atlas, as a mesh of its triangles cut for that step
+/// (sent to the graphics card once and kept for the run). Either way its tint multiplies its
+/// colours. A texture is drawn as a quad of the sprite's size. Call <see cref="BeginFrame"/>
+/// before a frame's sprites and <see cref="EndSprites"/> before anything else is drawn.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
 {
     /// <summary>Depth of the mesh vertices: inside the window library's 2D depth range of 0 to 1.</summary>
     private const float MeshDepth = -0.5f;
 
-    private readonly Dictionary<Sprite, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Dictionary<int, Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly SpriteAtlas _atlas = new();
     private Material _material;
     private bool _hasMaterial;
 
-    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint)
+    public void BeginFrame(Vector2 screen) => _atlas.BeginFrame(screen);
+
+    /// <summary>Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>.</summary>
+    public void Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
     {
-        if (sprite.texture != null) DrawTexture(sprite, sprite.texture, toTarget, tint);
-        else DrawMesh(sprite, toTarget, tint);
+        if (flatQuads || sprite.texture != null) return;
+        int step = Step(toTarget, pixelsPerTargetUnit);
+        if (step != int.MinValue) _atlas.Request(sprite, step);
     }
 
-    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint)
+    /// <summary>Makes the pictures asked for; call before anything of the frame is drawn.</summary>
+    public void MakeRequested() => _atlas.MakeRequested();
+
+    /// <summary>Pictures drawn into the atlas so far.</summary>
+    public int picturesMade => _atlas.picturesMade;
+
+    /// <summary>
+    /// Back to the usual blending and the plain white texture, for whatever is drawn next that is
+    /// not a sprite (the window library keeps the last texture for the next quads otherwise).
+    /// </summary>
+    public static void EndSprites()
     {
-        if (!_meshes.TryGetValue(sprite, out var mesh))
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    /// <summary>Every sprite as one flat quad of its bounds in its tint: what drawing costs with no picture at all.</summary>
+    public bool flatQuads { get; set; }
+
+    /// <summary>Triangles sent in the frames since the last <see cref="TakeTriangleCount"/>.</summary>
+    public long triangles { get; private set; }
+
+    public long TakeTriangleCount()
+    {
+        long n = triangles;
+        triangles = 0;
+        return n;
+    }
+
+    /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
+    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, float pixelsPerTargetUnit)
+    {
+        if (flatQuads)
         {
-            mesh = Upload(sprite);
-            _meshes[sprite] = mesh;
+            DrawFlat(sprite, toTarget, tint);
+            return;
         }
+        if (sprite.texture != null)
+        {
+            EndSprites();
+            DrawTexture(sprite, sprite.texture, toTarget, tint);
+            return;
+        }
+        int step = Step(toTarget, pixelsPerTargetUnit);
+        if (step != int.MinValue && _atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
+        else DrawMesh(sprite, toTarget, tint, step);
+    }
+
+    private void DrawPicture(in SpriteAtlas.Picture p, in Matrix3x2 m, Color tint)
+    {
+        // The atlas holds colour times coverage; the tint is multiplied in the same way.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var bl = Vector2.Transform(p.localMin, m);
+        var br = Vector2.Transform(new Vector2(p.localMax.X, p.localMin.Y), m);
+        var tr = Vector2.Transform(p.localMax, m);
+        var tl = Vector2.Transform(new Vector2(p.localMin.X, p.localMax.Y), m);
+        float a = Math.Clamp(tint.a, 0f, 1f);
+        Rlgl.SetTexture(p.texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Colors.Byte(tint.r * a), Colors.Byte(tint.g * a), Colors.Byte(tint.b * a), Colors.Byte(a));
+        Rlgl.TexCoord2f(p.uvMin.X, p.uvMin.Y);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(p.uvMax.X, p.uvMin.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(p.uvMax.X, p.uvMax.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(p.uvMin.X, p.uvMax.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.End();
+        triangles += 2;
+    }
+
+    /// <summary>The cut of a size step: step k is 2^(k/2) pixels per local unit, the next one at or above the size drawn.</summary>
+    private static int Step(in Matrix3x2 m, float pixelsPerTargetUnit)
+    {
+        float scale = MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22)) * pixelsPerTargetUnit;
+        if (!(scale > 1e-3f)) return int.MinValue;
+        return (int)MathF.Ceiling(MathF.Log2(scale) * 2f - 1e-4f);
+    }
+
+    private Mesh MeshFor(Sprite sprite, int step)
+    {
+        if (!_meshes.TryGetValue(sprite, out var cuts)) _meshes[sprite] = cuts = new Dictionary<int, Mesh>();
+        if (!cuts.TryGetValue(step, out var mesh))
+        {
+            var vertices = step == int.MinValue ? sprite.triangles : sprite.TrianglesFor(MathF.Pow(2f, step / 2f));
+            cuts[step] = mesh = Upload(vertices);
+        }
+        return mesh;
+    }
+
+    private void DrawMesh(Sprite sprite, in Matrix3x2 m, Color tint, int step)
+    {
+        EndSprites();
+        var mesh = MeshFor(sprite, step);
         if (mesh.VertexCount == 0) return;
         if (!_hasMaterial)
         {
@@ -50,11 +147,31 @@ public sealed unsafe class SpriteDrawer : IDisposable
             0, 0, 1, 0,
             0, 0, 0, 1);
         Raylib.DrawMesh(mesh, _material, transform);
+        triangles += mesh.TriangleCount;
     }
 
-    private static Mesh Upload(Sprite sprite)
+    private void DrawFlat(Sprite sprite, in Matrix3x2 m, Color tint)
     {
-        var vertices = sprite.triangles;
+        var min = sprite.boundsMin;
+        var max = sprite.boundsMax;
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var c = Colors.ToRaylib(tint);
+        EndSprites();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.End();
+        triangles += 2;
+    }
+
+    private static Mesh Upload(SpriteVertex[] vertices)
+    {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return default;
         var mesh = new Mesh(count, count / 3);
@@ -121,9 +238,13 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        _atlas.Dispose();
+        foreach (var cuts in _meshes.Values)
         {
-            if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+            foreach (var mesh in cuts.Values)
+            {
+                if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+            }
         }
         _meshes.Clear();
         if (_hasMaterial)

@@ -16,6 +16,32 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // Turning points by this transform's world angle, and back: kept while the angle stays, so
+    // the parts of a figure whose root never turns are posed after each step without a sine
+    // and cosine each. The same arithmetic as Mathf.Rotate, so the results are the same bits.
+    private RotationCache _forward = RotationCache.empty, _inverse = RotationCache.empty;
+
+    private struct RotationCache
+    {
+        public static readonly RotationCache empty = new() { _angleBits = BitConverter.SingleToInt32Bits(float.NaN) };
+
+        private int _angleBits;
+        private float _cos, _sin;
+
+        public Vector2 Rotate(Vector2 v, float degrees)
+        {
+            int bits = BitConverter.SingleToInt32Bits(degrees);
+            if (bits != _angleBits)
+            {
+                float r = degrees * Mathf.Deg2Rad;
+                _cos = MathF.Cos(r);
+                _sin = MathF.Sin(r);
+                _angleBits = bits;
+            }
+            return new Vector2(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos);
+        }
+    }
+
     internal Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
@@ -87,7 +113,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 s = lossyScale;
-        Vector2 p = Mathf.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), angle);
+        Vector2 p = _forward.Rotate(new Vector2(local.X * s.X, local.Y * s.Y), angle);
         Vector3 o = position;
         return new Vector3(o.X + p.X, o.Y + p.Y, o.Z + local.Z);
     }
@@ -95,7 +121,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 o = position;
-        Vector2 p = Mathf.Rotate(new Vector2(world.X - o.X, world.Y - o.Y), -angle);
+        Vector2 p = _inverse.Rotate(new Vector2(world.X - o.X, world.Y - o.Y), -angle);
         Vector3 s = lossyScale;
         return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, world.Z - o.Z);
     }

@@ -30,13 +30,16 @@ public sealed class Texture
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, SpriteVertex[] triangles, Vector2 min, Vector2 max)
+    public Sprite(string name, SpriteVertex[] triangles, Vector2 min, Vector2 max, Func<float, SpriteVertex[]>? recut = null)
     {
         this.name = name;
         this.triangles = triangles;
         boundsMin = min;
         boundsMax = max;
+        _recut = recut;
     }
+
+    private readonly Func<float, SpriteVertex[]>? _recut;
 
     public Sprite(string name, Texture texture, float pixelsPerUnit)
     {
@@ -52,6 +55,12 @@ public sealed class Sprite
 
     /// <summary>Every three vertices make a triangle.</summary>
     public SpriteVertex[] triangles { get; }
+
+    /// <summary>
+    /// The picture cut for a size on screen, in pixels per local unit: curves get as many
+    /// segments as that size shows and no more. A sprite made from triangles alone gives <see cref="triangles"/>.
+    /// </summary>
+    public SpriteVertex[] TrianglesFor(float pixelsPerUnit) => _recut != null && pixelsPerUnit > 0 ? _recut(pixelsPerUnit) : triangles;
 
     public Texture? texture { get; }
 

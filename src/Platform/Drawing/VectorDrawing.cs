@@ -4,32 +4,86 @@ namespace Sandbox.Platform;
 
 /// <summary>
 /// Builds a vector sprite from shapes in local units, painted in the order they are added.
-/// Curves are cut finely enough to look round at the closest zoom.
+/// The sprite's own triangles cut curves with <see cref="circleSegments"/>; the drawing also
+/// keeps its shapes, so the program can cut them again for the size the sprite has on screen
+/// (<see cref="Sprite.TrianglesFor"/>): a limb a few pixels wide needs a handful of segments
+/// per round end, not forty.
 /// </summary>
 public sealed class VectorDrawing
 {
+    /// <summary>How far, in pixels, a cut curve may fall inside the true one.</summary>
+    public const float PixelTolerance = 0.25f;
+
+    private const int MinimumSegments = 6;
+
     private readonly List<SpriteVertex> _tris = new();
+    private readonly List<Action<VectorDrawing>> _shapes = new();
     private Vector2 _min = new(float.MaxValue), _max = new(float.MinValue);
 
-    /// <summary>Segments per full circle.</summary>
+    /// <summary>Set while the shapes are cut again for a size on screen: pixels per local unit.</summary>
+    private float _pixelsPerUnit;
+
+    /// <summary>Segments per full circle; cut for the screen, a curve never gets more than this.</summary>
     public int circleSegments { get; set; } = 40;
 
     public Sprite ToSprite(string name)
     {
         if (_tris.Count == 0) return new Sprite(name, Array.Empty<SpriteVertex>(), Vector2.Zero, Vector2.Zero);
-        return new Sprite(name, _tris.ToArray(), _min, _max);
+        var shapes = _shapes.ToArray();
+        return new Sprite(name, _tris.ToArray(), _min, _max, pixelsPerUnit => Recut(shapes, pixelsPerUnit));
+    }
+
+    private static SpriteVertex[] Recut(Action<VectorDrawing>[] shapes, float pixelsPerUnit)
+    {
+        var d = new VectorDrawing { _pixelsPerUnit = pixelsPerUnit };
+        foreach (var shape in shapes) shape(d);
+        return d._tris.ToArray();
+    }
+
+    /// <summary>Segments for a curve of this radius spanning this share of a full turn.</summary>
+    private int Segments(float radius, float turn, int most)
+    {
+        if (_pixelsPerUnit <= 0) return most;
+        float r = radius * _pixelsPerUnit;
+        if (r <= PixelTolerance * 2) return Math.Min(most, Math.Max(2, (int)MathF.Ceiling(MinimumSegments * turn)));
+        // A chord over angle t falls r * (1 - cos(t / 2)) inside the arc.
+        float step = 2f * MathF.Acos(1f - PixelTolerance / r);
+        int n = (int)MathF.Ceiling(turn * MathF.Tau / step);
+        return Math.Clamp(n, Math.Max(2, (int)MathF.Ceiling(MinimumSegments * turn)), Math.Max(most, 2));
+    }
+
+    /// <summary>A shape with curves: drawn now, and kept to be cut again for the screen.</summary>
+    private VectorDrawing Curved(Action<VectorDrawing, int> shape)
+    {
+        int most = circleSegments;
+        _shapes.Add(d => shape(d, most));
+        shape(this, most);
+        return this;
+    }
+
+    /// <summary>A shape without curves: drawn now; its triangles are the same at every size.</summary>
+    private VectorDrawing Straight(Action<VectorDrawing> shape)
+    {
+        int start = _tris.Count;
+        shape(this);
+        var made = _tris.GetRange(start, _tris.Count - start).ToArray();
+        _shapes.Add(d => { foreach (var v in made) d.Add(v.position, v.color); });
+        return this;
     }
 
     public VectorDrawing Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Triangle(a, b, c, color, color, color);
 
-    public VectorDrawing Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    public VectorDrawing Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc) => Straight(d => d.Tri(a, b, c, ca, cb, cc));
+
+    private void Tri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
     {
         // Keep every triangle counter-clockwise, as the program draws them.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross < 0) { (b, c) = (c, b); (cb, cc) = (cc, cb); }
         Add(a, ca); Add(b, cb); Add(c, cc);
-        return this;
     }
+
+    private void Tri(Vector2 a, Vector2 b, Vector2 c, Color color) => Tri(a, b, c, color, color, color);
 
     private void Add(Vector2 p, Color c)
     {
@@ -39,14 +93,17 @@ public sealed class VectorDrawing
     }
 
     /// <summary>A convex polygon (points in order, either winding).</summary>
-    public VectorDrawing Convex(IReadOnlyList<Vector2> points, Color color)
+    public VectorDrawing Convex(IReadOnlyList<Vector2> points, Color color) => Straight(d => d.Fan(points, color));
+
+    private void Fan(IReadOnlyList<Vector2> points, Color color)
     {
-        for (int i = 1; i + 1 < points.Count; i++) Triangle(points[0], points[i], points[i + 1], color);
-        return this;
+        for (int i = 1; i + 1 < points.Count; i++) Tri(points[0], points[i], points[i + 1], color);
     }
 
     /// <summary>Any simple polygon, cut into triangles by ear clipping.</summary>
-    public VectorDrawing Polygon(IReadOnlyList<Vector2> points, Color color)
+    public VectorDrawing Polygon(IReadOnlyList<Vector2> points, Color color) => Straight(d => d.EarClip(points, color));
+
+    private void EarClip(IReadOnlyList<Vector2> points, Color color)
     {
         var idx = Enumerable.Range(0, points.Count).ToList();
         float area = 0;
@@ -74,15 +131,14 @@ public sealed class VectorDrawing
                     if (InTriangle(p, a, b, c)) { inside = true; break; }
                 }
                 if (inside) continue;
-                Triangle(a, b, c, color);
+                Tri(a, b, c, color);
                 idx.RemoveAt(i);
                 cut = true;
                 break;
             }
             if (!cut) break;
         }
-        if (idx.Count == 3) Triangle(points[idx[0]], points[idx[1]], points[idx[2]], color);
-        return this;
+        if (idx.Count == 3) Tri(points[idx[0]], points[idx[1]], points[idx[2]], color);
     }
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
@@ -107,87 +163,90 @@ public sealed class VectorDrawing
         return Quad(center + new Vector2(-h.X, -h.Y), center + new Vector2(h.X, -h.Y), center + new Vector2(h.X, h.Y), center + new Vector2(-h.X, h.Y), bottom, bottom, top, top);
     }
 
-    public VectorDrawing Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
+    public VectorDrawing Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd) => Straight(v => v.Quadrangle(a, b, c, d, ca, cb, cc, cd));
+
+    private void Quadrangle(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Triangle(a, b, c, ca, cb, cc);
-        Triangle(a, c, d, ca, cc, cd);
-        return this;
+        Tri(a, b, c, ca, cb, cc);
+        Tri(a, c, d, ca, cc, cd);
     }
 
-    public VectorDrawing RoundedRect(Vector2 center, Vector2 size, float radius, Color color)
+    public VectorDrawing RoundedRect(Vector2 center, Vector2 size, float radius, Color color) => Curved((d, most) =>
     {
-        radius = Math.Min(radius, Math.Min(size.X, size.Y) / 2);
+        float r = Math.Min(radius, Math.Min(size.X, size.Y) / 2);
         var h = size / 2;
         var pts = new List<Vector2>();
-        int seg = Math.Max(3, circleSegments / 4);
+        int seg = Math.Max(3, d.Segments(r, 0.25f, most / 4));
         Vector2[] corners =
         {
-            new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius),
-            new(-h.X + radius, -h.Y + radius), new(h.X - radius, -h.Y + radius),
+            new(h.X - r, h.Y - r), new(-h.X + r, h.Y - r),
+            new(-h.X + r, -h.Y + r), new(h.X - r, -h.Y + r),
         };
         for (int k = 0; k < 4; k++)
         {
             for (int i = 0; i <= seg; i++)
             {
                 float t = (k + i / (float)seg) * MathF.PI / 2;
-                pts.Add(center + corners[k] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
+                pts.Add(center + corners[k] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r);
             }
         }
-        return Convex(pts, color);
-    }
+        d.Fan(pts, color);
+    });
 
     public VectorDrawing Circle(Vector2 center, float radius, Color color) => Ellipse(center, new Vector2(radius, radius), color);
 
-    public VectorDrawing Ellipse(Vector2 center, Vector2 radii, Color color)
+    public VectorDrawing Ellipse(Vector2 center, Vector2 radii, Color color) => Curved((d, most) =>
     {
-        int n = circleSegments;
+        int n = d.Segments(Math.Max(radii.X, radii.Y), 1f, most);
+        d.Disc(center, radii, 0f, MathF.Tau, n, color, color);
+    });
+
+    /// <summary>A fan of <paramref name="n"/> triangles from the centre over angles a0 to a1 (radians).</summary>
+    private void Disc(Vector2 center, Vector2 radii, float a0, float a1, int n, Color inner, Color outer)
+    {
         for (int i = 0; i < n; i++)
         {
-            float a0 = i / (float)n * MathF.Tau, a1 = (i + 1) / (float)n * MathF.Tau;
-            Triangle(center, center + new Vector2(MathF.Cos(a0) * radii.X, MathF.Sin(a0) * radii.Y),
-                center + new Vector2(MathF.Cos(a1) * radii.X, MathF.Sin(a1) * radii.Y), color);
+            float t0 = a0 + (a1 - a0) * i / n, t1 = a0 + (a1 - a0) * (i + 1) / n;
+            Tri(center, center + new Vector2(MathF.Cos(t0) * radii.X, MathF.Sin(t0) * radii.Y),
+                center + new Vector2(MathF.Cos(t1) * radii.X, MathF.Sin(t1) * radii.Y), inner, outer, outer);
         }
-        return this;
     }
 
     /// <summary>A disc whose colour runs from the centre to the rim: a soft glow or shading.</summary>
-    public VectorDrawing RadialGradient(Vector2 center, float radius, Color inner, Color outer)
+    public VectorDrawing RadialGradient(Vector2 center, float radius, Color inner, Color outer) => Curved((d, most) =>
     {
-        int n = circleSegments;
-        for (int i = 0; i < n; i++)
-        {
-            float a0 = i / (float)n * MathF.Tau, a1 = (i + 1) / (float)n * MathF.Tau;
-            Triangle(center, center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius,
-                center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, inner, outer, outer);
-        }
-        return this;
-    }
+        // Colour runs along the fan's spokes, so the spokes stay as many as the edge needs at the finest cut.
+        int n = Math.Max(d.Segments(radius, 1f, most), Math.Min(most, 16));
+        d.Disc(center, new Vector2(radius), 0f, MathF.Tau, n, inner, outer);
+    });
 
-    public VectorDrawing Ring(Vector2 center, float radius, float width, Color color)
+    public VectorDrawing Ring(Vector2 center, float radius, float width, Color color) => Curved((d, most) =>
     {
-        int n = circleSegments;
+        int n = d.Segments(radius + width / 2, 1f, most);
         float r0 = radius - width / 2, r1 = radius + width / 2;
         for (int i = 0; i < n; i++)
         {
             float a0 = i / (float)n * MathF.Tau, a1 = (i + 1) / (float)n * MathF.Tau;
             var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
-            Quad(center + d0 * r0, center + d0 * r1, center + d1 * r1, center + d1 * r0, color, color, color, color);
+            d.Quadrangle(center + d0 * r0, center + d0 * r1, center + d1 * r1, center + d1 * r0, color, color, color, color);
         }
-        return this;
-    }
+    });
 
     /// <summary>A thick segment with round ends.</summary>
-    public VectorDrawing Capsule(Vector2 a, Vector2 b, float width, Color color)
+    public VectorDrawing Capsule(Vector2 a, Vector2 b, float width, Color color) => Curved((d, most) =>
     {
-        var d = b - a;
-        float len = d.Length();
-        var n = len > 1e-6f ? new Vector2(-d.Y, d.X) / len * (width / 2) : new Vector2(width / 2, 0);
-        Quad(a + n, a - n, b - n, b + n, color, color, color, color);
-        Circle(a, width / 2, color);
-        Circle(b, width / 2, color);
-        return this;
-    }
+        var along = b - a;
+        float len = along.Length();
+        var n = len > 1e-6f ? new Vector2(-along.Y, along.X) / len * (width / 2) : new Vector2(width / 2, 0);
+        d.Quadrangle(a + n, a - n, b - n, b + n, color, color, color, color);
+        // Each end is the half disc outside the body; the other half lies under it.
+        int half = Math.Max(2, d.Segments(width / 2, 0.5f, most / 2));
+        float start = MathF.Atan2(n.Y, n.X);
+        var r = new Vector2(width / 2);
+        d.Disc(a, r, start, start + MathF.PI, half, color, color);
+        d.Disc(b, r, start - MathF.PI, start, half, color, color);
+    });
 
     /// <summary>A thick segment with square ends.</summary>
     public VectorDrawing Line(Vector2 a, Vector2 b, float width, Color color)
@@ -207,27 +266,22 @@ public sealed class VectorDrawing
     }
 
     /// <summary>Paints another sprite's triangles into this drawing, moved, turned (degrees) and scaled.</summary>
-    public VectorDrawing Append(Sprite sprite, Vector2 offset, float angle = 0f, float scale = 1f)
+    public VectorDrawing Append(Sprite sprite, Vector2 offset, float angle = 0f, float scale = 1f) => Curved((d, _) =>
     {
-        var tris = sprite.triangles;
+        var tris = d._pixelsPerUnit > 0 ? sprite.TrianglesFor(d._pixelsPerUnit * scale) : sprite.triangles;
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
-            Triangle(Place(tris[i].position), Place(tris[i + 1].position), Place(tris[i + 2].position), tris[i].color, tris[i + 1].color, tris[i + 2].color);
+            d.Tri(Place(tris[i].position), Place(tris[i + 1].position), Place(tris[i + 2].position), tris[i].color, tris[i + 1].color, tris[i + 2].color);
         }
-        return this;
 
         Vector2 Place(Vector2 p) => offset + Mathf.Rotate(p * scale, angle);
-    }
+    });
 
     /// <summary>A pie slice from angle a0 to a1, degrees counter-clockwise from +x.</summary>
-    public VectorDrawing Arc(Vector2 center, float radius, float a0, float a1, Color color)
+    public VectorDrawing Arc(Vector2 center, float radius, float a0, float a1, Color color) => Curved((d, most) =>
     {
-        int n = Math.Max(2, (int)(circleSegments * Math.Abs(a1 - a0) / 360f));
-        for (int i = 0; i < n; i++)
-        {
-            float t0 = (a0 + (a1 - a0) * i / n) * Mathf.Deg2Rad, t1 = (a0 + (a1 - a0) * (i + 1) / n) * Mathf.Deg2Rad;
-            Triangle(center, center + new Vector2(MathF.Cos(t0), MathF.Sin(t0)) * radius, center + new Vector2(MathF.Cos(t1), MathF.Sin(t1)) * radius, color);
-        }
-        return this;
-    }
+        float turn = Math.Abs(a1 - a0) / 360f;
+        int n = Math.Max(2, d._pixelsPerUnit > 0 ? d.Segments(radius, turn, Math.Max(2, (int)(most * turn))) : (int)(most * turn));
+        d.Disc(center, new Vector2(radius), a0 * Mathf.Deg2Rad, a1 * Mathf.Deg2Rad, n, color, color);
+    });
 }

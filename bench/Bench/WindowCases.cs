@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Sandbox.Desktop;
+using Sandbox.Game;
+using Sandbox.Platform;
+
+namespace Sandbox.Bench;
+
+/// <summary>
+/// Drawing cost in a real window (under Xvfb, Mesa's software renderer): the room zoomed all the
+/// way out with 50, 100 and 200 figures in view, each measured as the game draws it and again
+/// with every sprite a flat quad of its bounds (the floor: what drawing the same sprites from
+/// textures could at best cost). Per frame: the game's own frame, the drawing calls, and the swap
+/// (where a software renderer finishes the pixels).
+/// </summary>
+public static class WindowCases
+{
+    private const int Width = 1280, Height = 720;
+    private const int PerRow = 50;
+    private const float Spacing = 0.68f;
+
+    public static void Run(int frames)
+    {
+        if (!DisplayCheck.CanOpenWindow(out string problem))
+        {
+            Console.WriteLine($"window cases skipped: {problem}");
+            return;
+        }
+        RaylibLog.Install();
+        // As the game opens its window, without vsync so the swap is not a wait.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Stick Sandbox benchmark");
+        try
+        {
+            using var renderer = new SceneRenderer();
+            Console.WriteLine($"Window {Width}x{Height}, zoomed out, {frames} frames of 1/60 s; ms per frame. \"floor\": every sprite one flat quad.");
+            Console.WriteLine($"{"case",-24} {"drawing",8} {"p99",7} {"swap",7} {"game",7} {"frame",7} {"p99",7} {"triangles",10}");
+            // Once through untimed, so the compiler and the first cuts of every sprite are done.
+            Measure(renderer, 50, 30, flat: false);
+            foreach (int n in new[] { 50, 100, 200 })
+            {
+                var shown = Measure(renderer, n, frames, flat: false);
+                var floor = Measure(renderer, n, frames, flat: true);
+                Print($"{n} figures", shown);
+                Print($"{n} figures, floor", floor);
+                Console.WriteLine($"{"",-24} drawing {shown[0] / floor[0]:F2}x the floor");
+            }
+            ZoomStep(renderer);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// What a zoom costs when it reaches a size the pictures were not made for: 200 figures are
+    /// drawn at one zoom, then the view is zoomed in by a factor of 1.5 (past the next size step)
+    /// and the first frame there is timed.
+    /// </summary>
+    private static void ZoomStep(SceneRenderer renderer)
+    {
+        var host = BuildRoom(200);
+        var scene = host.scene!;
+        var camera = scene.mainCamera!;
+        var size = new Vector2(Width, Height);
+        for (int i = 0; i < 3; i++) DrawFrame(host, renderer, size);
+        camera.orthographicSize = DesktopControls.MaxHalfHeight / 1.5f;
+        int before = renderer.picturesMade;
+        double first = DrawFrame(host, renderer, size);
+        int made = renderer.picturesMade - before;
+        double next = 0;
+        for (int i = 0; i < 10; i++) next += DrawFrame(host, renderer, size) / 10;
+        Console.WriteLine($"zoom to a new size step, 200 figures: first frame's drawing {first:F2} ms ({made} pictures made), then {next:F2} ms");
+    }
+
+    private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size)
+    {
+        host.Frame(1f / 60f);
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Draw(host.scene, size);
+        Rlgl.DrawRenderBatchActive();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Raylib.EndDrawing();
+        return ms;
+    }
+
+    /// <summary>The sandbox zoomed all the way out with rows of n figures standing on the floor and on shelves.</summary>
+    private static GameHost BuildRoom(int n)
+    {
+        var host = SandboxGame.CreateHost(1, new SettingsStore(), new SilentSink());
+        host.screenSize = new Vector2(Width, Height);
+        host.LoadScene(SandboxScene.Index);
+        var scene = host.scene!;
+        foreach (var o in scene.objects.ToArray())
+        {
+            if (o.GetComponent<stick>() != null) scene.Destroy(o);
+        }
+        host.Frame(0.02f);
+        var templates = GameContent.shared.figureTemplates;
+        for (int i = 0; i < n; i++)
+        {
+            float x = -0.5f * (PerRow - 1) * Spacing + (i % PerRow) * Spacing;
+            float y = Figures.OriginAboveFeet + Room.FloorTop + (i / PerRow) * 3.7f;
+            scene.Instantiate(templates[i % 3], new Vector3(x, y, 0));
+        }
+        for (int row = 1; row <= (n - 1) / PerRow; row++)
+        {
+            var shelf = new GameObject("shelf");
+            shelf.transform.position = new Vector3(0, Room.FloorTop + row * 3.7f - 0.05f, 0);
+            shelf.AddComponent(new BoxCollider { size = new Vector2(PerRow * Spacing + 1f, 0.1f) });
+            scene.AddObject(shelf);
+        }
+        var camera = scene.mainCamera!;
+        camera.orthographicSize = DesktopControls.MaxHalfHeight;
+        camera.transform.position = new Vector3(0, Room.FloorTop + DesktopControls.MaxHalfHeight - 0.5f, camera.transform.position.Z);
+        for (int i = 0; i < 30; i++) host.Frame(1f / 60f);
+        return host;
+    }
+
+    /// <summary>Mean drawing ms, p99, mean swap ms, mean game ms, mean frame ms, p99, triangles per frame.</summary>
+    private static double[] Measure(SceneRenderer renderer, int n, int frames, bool flat)
+    {
+        var host = BuildRoom(n);
+        var scene = host.scene!;
+        renderer.flatQuads = flat;
+        var size = new Vector2(Width, Height);
+        var drawing = new double[frames];
+        var swap = new double[frames];
+        var game = new double[frames];
+        var frame = new double[frames];
+        renderer.TakeTriangleCount();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(1f / 60f);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, size);
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            game[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            drawing[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            swap[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            frame[i] = Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds;
+        }
+        long triangles = renderer.TakeTriangleCount();
+        renderer.flatQuads = false;
+        return new[] { drawing.Average(), PhysicsCases.P99(drawing), swap.Average(), game.Average(), frame.Average(), PhysicsCases.P99(frame), triangles / (double)frames };
+    }
+
+    private static void Print(string label, double[] r) =>
+        Console.WriteLine($"{label,-24} {r[0],8:F2} {r[1],7:F2} {r[2],7:F2} {r[3],7:F2} {r[4],7:F2} {r[5],7:F2} {r[6],10:F0}");
+}

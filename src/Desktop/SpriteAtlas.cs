@@ -1,0 +1,376 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Sandbox.Platform;
+using Sprite = Sandbox.Platform.Sprite;
+using SpriteVertex = Sandbox.Platform.SpriteVertex;
+
+namespace Sandbox.Desktop;
+
+/// <summary>
+/// Vector sprites drawn once into a few large textures, at the size they have on screen, so a
+/// sprite costs one textured quad however many triangles its picture has, and quads from one
+/// page go to the graphics card together. Each picture is drawn at twice its size and averaged
+/// down, four samples a pixel, so its edges stay smooth at every zoom; pixels hold colour
+/// multiplied by coverage, which keeps edges free of dark fringes when they are filtered.
+/// Pictures asked for with <see cref="Request"/> are made together by <see cref="MakeRequested"/>,
+/// before the frame is drawn: switching the drawing target is what costs, so a zoom to a new
+/// size pays for it twice, not twice per picture. When the pages are full they are emptied and
+/// refilled from what is drawn next.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    /// <summary>Sprites larger than this on screen, in pixels, are drawn from their triangles.</summary>
+    public const int LargestPicture = 384;
+
+    private const int PageSize = 2048;
+    private const int MostPages = 4;
+
+    /// <summary>Empty pixels around each picture, so filtering never reaches a neighbour.</summary>
+    private const int Margin = 2;
+
+    /// <summary>Pictures are drawn here at twice their size, many at a time.</summary>
+    private const int WorkSize = 2048;
+
+    // OpenGL blend factors and equation.
+    private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Where one picture lies: its local rectangle and its place on a page.</summary>
+    public readonly record struct Picture(uint texture, Vector2 localMin, Vector2 localMax, Vector2 uvMin, Vector2 uvMax);
+
+    private sealed class Page
+    {
+        public RenderTexture2D target;
+        public int shelfX, shelfY, shelfHeight;
+    }
+
+    /// <summary>A picture to make: its cut, where it lies in its own units, and its size in pixels.</summary>
+    private sealed class Order
+    {
+        public required Sprite sprite;
+        public required int step;
+        public required SpriteVertex[] vertices;
+        public required Vector2 localMin;
+        public required float pixelsPerUnit;
+        public required int width, height;
+        public Page? page;
+        public int pageX, pageY, workX, workY;
+    }
+
+    private readonly Dictionary<Sprite, Dictionary<int, Picture?>> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Order> _orders = new();
+    private readonly HashSet<(Sprite, int)> _ordered = new(new OrderKey());
+    private readonly List<Page> _pages = new();
+    private RenderTexture2D _work;
+    private bool _hasWork;
+    private Vector2 _screen;
+    private int _emptied;
+
+    /// <summary>The page being filled; those before it are full.</summary>
+    private int _current;
+
+    /// <summary>Pictures drawn into the pages so far.</summary>
+    public int picturesMade { get; private set; }
+
+    /// <summary>The size of the window's drawing surface, to return to after drawing into a page.</summary>
+    public void BeginFrame(Vector2 screen) => _screen = screen;
+
+    /// <summary>The sprite's picture at size step <paramref name="step"/> (2^(step/2) pixels per unit), made now if it is new; null when it is too large.</summary>
+    public Picture? Find(Sprite sprite, int step)
+    {
+        if (Known(sprite, step, out var picture)) return picture;
+        Request(sprite, step);
+        MakeRequested();
+        Known(sprite, step, out picture);
+        return picture;
+    }
+
+    /// <summary>Asks for the picture to be made by the next <see cref="MakeRequested"/>, unless it exists.</summary>
+    public void Request(Sprite sprite, int step)
+    {
+        if (Known(sprite, step, out _) || !_ordered.Add((sprite, step))) return;
+        float pixelsPerUnit = MathF.Pow(2f, step / 2f);
+        if (sprite.size.X * pixelsPerUnit > LargestPicture || sprite.size.Y * pixelsPerUnit > LargestPicture)
+        {
+            Remember(sprite, step, null);
+            return;
+        }
+        var vertices = sprite.TrianglesFor(pixelsPerUnit * 2f);
+        // The cut's own extent: a curve cut with other segments may reach a little past the drawn outline.
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v.position);
+            max = Vector2.Max(max, v.position);
+        }
+        var size = (max - min) * pixelsPerUnit;
+        if (vertices.Length < 3 || !(size.X > 0 && size.Y > 0) || size.X > LargestPicture || size.Y > LargestPicture)
+        {
+            Remember(sprite, step, null);
+            return;
+        }
+        _orders.Add(new Order
+        {
+            sprite = sprite, step = step, vertices = vertices, pixelsPerUnit = pixelsPerUnit,
+            localMin = min - new Vector2(Margin / pixelsPerUnit),
+            width = (int)MathF.Ceiling(size.X) + 2 * Margin, height = (int)MathF.Ceiling(size.Y) + 2 * Margin,
+        });
+    }
+
+    /// <summary>Makes every picture asked for, as few work-texture loads at a time as fit.</summary>
+    public void MakeRequested()
+    {
+        if (_orders.Count == 0)
+        {
+            _ordered.Clear();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        EnsureWork();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // The model-view matrix stays the identity the renderer keeps; only the projection is changed and put back.
+        int start = 0;
+        while (start < _orders.Count)
+        {
+            int end = LayOutInWork(start);
+            PlaceOnPages(start, end);
+            DrawInWork(start, end);
+            CopyToPages(start, end);
+            for (int i = start; i < end; i++)
+            {
+                var o = _orders[i];
+                var uvMin = new Vector2(o.pageX, o.pageY) / PageSize;
+                var uvMax = new Vector2(o.pageX + o.width, o.pageY + o.height) / PageSize;
+                var localMax = o.localMin + new Vector2(o.width, o.height) / o.pixelsPerUnit;
+                Remember(o.sprite, o.step, new Picture(o.page!.target.Texture.Id, o.localMin, localMax, uvMin, uvMax));
+                picturesMade++;
+            }
+            start = end;
+        }
+        _orders.Clear();
+        _ordered.Clear();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, (int)_screen.X, (int)_screen.Y);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>Shelves in the work texture at twice the size, from order <paramref name="start"/> on; returns the first that did not fit.</summary>
+    private int LayOutInWork(int start)
+    {
+        int x = 0, y = 0, shelf = 0;
+        int i = start;
+        for (; i < _orders.Count; i++)
+        {
+            var o = _orders[i];
+            int w = 2 * o.width, h = 2 * o.height;
+            if (x + w > WorkSize)
+            {
+                y += shelf;
+                x = shelf = 0;
+            }
+            if (y + h > WorkSize) break;
+            o.workX = x;
+            o.workY = y;
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return i;
+    }
+
+    private void PlaceOnPages(int start, int end)
+    {
+        int emptied = _emptied;
+        for (int i = start; i < end; i++) (_orders[i].page, _orders[i].pageX, _orders[i].pageY) = Place(_orders[i].width, _orders[i].height);
+        if (_emptied == emptied) return;
+        // The pages were emptied part way: place them all again, on pages that now hold nothing else.
+        for (int i = start; i < end; i++) (_orders[i].page, _orders[i].pageX, _orders[i].pageY) = Place(_orders[i].width, _orders[i].height);
+    }
+
+    private void DrawInWork(int start, int end)
+    {
+        int used = 0;
+        for (int i = start; i < end; i++) used = Math.Max(used, _orders[i].workY + 2 * _orders[i].height);
+        Target(_work.Id, WorkSize);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, WorkSize, used);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        // Colour blended as usual; coverage added up, so the result is colour times coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (int i = start; i < end; i++)
+        {
+            var o = _orders[i];
+            float scale = o.pixelsPerUnit * 2f;
+            var offset = new Vector2(o.workX, o.workY);
+            var vertices = o.vertices;
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int k = 0; k + 2 < vertices.Length; k += 3)
+            {
+                if (k % 3000 == 2997)
+                {
+                    Rlgl.End();
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.Begin(DrawMode.Triangles);
+                }
+                for (int j = k; j < k + 3; j++)
+                {
+                    var v = vertices[j];
+                    var p = offset + (v.position - o.localMin) * scale;
+                    Rlgl.Color4ub(Colors.Byte(v.color.r), Colors.Byte(v.color.g), Colors.Byte(v.color.b), Colors.Byte(v.color.a));
+                    Rlgl.Vertex2f(p.X, p.Y);
+                }
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Averaged down onto the pages: each pixel samples between four of the work texture's.</summary>
+    private void CopyToPages(int start, int end)
+    {
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        foreach (var page in _pages)
+        {
+            bool any = false;
+            for (int i = start; i < end; i++)
+            {
+                var o = _orders[i];
+                if (o.page != page) continue;
+                if (!any)
+                {
+                    Target(page.target.Id, PageSize);
+                    Rlgl.SetTexture(_work.Texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(255, 255, 255, 255);
+                    any = true;
+                }
+                float u0 = (float)o.workX / WorkSize, v0 = (float)o.workY / WorkSize;
+                float u1 = (float)(o.workX + 2 * o.width) / WorkSize, v1 = (float)(o.workY + 2 * o.height) / WorkSize;
+                int x = o.pageX, y = o.pageY, w = o.width, h = o.height;
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(x + w, y);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(x + w, y + h);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(x, y + h);
+            }
+            if (!any) continue;
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private bool Known(Sprite sprite, int step, out Picture? picture)
+    {
+        picture = null;
+        return _pictures.TryGetValue(sprite, out var steps) && steps.TryGetValue(step, out picture);
+    }
+
+    private void Remember(Sprite sprite, int step, Picture? picture)
+    {
+        if (!_pictures.TryGetValue(sprite, out var steps)) _pictures[sprite] = steps = new Dictionary<int, Picture?>();
+        steps[step] = picture;
+    }
+
+    /// <summary>Draws from here on into a square texture of this size, with y up and one unit a pixel.</summary>
+    private static void Target(uint framebuffer, int size)
+    {
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, size, 0, size, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>A free rectangle: on the current page's shelf, a new shelf, the next page, or all pages emptied.</summary>
+    private (Page page, int x, int y) Place(int w, int h)
+    {
+        for (int attempt = 0; attempt < MostPages + 2; attempt++)
+        {
+            if (_current < _pages.Count)
+            {
+                var page = _pages[_current];
+                if (page.shelfX + w > PageSize)
+                {
+                    page.shelfY += page.shelfHeight;
+                    page.shelfX = 0;
+                    page.shelfHeight = 0;
+                }
+                if (page.shelfY + h <= PageSize)
+                {
+                    int x = page.shelfX, y = page.shelfY;
+                    page.shelfX += w;
+                    page.shelfHeight = Math.Max(page.shelfHeight, h);
+                    return (page, x, y);
+                }
+                _current++;
+            }
+            if (_current >= _pages.Count)
+            {
+                if (_pages.Count < MostPages) _pages.Add(NewPage());
+                else Empty();
+            }
+        }
+        throw new InvalidOperationException("A picture does not fit an empty atlas page.");
+    }
+
+    private static Page NewPage()
+    {
+        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        return new Page { target = target };
+    }
+
+    /// <summary>Every page made free again; pictures are made anew as they are drawn.</summary>
+    private void Empty()
+    {
+        _pictures.Clear();
+        _emptied++;
+        foreach (var page in _pages)
+        {
+            page.shelfX = page.shelfY = page.shelfHeight = 0;
+        }
+        _current = 0;
+    }
+
+    private void EnsureWork()
+    {
+        if (_hasWork) return;
+        _work = Raylib.LoadRenderTexture(WorkSize, WorkSize);
+        Raylib.SetTextureFilter(_work.Texture, TextureFilter.Bilinear);
+        _hasWork = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages) Raylib.UnloadRenderTexture(page.target);
+        _pages.Clear();
+        _pictures.Clear();
+        if (_hasWork) Raylib.UnloadRenderTexture(_work);
+        _hasWork = false;
+    }
+
+    private sealed class OrderKey : IEqualityComparer<(Sprite, int)>
+    {
+        public bool Equals((Sprite, int) a, (Sprite, int) b) => ReferenceEquals(a.Item1, b.Item1) && a.Item2 == b.Item2;
+
+        public int GetHashCode((Sprite, int) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), k.Item2);
+    }
+}
