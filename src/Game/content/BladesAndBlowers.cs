@@ -6,7 +6,7 @@ namespace Sandbox.Game;
 /// <summary>Templates, pictures and sounds of the blowers, the blades and the washing machine.</summary>
 /// <remarks>
 /// Masses, in kilograms, against a figure of about 48: the hand-held blowers 0.6 to 1.2; the fan
-/// 14 (its blade 1.2, on a hinge motor of at most 50 N m, so spinning up never tips the stand);
+/// 14 on a weighted base that does not tip (its blade 1.2, on a hinge motor of 400 N m that a figure hardly slows);
 /// the saw 18; the crusher 30 with rollers of 4 on motors of 3000 N m that a figure cannot stall;
 /// the washing machine 45, so a figure thrown against it does not push it about.
 /// </remarks>
@@ -51,7 +51,7 @@ public sealed class BladesAndBlowers : IContentSet
         var cabinet = BladeArt.WasherCabinet();
         var drum = BladeArt.WasherDrum();
         var door = BladeArt.WasherDoor();
-        washer = content.Register(Washer(cabinet, drum, door));
+        washer = content.Register(Washer(cabinet, drum, door, BladeArt.WasherSuds()));
         content.catalogue.Add(washer, "Washing machine", 3, BladeArt.Composite("wash.icon", (cabinet, Vector2.Zero), (drum, BladeArt.Porthole), (door, BladeArt.Porthole)), ItemKind.Machines);
     }
 
@@ -98,12 +98,14 @@ public sealed class BladesAndBlowers : IContentSet
     {
         var root = Items.Draggable("ventilator", standPicture, 14f, new BoxCollider { size = new Vector2(0.16f, 1.6f), offset = new Vector2(0f, -0.2f), friction = 0.6f });
         root.AddComponent(new BoxCollider { size = new Vector2(1.3f, 0.2f), offset = new Vector2(0f, -1.04f), friction = 0.8f });
+        // A weighted base: a figure falling into the blade is cut, it does not knock the fan over.
+        root.GetComponent<Rigidbody>()!.freezeRotation = true;
         root.AddComponent(new AudioSource { clip = sounds.fanHum, loop = true, playOnAwake = true, volume = 0.3f });
         var blade = root.CreateChild("blade", new Vector3(BladeArt.FanHub, 0));
         blade.AddComponent(new SpriteRenderer { sprite = bladePicture, sortingLayerName = "Items", sortingOrder = 2 });
         blade.AddComponent(new Rigidbody { mass = 1.2f, angularDrag = 0f });
         blade.AddComponent(new CircleCollider { radius = BladeArt.FanRadius, friction = 0.3f });
-        blade.AddComponent(new HingeJoint { connectedBody = root.GetComponent<Rigidbody>(), motor = new JointMotor(0f, 50f), useMotor = true });
+        blade.AddComponent(new HingeJoint { connectedBody = root.GetComponent<Rigidbody>(), motor = new JointMotor(0f, 400f), useMotor = true });
         var death = blade.AddComponent(new AudioSource { volume = 0.9f });
         var cutting = blade.AddComponent(new AudioSource { volume = 0.8f });
         blade.AddComponent(new Ventilator { aSource = death, aSource2 = cutting, clipBlood = sounds.cut, blood = blood });
@@ -148,7 +150,7 @@ public sealed class BladesAndBlowers : IContentSet
         return root;
     });
 
-    private Template Washer(Sprite cabinetPicture, Sprite drumPicture, Sprite doorPicture) => new("wash", () =>
+    private Template Washer(Sprite cabinetPicture, Sprite drumPicture, Sprite doorPicture, Sprite[] suds) => new("wash", () =>
     {
         // The pictures hang off a child so the cabinet can rattle without moving its body.
         var root = Items.Draggable("wash", null!, 45f, new BoxCollider { size = BladeArt.WasherSize, friction = 0.7f });
@@ -156,11 +158,15 @@ public sealed class BladesAndBlowers : IContentSet
         look.AddComponent(new SpriteRenderer { sprite = cabinetPicture, sortingLayerName = "Items", sortingOrder = 0 });
         var drum = look.CreateChild("drum", new Vector3(BladeArt.Porthole, 0));
         drum.AddComponent(new SpriteRenderer { sprite = drumPicture, sortingLayerName = "Items", sortingOrder = 1 });
+        var foam = look.CreateChild("suds", new Vector3(BladeArt.Porthole, 0));
+        foam.AddComponent(new SpriteRenderer { sprite = suds[0], sortingLayerName = "Items", sortingOrder = 2 });
+        foam.AddComponent(new SpriteAnimation { frames = suds, frameTime = 0.09f });
+        foam.SetActive(false);
         var door = look.CreateChild("door", new Vector3(BladeArt.Porthole, 0));
-        door.AddComponent(new SpriteRenderer { sprite = doorPicture, sortingLayerName = "Items", sortingOrder = 2 });
+        door.AddComponent(new SpriteRenderer { sprite = doorPicture, sortingLayerName = "Items", sortingOrder = 3 });
         var done = root.AddComponent(new AudioSource { clip = sounds.washDone, volume = 0.8f });
         var churn = root.AddComponent(new AudioSource { clip = sounds.washChurn, loop = true, volume = 0.6f });
-        root.AddComponent(new wash { aSource = done, clipDeath = sounds.screams, washSound = churn, drum = drum.transform, look = look.transform });
+        root.AddComponent(new wash { aSource = done, clipDeath = sounds.screams, washSound = churn, drum = drum.transform, look = look.transform, suds = foam });
         return root;
     });
 }

@@ -26,6 +26,9 @@ public sealed class wash : Behaviour
     /// <summary>The machine's picture, shaken while washing.</summary>
     public Transform? look;
 
+    /// <summary>Foam shown behind the glass while washing.</summary>
+    public GameObject? suds;
+
     public const float WashTime = 1.5f;
 
     /// <summary>How far above the machine's origin the washed figure comes out.</summary>
@@ -63,6 +66,7 @@ public sealed class wash : Behaviour
         _display!.pressedInst = null;
         washGo = true;
         washSound?.Play();
+        suds?.SetActive(true);
     }
 
     public override void Update()
@@ -76,8 +80,12 @@ public sealed class wash : Behaviour
         if (stickCopy != null) ThrowOut(a);
         aSource?.Play();
         washSound?.Stop();
-        if (look != null) look.localPosition = _lookHome;
-        if (look != null) look.localAngle = 0f;
+        suds?.SetActive(false);
+        if (look != null)
+        {
+            look.localPosition = _lookHome;
+            look.localAngle = 0f;
+        }
         washGo = false;
     }
 

@@ -292,6 +292,31 @@ public static class BladeArt
         return d.ToSprite("wash.door");
     }
 
+    /// <summary>Foam churning behind the glass while a figure washes: frames of bubbles rising and bursting.</summary>
+    public static Sprite[] WasherSuds()
+    {
+        var result = new Sprite[4];
+        var rng = new Random(17);
+        var bubbles = Enumerable.Range(0, 22).Select(_ => (a: (float)rng.NextDouble() * 360f, r: (float)rng.NextDouble(), size: 0.03f + (float)rng.NextDouble() * 0.05f)).ToArray();
+        for (int f = 0; f < result.Length; f++)
+        {
+            var d = new VectorDrawing { circleSegments = 14 };
+            foreach (var (a, r, size) in bubbles)
+            {
+                // Each bubble drifts round the drum and swells a little from frame to frame.
+                float angle = a + f * 25f;
+                float radius = (0.12f + r * 0.26f);
+                var p = Polar(radius, angle);
+                if (p.Y > 0.12f) continue;
+                float grow = size * (0.8f + 0.15f * ((f + (int)(r * 4)) % 4));
+                d.Circle(p, grow, new Color(1f, 1f, 1f, 0.55f));
+                d.Circle(p + new Vector2(-grow * 0.35f, grow * 0.35f), grow * 0.3f, new Color(1f, 1f, 1f, 0.85f));
+            }
+            result[f] = d.ToSprite($"wash.suds{f}");
+        }
+        return result;
+    }
+
     /// <summary>A machine with its turning part put on for its inventory cell.</summary>
     public static Sprite Composite(string name, params (Sprite sprite, Vector2 at)[] parts)
     {

@@ -144,7 +144,7 @@ public static class BlowerArt
         for (int f = 0; f < frames; f++)
         {
             var d = new VectorDrawing { circleSegments = 10 };
-            d.Convex(new[] { new Vector2(0f, -0.13f), new Vector2(0.7f, -0.36f), new Vector2(0.7f, 0.36f), new Vector2(0f, 0.13f) }, new Color(0.75f, 0.85f, 1f, 0.08f));
+            d.Convex(new[] { new Vector2(0f, -0.13f), new Vector2(0.7f, -0.36f), new Vector2(0.7f, 0.36f), new Vector2(0f, 0.13f) }, new Color(0.75f, 0.85f, 1f, 0.16f));
             for (int k = -2; k <= 2; k++)
             {
                 float phase = 1f - (f / (float)frames);
@@ -155,10 +155,10 @@ public static class BlowerArt
                     float x1 = x0 - 0.14f;
                     float y1 = y0 * 0.45f;
                     float fade = Math.Clamp(x0 / 0.3f, 0.2f, 1f);
-                    d.Capsule(new Vector2(Math.Max(x1, 0.01f), y1), new Vector2(x0, y0), 0.022f, new Color(0.85f, 0.92f, 1f, 0.6f * fade));
+                    d.Capsule(new Vector2(Math.Max(x1, 0.01f), y1), new Vector2(x0, y0), 0.03f, new Color(0.88f, 0.95f, 1f, 0.8f * fade));
                 }
                 float sx = ((0.5f + k * 0.13f + phase) % 1f) * 0.66f + 0.04f;
-                d.Circle(new Vector2(sx, k * 0.1f * sx / 0.7f * 2f), 0.022f, Color.Rgb(140, 126, 104));
+                d.Circle(new Vector2(sx, k * 0.1f * sx / 0.7f * 2f), 0.03f, Color.Rgb(170, 150, 120));
             }
             result[f] = d.ToSprite($"usisivac.suction{f}");
         }
