@@ -92,7 +92,7 @@ void RunBlades(string label)
     {
         if (o.GetComponent<stick>() != null) scene.Destroy(o);
     }
-    scene.Instantiate(content.FindTemplate("ventilator")!, new Vector3(-3f, Room.FloorTop + 1.15f, 0));
+    scene.Instantiate(content.FindTemplate("ventilator")!, new Vector3(-3f, Room.FloorTop + 1.72f, 0));
     scene.Instantiate(content.FindTemplate("cirkular")!, new Vector3(3f, Room.FloorTop + 0.95f, 0));
     for (int i = 0; i < 50; i++) host.Frame(0.02f);
     var frame = new double[frames];

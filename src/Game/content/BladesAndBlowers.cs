@@ -36,7 +36,7 @@ public sealed class BladesAndBlowers : IContentSet
         var stand = BladeArt.FanStand();
         var fanBlade = BladeArt.FanBlade();
         fan = content.Register(Fan(stand, fanBlade, blood));
-        content.catalogue.Add(fan, "Fan", 3, BladeArt.Composite("ventilator.icon", (stand, Vector2.Zero), (fanBlade, BladeArt.FanHub)), ItemKind.Machines);
+        content.catalogue.Add(fan, "Fan", 3, BladeArt.Composite("ventilator.icon", (stand, -BladeArt.FanHub), (fanBlade, Vector2.Zero)), ItemKind.Machines);
 
         var table = BladeArt.SawTable();
         var sawBlade = BladeArt.SawBlade();
@@ -94,39 +94,39 @@ public sealed class BladesAndBlowers : IContentSet
     private static void Grip(GameObject part, GameObject root) =>
         part.AddComponent(new stickPress { rig = root.GetComponent<Rigidbody>(), father = root });
 
+    /// <summary>The fan: the blade is the root, so it is what the inventory hands over; the stand hangs from its hub.</summary>
     private Template Fan(Sprite standPicture, Sprite bladePicture, Template blood) => new("ventilator", () =>
     {
-        var root = Items.Draggable("ventilator", standPicture, 14f, new BoxCollider { size = new Vector2(0.16f, 1.6f), offset = new Vector2(0f, -0.2f), friction = 0.6f });
-        root.AddComponent(new BoxCollider { size = new Vector2(1.3f, 0.2f), offset = new Vector2(0f, -1.04f), friction = 0.8f });
+        var root = Items.Draggable("ventilator", bladePicture, 1.2f, new CircleCollider { radius = BladeArt.FanRadius, friction = 0.3f }, order: 2);
+        root.GetComponent<Rigidbody>()!.angularDrag = 0f;
+        var stand = root.CreateChild("stand", new Vector3(-BladeArt.FanHub, 0));
+        stand.AddComponent(new SpriteRenderer { sprite = standPicture, sortingLayerName = "Items", sortingOrder = 0 });
         // A weighted base: a figure falling into the blade is cut, it does not knock the fan over.
-        root.GetComponent<Rigidbody>()!.freezeRotation = true;
-        root.AddComponent(new AudioSource { clip = sounds.fanHum, loop = true, playOnAwake = true, volume = 0.3f });
-        var blade = root.CreateChild("blade", new Vector3(BladeArt.FanHub, 0));
-        blade.AddComponent(new SpriteRenderer { sprite = bladePicture, sortingLayerName = "Items", sortingOrder = 2 });
-        blade.AddComponent(new Rigidbody { mass = 1.2f, angularDrag = 0f });
-        blade.AddComponent(new CircleCollider { radius = BladeArt.FanRadius, friction = 0.3f });
-        blade.AddComponent(new HingeJoint { connectedBody = root.GetComponent<Rigidbody>(), motor = new JointMotor(0f, 400f), useMotor = true });
-        var death = blade.AddComponent(new AudioSource { volume = 0.9f });
-        var cutting = blade.AddComponent(new AudioSource { volume = 0.8f });
-        blade.AddComponent(new Ventilator { aSource = death, aSource2 = cutting, clipBlood = sounds.cut, blood = blood });
-        Grip(blade, root);
+        var standBody = stand.AddComponent(new Rigidbody { mass = 14f, freezeRotation = true, angularDrag = 0.3f });
+        stand.AddComponent(new BoxCollider { size = new Vector2(0.16f, 1.6f), offset = new Vector2(0f, -0.2f), friction = 0.6f });
+        stand.AddComponent(new BoxCollider { size = new Vector2(1.3f, 0.2f), offset = new Vector2(0f, -1.04f), friction = 0.8f });
+        stand.AddComponent(new AudioSource { clip = sounds.fanHum, loop = true, playOnAwake = true, volume = 0.3f });
+        stand.AddComponent(new stickPress { rig = standBody, father = root });
+        root.AddComponent(new HingeJoint { connectedBody = standBody, motor = new JointMotor(0f, 400f), useMotor = true });
+        var death = root.AddComponent(new AudioSource { volume = 0.9f });
+        var cutting = root.AddComponent(new AudioSource { volume = 0.8f });
+        root.AddComponent(new Ventilator { aSource = death, aSource2 = cutting, clipBlood = sounds.cut, blood = blood });
         return root;
     });
 
+    /// <summary>The saw: the table and the blade's collider on one body; only the blade cuts.</summary>
     private Template Saw(Sprite tablePicture, Sprite bladePicture, Template blood) => new("cirkular", () =>
     {
         var root = Items.Draggable("cirkular", tablePicture, 18f, new BoxCollider { size = new Vector2(2f, 0.14f), offset = new Vector2(0f, 0.1f), friction = 0.6f }, order: 1);
         root.AddComponent(new BoxCollider { size = new Vector2(1.44f, 0.96f), offset = new Vector2(0f, -0.42f), friction = 0.7f });
+        var edge = root.AddComponent(new CircleCollider { radius = BladeArt.SawRadius, offset = BladeArt.SawAxle, friction = 0.4f });
         root.AddComponent(new AudioSource { clip = sounds.sawWhine, loop = true, playOnAwake = true, volume = 0.18f });
         var picture = root.CreateChild("bladePicture", new Vector3(BladeArt.SawAxle, 0));
         picture.AddComponent(new SpriteRenderer { sprite = bladePicture, sortingLayerName = "Items", sortingOrder = 0 });
         picture.AddComponent(new SpinningPicture { speed = -1440f });
-        var blade = root.CreateChild("testera", new Vector3(BladeArt.SawAxle, 0));
-        blade.AddComponent(new CircleCollider { radius = BladeArt.SawRadius, friction = 0.4f });
-        var death = blade.AddComponent(new AudioSource { volume = 0.9f });
-        var cutting = blade.AddComponent(new AudioSource { volume = 0.8f });
-        blade.AddComponent(new cirkular { aSource = death, aSource2 = cutting, clip = sounds.screams, clipBlood = sounds.cut, blood = blood });
-        Grip(blade, root);
+        var death = root.AddComponent(new AudioSource { volume = 0.9f });
+        var cutting = root.AddComponent(new AudioSource { volume = 0.8f });
+        root.AddComponent(new cirkular { aSource = death, aSource2 = cutting, clip = sounds.screams, clipBlood = sounds.cut, blood = blood, edge = edge });
         return root;
     });
 

@@ -17,6 +17,9 @@ public sealed class cirkular : Behaviour
     public AudioClip? clipBlood;
     public Template? blood;
 
+    /// <summary>The collider that cuts, when the object has others that do not (the saw's table); null: all of them.</summary>
+    public Collider? edge;
+
     /// <summary>Degrees per second.</summary>
     public const float RollerSpeed = 300f;
 
@@ -53,7 +56,7 @@ public sealed class cirkular : Behaviour
     public override void OnCollisionEnter(Collision collision)
     {
         var part = collision.gameObject;
-        if (!puska.IsBodyPart(part)) return;
+        if (!puska.IsBodyPart(part) || (edge != null && collision.otherCollider != edge)) return;
         var fig = part.transform.parent?.gameObject.GetComponent<stick>();
         if (fig == null) return;
         if (fig.joint)

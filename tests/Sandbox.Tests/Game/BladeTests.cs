@@ -11,7 +11,8 @@ public class BladeTests
     private static GameObject Machine(SandboxFixture f, string template, float x, float? y = null)
     {
         var t = GameContent.shared.FindTemplate(template)!;
-        return f.scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + 1.15f, 0));
+        // The fan's origin is its blade's hub, high above its base.
+        return f.scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + (template == "ventilator" ? 1.72f : 1.15f), 0));
     }
 
     private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
@@ -55,7 +56,7 @@ public class BladeTests
     {
         var f = new SandboxFixture();
         var fan = Machine(f, "ventilator", 0f);
-        var blade = fan.GetComponentInChildren<Ventilator>()!;
+        var blade = fan.GetComponent<Ventilator>()!;
         f.RunGameSeconds(0.5f, Step);
         var s = f.Spawn("Stick", 0.85f);
         s.deleteJoints();
@@ -70,10 +71,10 @@ public class BladeTests
     {
         var f = new SandboxFixture();
         var fan = Machine(f, "ventilator", 0f);
-        fan.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
+        Child(fan, "stand").GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
         f.RunGameSeconds(0.3f, Step);
         // A weightless figure standing on the top of the blade: only its feet touch it.
-        var hub = fan.transform.position.XY() + BladeArt.FanHub;
+        var hub = fan.transform.position.XY();
         var s = f.Spawn("Stick", hub.X, hub.Y + BladeArt.FanRadius + Figures.OriginAboveFeet - 0.03f);
         foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.gravityScale = 0f;
         var rigs = s.childrens.Select(c => c.gameObject.GetComponent<Rigidbody>()!).ToArray();
@@ -176,7 +177,8 @@ public class BladeTests
         float Spin(string name) => Child(crusher, name).GetComponent<Rigidbody>()!.angularVelocity;
         Assert.Equal(-300f, Spin("drobilica1"), 5f);
         Assert.Equal(300f, Spin("drobilica2"), 5f);
-        Assert.Equal(0f, Child(saw, "testera").transform.localAngle);
+        Assert.Equal(0f, saw.GetComponent<cirkular>()!.spin);
+        Assert.Equal(0f, saw.transform.angle, 1);
     }
 
     [Fact]
@@ -185,7 +187,7 @@ public class BladeTests
         var f = new SandboxFixture();
         var fan = Machine(f, "ventilator", 0f);
         f.RunGameSeconds(1.5f, Step);
-        var blade = fan.GetComponentInChildren<Ventilator>()!;
+        var blade = fan.GetComponent<Ventilator>()!;
         Assert.True(blade.go);
         float spin = blade.gameObject.GetComponent<Rigidbody>()!.angularVelocity;
         Assert.True(spin < -4000f, $"spin {spin}");
