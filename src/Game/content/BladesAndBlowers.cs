@@ -35,7 +35,7 @@ public sealed class BladesAndBlowers : IContentSet
 
         var stand = BladeArt.FanStand();
         var fanBlade = BladeArt.FanBlade();
-        fan = content.Register(Fan(stand, fanBlade, blood));
+        fan = content.Register(Fan(stand, fanBlade, BladeArt.FanBladeBlur(), blood));
         content.catalogue.Add(fan, "Fan", 3, BladeArt.Composite("ventilator.icon", (stand, -BladeArt.FanHub), (fanBlade, Vector2.Zero)), ItemKind.Machines);
 
         var table = BladeArt.SawTable();
@@ -95,7 +95,7 @@ public sealed class BladesAndBlowers : IContentSet
         part.AddComponent(new stickPress { rig = root.GetComponent<Rigidbody>(), father = root });
 
     /// <summary>The fan: the blade is the root, so it is what the inventory hands over; the stand hangs from its hub.</summary>
-    private Template Fan(Sprite standPicture, Sprite bladePicture, Template blood) => new("ventilator", () =>
+    private Template Fan(Sprite standPicture, Sprite bladePicture, Sprite blurPicture, Template blood) => new("ventilator", () =>
     {
         var root = Items.Draggable("ventilator", bladePicture, 1.2f, new CircleCollider { radius = BladeArt.FanRadius, friction = 0.3f }, order: 2);
         root.GetComponent<Rigidbody>()!.angularDrag = 0f;
@@ -111,6 +111,7 @@ public sealed class BladesAndBlowers : IContentSet
         var death = root.AddComponent(new AudioSource { volume = 0.9f });
         var cutting = root.AddComponent(new AudioSource { volume = 0.8f });
         root.AddComponent(new Ventilator { aSource = death, aSource2 = cutting, clipBlood = sounds.cut, blood = blood });
+        root.AddComponent(new SpinBlur { sharp = bladePicture, blurred = blurPicture });
         return root;
     });
 

@@ -64,6 +64,24 @@ public static class BladeArt
         return d.ToSprite("ventilator.blade");
     }
 
+    /// <summary>The blade as the eye sees it at full speed: a translucent swirl round the hub.</summary>
+    public static Sprite FanBladeBlur()
+    {
+        var d = new VectorDrawing { circleSegments = 48 };
+        d.Ring(Vector2.Zero, FanRadius - 0.02f, 0.04f, new Color(0.75f, 0.85f, 0.95f, 0.35f));
+        d.RadialGradient(Vector2.Zero, FanRadius - 0.05f, new Color(0.62f, 0.8f, 0.96f, 0.75f), new Color(0.62f, 0.8f, 0.96f, 0.3f));
+        for (int k = 0; k < 3; k++)
+        {
+            // Smears left by the three blades, each a band swept round part of the disc.
+            float a0 = k * 120f;
+            BlowerArt.ArcBand(d, Vector2.Zero, 0.3f + k * 0.11f, 0.07f, a0, a0 + 200f, new Color(0.86f, 0.94f, 1f, 0.35f));
+        }
+        d.Circle(Vector2.Zero, 0.15f + 0.025f, Ink);
+        d.Circle(Vector2.Zero, 0.15f, Color.Rgb(64, 132, 196));
+        d.Circle(new Vector2(-0.03f, 0.03f), 0.06f, Color.Rgb(150, 200, 240));
+        return d.ToSprite("ventilator.blur");
+    }
+
     private static List<Vector2> Blade(float angle, float width = 1f)
     {
         // A paddle swept back against the clockwise turn.
