@@ -137,6 +137,20 @@ public class BladeTests
     }
 
     [Fact]
+    public void A_figure_standing_on_the_saws_table_beside_the_blade_is_not_cut()
+    {
+        var f = new SandboxFixture();
+        var saw = Machine(f, "cirkular", 0f);
+        f.RunGameSeconds(0.5f, Step);
+        var top = saw.transform.position.Y + BladeArt.SawAxle.Y + 0.07f;
+        var s = f.Spawn("Stick", 0.82f, top + Figures.OriginAboveFeet + 0.05f);
+        f.RunGameSeconds(1f, Step);
+        Assert.True(s.joint);
+        Assert.True(s.stay);
+        Assert.Equal(0, Blood(f));
+    }
+
+    [Fact]
     public void A_saw_hit_on_a_piece_of_a_cut_figure_knocks_it_sideways_and_cuts_nothing_more()
     {
         var f = new SandboxFixture();
