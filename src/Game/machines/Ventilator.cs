@@ -4,7 +4,7 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// The fan's blade: spins clockwise at <see cref="SpinSpeed"/> on its hinge motor for as long as
-/// <see cref="go"/> holds, and cuts apart every figure that touches it, scattering the pieces.
+/// <see cref="go"/> holds (the motor brakes it to a stop otherwise), and cuts apart every figure that touches it, scattering the pieces.
 /// The cutting sound keeps going while pieces touch it.
 /// </summary>
 public sealed class Ventilator : Behaviour
@@ -25,18 +25,25 @@ public sealed class Ventilator : Behaviour
     {
         _hinge = GetComponent<HingeJoint>();
         _display = scene.Controller();
-        if (_hinge != null) _hinge.motor = new JointMotor(-SpinSpeed, _hinge.motor.maxMotorTorque);
+        Drive();
     }
 
     public override void Update()
     {
         if (_hinge.Exists())
         {
-            if (_hinge!.useMotor != go) _hinge.useMotor = go;
+            if ((_hinge!.motor.motorSpeed != 0f) != go) Drive();
             return;
         }
         // A blade off its hub still turns, by hand of the code.
         if (go) transform.angle -= SpinSpeed * Time.deltaTime;
+    }
+
+    private void Drive()
+    {
+        if (_hinge == null) return;
+        _hinge.motor = new JointMotor(go ? -SpinSpeed : 0f, _hinge.motor.maxMotorTorque);
+        _hinge.useMotor = true;
     }
 
     public override void OnCollisionStay(Collision collision)

@@ -19,7 +19,8 @@ public class BladeTests
 
     private static int Count(SandboxFixture f, Func<string, bool> name) => f.host.audio.played.items.Count(name);
 
-    private static int Blood(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.name == "blood(Clone)" && o.transform.parent == null);
+    /// <summary>Blood splashes shown in the room.</summary>
+    private static int Blood(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.activeSelf && o.name == "blood(Clone)" && o.transform.parent == null);
 
     private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
 
@@ -64,6 +65,9 @@ public class BladeTests
         Assert.Equal(0, Count(f, n => n.StartsWith("cry", StringComparison.Ordinal)));
         Assert.True(blade.aSource2!.isPlaying);
         Assert.Same(GameContent.shared.bladesAndBlowers.sounds.cut, blade.aSource2.clip);
+        // Started again only once it has run out (half a second), not on every touching step.
+        f.RunGameSeconds(0.3f, Step);
+        Assert.Equal(1, Count(f, n => n == "blade-cut"));
     }
 
     [Fact]
@@ -151,16 +155,27 @@ public class BladeTests
     }
 
     [Fact]
-    public void A_saw_hit_on_a_piece_of_a_cut_figure_knocks_it_sideways_and_cuts_nothing_more()
+    public void A_saw_hit_knocks_the_piece_left_or_right_by_the_same_amount()
     {
-        var f = new SandboxFixture();
+        var sides = new HashSet<int>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            float vx = SawKnock(new SandboxFixture(seed: seed));
+            Assert.InRange(Math.Abs(vx), 7f, 11f);
+            sides.Add(Math.Sign(vx));
+        }
+        Assert.Equal(2, sides.Count);
+    }
+
+    /// <summary>Lowers a loose forearm onto the saw's blade and returns its fastest sideways speed.</summary>
+    private static float SawKnock(SandboxFixture f)
+    {
         var saw = Machine(f, "cirkular", 0f);
         saw.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
         f.RunGameSeconds(0.3f, Step);
         var s = f.Spawn("Stick", 5f, 0f);
         s.deleteJoints();
         f.Run(1, Step);
-        // The lower arm, alone, lowered onto the top of the blade.
         var arm = s.childrens[Figures.LowerArmR].gameObject;
         var rb = arm.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
@@ -172,10 +187,40 @@ public class BladeTests
         for (int i = 0; i < 10; i++)
         {
             f.Run(1, Step);
-            vx = Math.Max(vx, Math.Abs(rb.velocity.X));
+            if (Math.Abs(rb.velocity.X) > Math.Abs(vx)) vx = rb.velocity.X;
         }
+        return vx;
+    }
+
+    [Fact]
+    public void The_saw_cuts_without_scattering_the_pieces_it_does_not_touch()
+    {
+        var f = new SandboxFixture();
+        var saw = Machine(f, "cirkular", 0f);
+        saw.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
+        f.RunGameSeconds(0.3f, Step);
+        var top = saw.transform.position.XY() + BladeArt.SawAxle + new Vector2(0f, BladeArt.SawRadius);
+        var s = f.Spawn("Stick", top.X, top.Y + Figures.OriginAboveFeet - 0.03f);
+        foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        var rigs = s.childrens.Select(c => c.gameObject.GetComponent<Rigidbody>()!).ToArray();
+        for (int frame = 0; frame < 10 && s.joint; frame++) f.Run(1, Step);
+        Assert.False(s.joint);
+        var before = rigs.Select(r => r.velocity).ToArray();
+        f.Run(1, Step);
+        for (int i = 0; i < rigs.Length; i++)
+        {
+            if (i is Figures.LowerLegL or Figures.LowerLegR) continue;
+            Assert.True((rigs[i].velocity - before[i]).Length() < 0.5f, $"part {i} changed by {rigs[i].velocity - before[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_saw_hit_on_a_piece_of_a_cut_figure_knocks_it_sideways_and_cuts_nothing_more()
+    {
+        var f = new SandboxFixture();
+        float vx = SawKnock(f);
         // 1000 for one step on a 2 kg forearm: 10 units a second.
-        Assert.InRange(vx, 7f, 11f);
+        Assert.InRange(Math.Abs(vx), 7f, 11f);
         Assert.Equal(0, Blood(f));
         Assert.Equal(0, Count(f, n => n.StartsWith("scream", StringComparison.Ordinal)));
         Assert.Contains("blade-cut", f.host.audio.played.items);
@@ -210,6 +255,8 @@ public class BladeTests
         var s = f.Spawn("Stick", 0.85f);
         f.Run(5, Step);
         Assert.True(s.joint);
+        f.RunGameSeconds(1f, Step);
+        Assert.InRange(blade.gameObject.GetComponent<Rigidbody>()!.angularVelocity, -30f, 30f);
     }
 }
 
@@ -272,6 +319,12 @@ public class WashingMachineTests
         f.Run(5, Step);
         CarryToward(f, Grab(f, s), m.transform.position.XY(), 1f);
         Assert.True(w.washGo);
+        // Busy while it washes: the drum turns, foam shows, the churn plays.
+        float drumAt = w.drum!.localAngle;
+        f.Run(10, Step);
+        Assert.True(Math.Abs(w.drum.localAngle - drumAt) > 30f);
+        Assert.True(w.suds!.activeSelf);
+        Assert.True(w.washSound!.isPlaying);
         int guard = 0;
         while (w.washGo && guard++ < 200) f.Run(1, Step);
         var origin = m.transform.position;
@@ -287,10 +340,33 @@ public class WashingMachineTests
         Assert.Contains(copy, f.display.globalList);
         Assert.Contains(f.host.audio.played.items, n => n.StartsWith("scream", StringComparison.Ordinal));
         Assert.Contains("wash-done", f.host.audio.played.items);
+        Assert.False(w.suds.activeSelf);
+        Assert.False(w.washSound.isPlaying);
         // Thrown by the head, up and off to one side: the whole figure follows.
         f.Run(1, Step);
         var torso = fig.childrens[Figures.Torso].gameObject.GetComponent<Rigidbody>()!.velocity;
         Assert.True(torso.Y > 2f && Math.Abs(torso.X) > 5f, $"torso velocity {torso}");
+    }
+
+    [Fact]
+    public void The_washed_figure_is_thrown_to_either_side()
+    {
+        var sides = new HashSet<int>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var f = new SandboxFixture(seed: seed);
+            var (m, w) = Washer(f);
+            var s = f.Spawn("Stick", 4f);
+            f.Run(5, Step);
+            CarryToward(f, Grab(f, s), m.transform.position.XY(), 1f);
+            while (w.washGo) f.Run(1, Step);
+            f.Run(1, Step);
+            var copy = f.scene.objects.Single(o => o.exists && o.name == "Stick(Clone)").GetComponent<stick>()!;
+            float vx = copy.childrens[Figures.Torso].gameObject.GetComponent<Rigidbody>()!.velocity.X;
+            Assert.True(Math.Abs(vx) > 5f, $"torso vx {vx}");
+            sides.Add(Math.Sign(vx));
+        }
+        Assert.Equal(2, sides.Count);
     }
 
     [Fact]

@@ -84,6 +84,11 @@ public class BlowerTests
         Assert.Equal(expected, device.transform.angle, 1);
         Assert.Equal(expected, device.GetComponent<Blower>()!.rot_z, 1);
 
+        // Running without a break: started once, not again on every step.
+        f.Run(10, Step);
+        Assert.True(source.isPlaying);
+        Assert.Equal(1, f.host.audio.played.items.Count(n => n == source.clip!.name));
+
         device.GetComponent<stickPress>()!.press = false;
         f.Run(1, Step);
         Assert.False(source.isPlaying);
