@@ -132,7 +132,12 @@ public class BladeTests
         Machine(f, "cirkular", 0f);
         f.RunGameSeconds(0.5f, Step);
         var s = f.Spawn("Stick", 0f, Room.FloorTop + 4.4f);
-        f.RunGameSeconds(1f, Step);
+        int guard = 0;
+        while (s.joint && guard++ < 100) f.Run(1, Step);
+        // Pieces keep landing on the blade; the cutting sound is not cut short and restarted for each.
+        f.RunGameSeconds(0.4f, Step);
+        Assert.Equal(1, Count(f, n => n == "blade-cut"));
+        f.RunGameSeconds(0.3f, Step);
         Assert.False(s.joint);
         Assert.False(s.stay);
         Assert.Equal(1, Count(f, n => n.StartsWith("scream", StringComparison.Ordinal)));
@@ -443,4 +448,44 @@ public class WashingMachineTests
     }
 
     private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
+}
+
+public class MachinePickUpTests
+{
+    [Theory]
+    [InlineData("fen")]
+    [InlineData("usisivac")]
+    [InlineData("truba")]
+    [InlineData("ventilator")]
+    [InlineData("cirkular")]
+    [InlineData("drobilica")]
+    [InlineData("wash")]
+    public void Pressing_the_middle_of_the_items_picture_picks_up_the_item_and_it_follows_the_finger(string template)
+    {
+        var f = new SandboxFixture();
+        var entry = GameContent.shared.catalogue.entries.Single(e => e.template.name == template);
+        var item = f.scene.Instantiate(entry.template, new Vector3(0f, 1f, 0f));
+        foreach (var rb in item.GetComponentsInChildren<Rigidbody>()) rb.gravityScale = 0f;
+        f.Run();
+        var middle = item.transform.position.XY() + (entry.picture.boundsMin + entry.picture.boundsMax) / 2;
+        var screen = f.camera.WorldToScreenPoint(middle);
+        f.TouchScreen(true, screen);
+        f.Run(2);
+        var held = f.display.pressedInst;
+        Assert.NotNull(held);
+        var grip = held!.GetComponent<stickPress>()!;
+        Assert.True(grip.press);
+        Assert.Same(item, grip.father);
+
+        // The held body's origin goes to the finger, as with every item, and the rest of the machine comes along.
+        var target = middle + new Vector2(2f, 1f);
+        var start = item.transform.position.XY();
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(target));
+        f.Run(10);
+        Assert.True(Vector2.Distance(grip.rig!.position, target) < 0.1f, $"held body at {grip.rig.position}, finger at {target}");
+        Assert.True(Vector2.Distance(item.transform.position.XY(), start) > 1.5f);
+        f.TouchScreen(false, f.camera.WorldToScreenPoint(middle + new Vector2(2f, 1f)));
+        f.Run();
+        Assert.False(grip.press);
+    }
 }
