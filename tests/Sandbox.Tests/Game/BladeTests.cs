@@ -489,3 +489,31 @@ public class MachinePickUpTests
         Assert.False(grip.press);
     }
 }
+
+public class BladeSoundTests
+{
+    public static TheoryData<string> Clips() => new() { "dryer", "vacuum", "trumpet", "fanHum", "cut", "sawWhine", "crusherGrind", "washChurn", "washDone" };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_sound_is_finite_audible_and_within_full_scale(string clip)
+    {
+        var sounds = GameContent.shared.bladesAndBlowers.sounds;
+        var c = (AudioClip)typeof(BladeSounds).GetProperty(clip)!.GetValue(sounds)!;
+        Assert.True(c.length > 0.3f);
+        Assert.All(c.samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        float rms = MathF.Sqrt(c.samples.Average(v => v * v));
+        Assert.True(rms > 0.05f, $"rms {rms}");
+    }
+
+    [Fact]
+    public void The_running_sounds_loop_without_a_click_at_the_seam()
+    {
+        var s = GameContent.shared.bladesAndBlowers.sounds;
+        foreach (var c in new[] { s.dryer, s.vacuum, s.fanHum, s.sawWhine, s.crusherGrind, s.washChurn })
+        {
+            float jump = MathF.Abs(c.samples[0] - c.samples[^1]);
+            Assert.True(jump < 0.2f, $"{c.name}: the end and the start differ by {jump}");
+        }
+    }
+}
