@@ -195,6 +195,23 @@ public class BlowerTests
     }
 
     [Fact]
+    public void Of_two_figures_at_the_same_distance_the_trumpet_takes_the_one_found_first()
+    {
+        var f = new SandboxFixture();
+        var left = Pinned(f, "Stick", -2f);
+        var right = Pinned(f, "Stick2", 2f);
+        var at = new Vector2(0f, TorsoOf(left).Y);
+        var first = f.display.getNearestStick(at)!;
+        var trumpet = Device(f, "truba", at);
+        f.Run(3, Step);
+        var chosen = first.transform.parent!.gameObject.GetComponent<stick>()!;
+        var other = chosen == left ? right : left;
+        Assert.False(chosen.stay);
+        Assert.True(other.stay);
+        Assert.Equal(chosen == left ? 180f : 0f, MathF.Abs(trumpet.GetComponent<Truba>()!.rot_z), 1);
+    }
+
+    [Fact]
     public void A_trumpet_let_go_while_sounding_stops_and_hides_its_waves_on_the_next_step()
     {
         var f = new SandboxFixture();
