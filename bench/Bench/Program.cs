@@ -50,6 +50,7 @@ foreach (var (label, kind, n) in new[] { ("salvo, 20 figures", PhysicsCases.Salv
 {
     Print(label, "ours", PhysicsCases.Measure(kind, n, frames), kind);
 }
+BladeCase.Run("fan, saw, 20 thrown", frames);
 
 SaveBench.Run();
 

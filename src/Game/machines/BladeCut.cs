@@ -1,0 +1,42 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>What the fan and the saw do to a figure still in one piece: every hinge gone, blood, a death cry from the blade, limp, and removed some 2 s later.</summary>
+public static class BladeCut
+{
+    /// <summary>
+    /// Cuts the figure apart where <paramref name="part"/> touched the blade. With
+    /// <paramref name="scatter"/> each part is also pushed by (1000 a, 1000 b), a from {-2..1} and
+    /// b from {0..2}, drawn per part in that order. <paramref name="deathClip"/> picks the cry after the pass.
+    /// </summary>
+    public static void CutApart(Behaviour blade, stick fig, GameObject part, Template? blood, AudioSource? voice, bool scatter, Func<AudioClip?> deathClip)
+    {
+        var random = blade.Random;
+        foreach (var c in fig.childrens)
+        {
+            if (!c.Exists()) continue;
+            var hinge = c.gameObject.GetComponent<HingeJoint>();
+            if (hinge != null) blade.Destroy(hinge);
+            if (!scatter) continue;
+            int a = random.Range(-2, 2);
+            int b = random.Range(0, 3);
+            c.gameObject.GetComponent<Rigidbody>()?.AddForce(new Vector2(1000f * a, 1000f * b));
+        }
+        if (blood != null)
+        {
+            var splash = blade.Instantiate(blood, part.transform.position);
+            splash.SetActive(true);
+        }
+        var clip = deathClip();
+        if (voice != null && clip != null)
+        {
+            voice.clip = clip;
+            voice.Play();
+        }
+        fig.stayOff();
+        fig.joint = false;
+        fig.timer = true;
+    }
+}

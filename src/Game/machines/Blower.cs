@@ -1,0 +1,77 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// What the hand-held blowers share: while the player drags one, it turns every physics step so
+/// that its local +x points at the nearest torso. Child 0 is the stream it shows while it runs.
+/// </summary>
+public abstract class Blower : Behaviour
+{
+    /// <summary>The last aiming angle, degrees about z.</summary>
+    public float rot_z;
+
+    /// <summary>The last unit direction from the device to the torso it aimed at.</summary>
+    public Vector3 diff;
+
+    private stickPress? _press;
+    private Rigidbody? _body;
+    private display? _display;
+
+    /// <summary>The player is dragging the device.</summary>
+    public bool held => _press is { press: true };
+
+    public override void Awake()
+    {
+        _press = GetComponent<stickPress>();
+        _body = GetComponent<Rigidbody>();
+        _display = scene.Controller();
+    }
+
+    /// <summary>Snaps the device's rotation toward the nearest torso and returns it; with no figure the rotation stays.</summary>
+    protected GameObject? Aim()
+    {
+        var pos = transform.position;
+        var target = (_display ??= scene.Controller())?.getNearestStick(new Vector2(pos.X, pos.Y));
+        if (target == null) return null;
+        var d = target.transform.position - pos;
+        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
+        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+        if (_body != null)
+        {
+            _body.SetRotation(rot_z);
+            _body.angularVelocity = 0f;
+        }
+        else
+        {
+            transform.angle = rot_z;
+        }
+        return target;
+    }
+
+    /// <summary>Shows or hides the stream picture (child 0).</summary>
+    protected void ShowStream(bool on)
+    {
+        if (transform.childCount < 1) return;
+        var stream = transform.GetChild(0).gameObject;
+        if (stream.activeSelf != on) stream.SetActive(on);
+    }
+
+    /// <summary>The running sound of the dryer and the vacuum: on while dragged, off on the first step after.</summary>
+    protected void RunSound()
+    {
+        var source = GetComponent<AudioSource>();
+        bool on = held;
+        if (source != null)
+        {
+            if (on && !source.isPlaying) source.Play();
+            else if (!on && source.isPlaying) source.Stop();
+        }
+        ShowStream(on);
+    }
+
+    /// <summary>The figure a body part belongs to, when the collider is one.</summary>
+    protected static stick? FigureOf(Collider other) =>
+        puska.IsBodyPart(other.gameObject) ? other.transform.parent?.gameObject.GetComponent<stick>() : null;
+}

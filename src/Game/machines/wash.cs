@@ -1,0 +1,122 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The washing machine. A figure the player drags into it is swallowed and the drag ends; the drum
+/// turns and the machine shakes for <see cref="WashTime"/>, then a fresh, limp copy of that figure
+/// is thrown out above it with a death cry. Figures that merely fall in, and figures touched by the
+/// machine while it is itself dragged, are left alone; so is a second figure while one washes.
+/// </summary>
+public sealed class wash : Behaviour
+{
+    public AudioSource? aSource;
+    public AudioClip[] clipDeath = Array.Empty<AudioClip>();
+    public bool washGo;
+    public float timer;
+    public Template? stickCopy;
+
+    /// <summary>The hum of the washing, looped while a figure is inside.</summary>
+    public AudioSource? washSound;
+
+    /// <summary>The drum picture, turned while washing.</summary>
+    public Transform? drum;
+
+    /// <summary>The machine's picture, shaken while washing.</summary>
+    public Transform? look;
+
+    /// <summary>Foam shown behind the glass while washing.</summary>
+    public GameObject? suds;
+
+    public const float WashTime = 1.5f;
+
+    /// <summary>How far above the machine's origin the washed figure comes out.</summary>
+    public const float ThrowHeight = 1.5f;
+
+    public const float ThrowSide = 30000f, ThrowUp = 20000f;
+
+    /// <summary>Degrees per second of the drum while washing.</summary>
+    public const float DrumSpeed = -540f;
+
+    private stickPress? _press;
+    private display? _display;
+    private Vector3 _lookHome;
+
+    public override void Awake()
+    {
+        _press = GetComponent<stickPress>();
+        _display = scene.Controller();
+        if (look != null) _lookHome = look.localPosition;
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (_press is { press: true } || washGo) return;
+        var d = (_display ??= scene.Controller())?.pressedInst;
+        var toucher = collision.gameObject;
+        if (!d.Exists() || d!.transform.parent == null || toucher.transform.parent == null || !puska.IsBodyPart(d)) return;
+        // Only the figure in the player's hand goes in.
+        if (toucher.transform.parent.gameObject != d.transform.parent.gameObject) return;
+        var figure = d.transform.parent.gameObject;
+        stickCopy = figure.GetComponent<stick>()?.myCopy;
+        Destroy(figure);
+        var grip = d.GetComponent<stickPress>();
+        if (grip != null) grip.press = false;
+        _display!.pressedInst = null;
+        washGo = true;
+        washSound?.Play();
+        suds?.SetActive(true);
+    }
+
+    public override void Update()
+    {
+        if (!washGo) return;
+        timer += Time.deltaTime;
+        Busy();
+        if (timer <= WashTime) return;
+        timer = 0f;
+        int a = Random.Range(0, 2);
+        if (stickCopy != null) ThrowOut(a);
+        aSource?.Play();
+        washSound?.Stop();
+        suds?.SetActive(false);
+        if (look != null)
+        {
+            look.localPosition = _lookHome;
+            look.localAngle = 0f;
+        }
+        washGo = false;
+    }
+
+    private void ThrowOut(int a)
+    {
+        var p = transform.position;
+        var copy = Instantiate(stickCopy!, new Vector3(p.X, p.Y + ThrowHeight, 0f));
+        copy.SetActive(true);
+        var fig = copy.GetComponent<stick>();
+        fig?.stayOff();
+        if (copy.transform.childCount > 0)
+        {
+            copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(new Vector2((2 * a - 1) * ThrowSide, ThrowUp));
+        }
+        if (fig != null) fig.myCopy = stickCopy;
+        var voice = copy.GetComponent<AudioSource>();
+        if (voice != null && clipDeath.Length >= 2)
+        {
+            voice.clip = clipDeath[Random.Range(0, 2)];
+            voice.Play();
+        }
+        _display?.globalList.Add(copy);
+    }
+
+    /// <summary>The drum turns and the cabinet rattles.</summary>
+    private void Busy()
+    {
+        if (drum != null) drum.localAngle += DrumSpeed * Time.deltaTime;
+        if (look == null) return;
+        float t = timer * 38f;
+        look.localPosition = _lookHome + new Vector3(0.025f * MathF.Sin(t), 0.012f * MathF.Abs(MathF.Sin(t * 1.7f)), 0f);
+        look.localAngle = 0.8f * MathF.Sin(t * 0.9f);
+    }
+}
