@@ -14,8 +14,8 @@ public static class KeyListInterface
         panel.AddComponent<Button>().SetHandler(list, nameof(KeyList.onCloseClick));
 
         int rows = KeyList.Entries.Length;
-        const float rowHeight = 44f, keyWidth = 440f, whatWidth = 1000f;
-        var size = new Vector2(keyWidth + whatWidth + 80, rows * rowHeight + 150);
+        const float rowHeight = 34f, keyWidth = 420f, whatWidth = 1060f;
+        var size = new Vector2(keyWidth + whatWidth + 60, rows * rowHeight + 140);
         var card = panel.CreateChild("card");
         card.AddComponent(new RectTransform { sizeDelta = size });
         card.AddComponent(new Image { sprite = content.Panel(size, 30), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false, raycastTarget = false });
@@ -25,13 +25,13 @@ public static class KeyListInterface
         for (int i = 0; i < rows; i++)
         {
             var (keys, what) = KeyList.Entries[i];
-            float y = -110 - i * rowHeight;
+            float y = -100 - i * rowHeight;
             var k = card.CreateChild($"key{i}");
             k.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(keyWidth, rowHeight), anchoredPosition = new Vector2(40, y) });
-            k.AddComponent(new Text { text = keys, fontSize = 28, color = Color.Rgb(255, 200, 120), alignment = TextAlign.Left });
+            k.AddComponent(new Text { text = keys, fontSize = 24, color = Color.Rgb(255, 200, 120), alignment = TextAlign.Left });
             var w = card.CreateChild($"what{i}");
             w.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(whatWidth, rowHeight), anchoredPosition = new Vector2(40 + keyWidth, y) });
-            w.AddComponent(new Text { text = what, fontSize = 26, color = Color.Rgb(225, 230, 240), alignment = TextAlign.Left });
+            w.AddComponent(new Text { text = what, fontSize = 23, color = Color.Rgb(225, 230, 240), alignment = TextAlign.Left });
         }
         var hint = card.CreateChild("hint");
         hint.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(0, 40), anchoredPosition = new Vector2(0, 14) });

@@ -11,11 +11,17 @@ public sealed class KeyList : Behaviour
     public static readonly (string keys, string what)[] Entries =
     {
         ("left mouse button", "your finger: press and drag figures and objects, flick to throw; press buttons"),
-        ("drag a cell out of the inventory", "spawns that item, already in your hand"),
+        ("drag a cell out of the inventory (left)", "spawns that item, already in your hand"),
         ("tap a cell", "drops its item in the middle of the view"),
         ("carry onto the bin", "deletes what you carry over it"),
+        ("tap a machine", "works it: fires a launcher or a mortar; coins from the tank every third tap, notes from the cash machine every fourth"),
         ("mouse wheel", "zoom toward the cursor, out until the whole room fits; over a list: scroll"),
         ("right or middle drag", "pan the view"),
+        ("arrows under the panel", "scroll a page with more items than fit"),
+        ("toolbar (top right)", "zoom in, zoom out, pan mode, rope tool (tie, cut, off), delete all, background, item list"),
+        ("the row under it", "pause, one step, slow motion; undo, redo; save, load; settings; this list"),
+        ("inventory buttons (top left)", "open or close the panel, pages 1 to 3"),
+        ("context button (bottom right)", "for the last chest, truck, lighter or explosive-hatted head picked up: detonate, drive, light, blow up"),
         ("Space", "pause and resume"),
         (". (full stop)", "while paused: one physics step"),
         ("S", "slow motion at a quarter speed, and back"),
@@ -24,10 +30,10 @@ public sealed class KeyList : Behaviour
         ("Ctrl+S / Ctrl+O", "save the room / load it back"),
         ("Ctrl+F", "find an item: the item list with its search box"),
         ("M", "sound off and on"),
-        ("Esc", "close the list or panel; leave the sandbox (it asks first); quit from the menu"),
+        ("Esc", "close a list or panel; leave the sandbox (it asks first: Esc again or Enter leaves); quit from the menu"),
         ("F11", "fullscreen on and off"),
-        ("` (left of 1) or F1", "the console for scenario commands"),
-        ("F3 / F4", "debug overlay / collider view"),
+        ("` (left of 1) or F1", "the console: scenario commands such as set \"Stick(Clone)\" stick.health 3"),
+        ("F3 / F4", "debug overlay (frame times, counts) / collider view (colliders, triggers, joints)"),
         ("?", "this list"),
     };
 

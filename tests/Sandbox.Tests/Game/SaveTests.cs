@@ -492,3 +492,43 @@ public class DeskButtonTests
         Assert.False(g.scene.audio.muted);
     }
 }
+
+public class DesktopHabitTests
+{
+    [Fact]
+    public void A_tap_on_a_cell_drops_its_item_in_the_middle_of_the_view_held_by_nobody()
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var cell = f.scene.Find("cell.noz1") ?? f.scene.Find("cell.Stick2")!;
+        f.scene.Find($"page{cell.GetComponent<createInstance>()!.category}")!.GetComponent<Button>()!.Click();
+        f.Run();
+        var at = cell.GetComponent<RectTransform>()!.screenRect.center;
+        f.TouchScreen(true, at);
+        f.Run();
+        f.TouchScreen(false, at);
+        f.Run();
+        var copy = Assert.Single(f.display.globalList);
+        Assert.Equal(cell.GetComponent<createInstance>()!.realItem!.name + "(Clone)", copy.name);
+        Assert.Equal(f.camera.transform.position.X, copy.transform.position.X, 2);
+        Assert.Null(f.display.pressedInst);
+        Assert.Equal(1, f.History.undoCount);
+    }
+
+    [Fact]
+    public void The_key_list_and_the_readme_say_the_same()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var rows = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Count(c => c == '|') == 3)
+            .Select(l => l.Split('|').Select(c => c.Trim()).ToArray())
+            .Select(c => (keys: c[1], what: c[2]))
+            .ToList();
+        foreach (var (keys, what) in KeyList.Entries)
+        {
+            Assert.Contains((keys, what), rows);
+        }
+    }
+}
