@@ -14,7 +14,7 @@ public sealed class KeyList : Behaviour
         ("drag a cell out of the inventory (left)", "spawns that item, already in your hand"),
         ("tap a cell", "drops its item in the middle of the view"),
         ("carry onto the bin", "deletes what you carry over it"),
-        ("tap a machine", "works it: fires a launcher or a mortar; coins from the tank every third tap, notes from the cash machine every fourth"),
+        ("tap a machine", "fires a launcher or mortar; tank: coins every 3rd tap; cash machine: a note every 4th"),
         ("mouse wheel", "zoom toward the cursor, out until the whole room fits; over a list: scroll"),
         ("right or middle drag", "pan the view"),
         ("arrows under the panel", "scroll a page with more items than fit"),
