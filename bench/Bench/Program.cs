@@ -52,6 +52,8 @@ foreach (var (label, kind, n) in new[] { ("salvo, 20 figures", PhysicsCases.Salv
 }
 BladeCase.Run("fan, saw, 20 thrown", frames);
 
+SaveBench.Run();
+
 if (window)
 {
     Console.WriteLine();

@@ -23,7 +23,7 @@ public sealed class DebugOverlay : IDisposable
     private static readonly string[] s_labels =
     {
         "fps", "frame", "physics", "behaviours", "drawing", "steps/frame", "step length",
-        "bodies", "contacts", "joints", "objects", "globalList", "time scale",
+        "bodies", "contacts", "joints", "objects", "globalList", "time scale", "undo",
     };
 
     /// <summary>Rows in the left column; the rest go in the right one.</summary>
@@ -97,7 +97,9 @@ public sealed class DebugOverlay : IDisposable
         _values[i++] = Format($"{scene.objects.Count}");
         int? global = scene.Controller()?.globalList.Count;
         _values[i++] = global is int g ? Format($"{g}") : "-";
-        _values[i] = Format($"{time.timeScale:0.00}");
+        _values[i++] = Format($"{time.timeScale:0.00}");
+        var history = scene.mainCamera?.GetComponent<UndoHistory>();
+        _values[i] = history != null ? Format($"{history.undoCount} · {history.bytes / (1024.0 * 1024.0):0.0} MB") : "-";
         _measuredSize = 0;
     }
 

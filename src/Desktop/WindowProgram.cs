@@ -41,6 +41,13 @@ public sealed class WindowProgram : IDisposable
         _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
         _host.app.browser = new SystemBrowser();
         _host.app.http = new HttpFetcher();
+        _host.app.fullscreen = scenario == null && settings.GetInt(FullscreenKey, 0) == 1;
+        if (scenario == null)
+        {
+            // Scripts neither read nor overwrite the room a player left.
+            _host.app.dataDirectory = RoomFile.DataDirectory();
+            _host.sceneLeaving = SandboxGame.KeepRoom;
+        }
         if (options.platform is { } pretend) _host.app.platform = pretend;
         _size = RenderSize(new Vector2(WindowSize.DefaultWidth, WindowSize.DefaultHeight));
         _host.screenSize = _size;
@@ -67,6 +74,7 @@ public sealed class WindowProgram : IDisposable
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
+        SetIcon();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Sandbox: could not open a window; --headless runs without one");
@@ -91,6 +99,42 @@ public sealed class WindowProgram : IDisposable
         }
     }
 
+    private bool _windowWasFullscreen;
+    private float _volume = -1f;
+
+    /// <summary>
+    /// Fullscreen and volume as the game and the player set them: F11 and the settings panel both
+    /// change fullscreen, which is kept for the next run; the master volume goes to the mixer.
+    /// </summary>
+    private void FollowSettings()
+    {
+        var app = _host.app;
+        if (_window.fullscreen != _windowWasFullscreen) app.fullscreen = _window.fullscreen;
+        else if (app.fullscreen != _window.fullscreen) _window.ToggleFullscreen();
+        if (_window.fullscreen != _windowWasFullscreen && _runner == null) _host.settings.SetInt(FullscreenKey, _window.fullscreen ? 1 : 0);
+        _windowWasFullscreen = _window.fullscreen;
+        float v = _host.audio.effectiveVolume;
+        if (_sound != null && v != _volume)
+        {
+            Raylib.SetMasterVolume(v);
+            _volume = v;
+        }
+    }
+
+    public const string FullscreenKey = "fullscreen";
+
+    private static unsafe void SetIcon()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        const int size = 64;
+        var pixels = AppIcon.Pixels(AppIcon.Draw(), size);
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
     private int Loop()
     {
         float elapsed = 0;
@@ -100,6 +144,7 @@ public sealed class WindowProgram : IDisposable
             while (!Raylib.WindowShouldClose() && !_host.quitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
+                FollowSettings();
                 _window.Track();
                 _size = RenderSize(_size);
                 _host.screenSize = _size;
@@ -134,6 +179,7 @@ public sealed class WindowProgram : IDisposable
                 _runner?.AfterFrame(dt);
                 if (last) return saved ? 0 : 1;
             }
+            if (_runner == null) _host.Leave();
             return 0;
         }
         catch (ScenarioError e)

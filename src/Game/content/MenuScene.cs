@@ -55,6 +55,18 @@ public static class MenuScene
         var playButton = play.AddComponent<MenuButton>();
         play.AddComponent<Button>().SetHandler(playButton, nameof(MenuButton.OnClickPlay));
 
+        if (SandboxGame.KeptRoom(host.app) != null)
+        {
+            var resume = canvasObject.CreateChild("ContinueButton");
+            resume.AddComponent(new RectTransform { sizeDelta = new Vector2(360, 96), anchoredPosition = new Vector2(0, -215) });
+            resume.AddComponent(new Image { sprite = content.Panel(new Vector2(360, 96), 26), color = Color.Rgb(52, 120, 200), preserveAspect = false });
+            var resumeText = resume.CreateChild("label");
+            resumeText.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+            resumeText.AddComponent(new Text { text = "Back to my room", fontSize = 42, color = Icons.Ink });
+            var resumeButton = resume.AddComponent<MenuButton>();
+            resume.AddComponent<Button>().SetHandler(resumeButton, nameof(MenuButton.OnClickContinue));
+        }
+
         var mode = canvasObject.CreateChild("ModeButton");
         mode.AddComponent(new RectTransform { sizeDelta = new Vector2(150, 76), anchoredPosition = new Vector2(70, -90) });
         mode.AddComponent(new Image { sprite = content.switchSprites[0] });
@@ -66,6 +78,24 @@ public static class MenuScene
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
         NoticeInterface.Build(canvasObject, content);
+        var keys = canvasObject.AddComponent<KeyList>();
+        var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
+        float right = -SandboxInterface.Margin - DeskInterface.Size / 2;
+        foreach (var (name, icon, target, handler) in new (string, Sprite, Behaviour, string)[]
+        {
+            ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
+            ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
+        })
+        {
+            var b = DeskInterface.Button(canvasObject, name, icon, content, DeskInterface.Size);
+            var rt = b.GetComponent<RectTransform>()!;
+            rt.anchorMin = rt.anchorMax = Vector2.One;
+            rt.anchoredPosition = new Vector2(right, -SandboxInterface.Margin - DeskInterface.Size / 2);
+            b.GetComponent<Button>()!.SetHandler(target, handler);
+            right -= DeskInterface.Size + DeskInterface.Gap;
+        }
+        SettingsInterface.Build(canvasObject, content, settingsPanel);
+        KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);
         return scene;
     }

@@ -32,7 +32,6 @@ public static class SandboxScene
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
         var ui = SandboxInterface.Build(canvasObject, content);
-        AdsInterface.Build(canvasObject, content);
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = CameraStart;
@@ -71,6 +70,23 @@ public static class SandboxScene
         cam.AddComponent<admob>();
         cam.AddComponent<AppLovin>();
         cam.AddComponent<DesktopControls>();
+        cam.AddComponent<UndoHistory>();
+        cam.AddComponent<TimeControls>();
+        cam.AddComponent<SaveControls>();
+        var keys = canvasObject.AddComponent<KeyList>();
+        var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
+        DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
+        // The item list and the question before leaving cover the desk's row too.
+        foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
+        {
+            var t = canvasObject.transform.children.FirstOrDefault(c => c.gameObject.name == front);
+            if (t == null) continue;
+            t.SetParent(null, keepWorldPose: false);
+            t.SetParent(canvasObject.transform, keepWorldPose: false);
+        }
+        SettingsInterface.Build(canvasObject, content, settingsPanel);
+        AdsInterface.Build(canvasObject, content);
+        KeyListInterface.Build(canvasObject, content, keys);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);

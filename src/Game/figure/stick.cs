@@ -8,7 +8,7 @@ namespace Sandbox.Game;
 /// A stick figure's life: health, standing or limp, cut apart, the removal countdown, the
 /// poisoning ticks, walking and the zombie skins. Sits on the figure's root; its body parts are the root's children.
 /// </summary>
-public sealed class stick : Behaviour
+public sealed class stick : Behaviour, IRestorable
 {
     /// <summary>Body-part colliders in a fixed order; 0, 2 and 7-10 have motorised hinges, 7-10 frozen rotation while standing.</summary>
     public Collider[] childrens = Array.Empty<Collider>();
@@ -117,6 +117,16 @@ public sealed class stick : Behaviour
             var rb = PartObject(i)?.GetComponent<Rigidbody>();
             if (rb != null) rb.freezeRotation = false;
         }
+    }
+
+    /// <summary>A figure loaded limp goes limp again: motors off, legs loose, keeping its saved health.</summary>
+    public void Restored()
+    {
+        if (stay) return;
+        int saved = health;
+        stay = true;
+        stayOff();
+        health = saved;
     }
 
     /// <summary>Takes health and shrinks the bar by minus ÷ 5.7; limp at 0 or below. Silent.</summary>

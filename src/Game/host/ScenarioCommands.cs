@@ -26,6 +26,13 @@ public static class ScenarioCommands
         new("scene", "scene N", 1, 1, "load scene N (0 the menu, 1 the sandbox) and run its first frame"),
         new("print", "print", 0, 0, "print the room as one line of JSON"),
         new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
+        new("pause", "pause [on|off]", 0, 1, "pause or resume the game (the player's pause: no game time passes, the interface still answers)"),
+        new("step", "step", 0, 0, "while paused, run one physics step in the next frame"),
+        new("slow", "slow on|off", 1, 1, "the player's slow motion (a quarter speed), apart from the blasts' own"),
+        new("save", "save FILE", 1, 1, "save the room to FILE (a name ending in .json; an existing file must be a saved room)"),
+        new("load", "load FILE", 1, 1, "load a saved room in place of this one"),
+        new("undo", "undo", 0, 0, "take back the player's last action"),
+        new("redo", "redo", 0, 0, "do again what the last undo took back"),
         new("platform", "platform android|ios|desktop", 1, 1, "pretend to run on that platform and load the scene anew, so adverts start as they would there"),
         new("ads", "ads first|second ready|pending|failing|finish|close", 2, 2, "set how the stand-in advert network answers loads (ready, pending, failing), finish its pending loads, or close its interstitial"),
     };
@@ -100,6 +107,17 @@ public static class ScenarioCommands
             case "platform":
                 if (PlatformNamed(a[0]) == null) throw Expected();
                 break;
+            case "pause":
+                if (a.Length == 1 && a[0] is not ("on" or "off")) throw Expected();
+                break;
+            case "slow":
+                if (a[0] is not ("on" or "off")) throw Expected();
+                break;
+            case "save":
+            case "load":
+                if (a[0].Length == 0 || a[0].IndexOfAny(new[] { '\0', '\n', '\r' }) >= 0) throw new ScenarioError(file, line.number, $"'{a[0]}' is not a file name; expected '{u.usage}'");
+                if (!a[0].EndsWith(".json", StringComparison.OrdinalIgnoreCase)) throw new ScenarioError(file, line.number, $"a saved room's name ends in .json, not '{a[0]}'");
+                break;
             case "ads":
                 if (a[0] is not ("first" or "second") || a[1] is not ("ready" or "pending" or "failing" or "finish" or "close")) throw Expected();
                 break;
@@ -166,6 +184,7 @@ public static class ScenarioCommands
             {
                 var template = GameContent.shared.FindTemplate(a[0])!;
                 float angle = a.Length > 3 ? Num(a[3]) : 0f;
+                UndoHistory.Note(scene, "spawn");
                 var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
                 scene.Controller()?.globalList.Add(copy);
                 return true;
@@ -207,6 +226,36 @@ public static class ScenarioCommands
             case "scene":
                 host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));
                 return true;
+            case "pause":
+                scene.time.paused = a.Length == 0 ? !scene.time.paused : a[0] == "on";
+                return true;
+            case "step":
+                if (!scene.time.paused) throw new InspectorError("step needs the game paused (pause first)");
+                scene.time.StepOnce();
+                return true;
+            case "slow":
+                scene.time.playerScale = a[0] == "on" ? TimeControls.SlowScale : 1f;
+                return true;
+            case "save":
+            {
+                var controls = scene.mainCamera?.GetComponent<SaveControls>() ?? throw new InspectorError("only the sandbox saves rooms");
+                if (File.Exists(a[0]) && !RoomFile.LooksLikeRoom(a[0])) throw new InspectorError($"{a[0]} exists and is not a saved room; it is left alone");
+                if (!controls.Save(a[0])) throw new InspectorError(controls.lastMessage);
+                return true;
+            }
+            case "load":
+            {
+                var controls = scene.mainCamera?.GetComponent<SaveControls>() ?? throw new InspectorError("only the sandbox loads rooms");
+                if (!controls.Load(a[0])) throw new InspectorError(controls.lastMessage);
+                return true;
+            }
+            case "undo":
+            case "redo":
+            {
+                var history = scene.mainCamera?.GetComponent<UndoHistory>() ?? throw new InspectorError("only the sandbox has an undo history");
+                if (!(line.command == "undo" ? history.Undo() : history.Redo())) throw new InspectorError($"nothing to {line.command}");
+                return true;
+            }
             case "platform":
                 host.app.platform = PlatformNamed(a[0])!.Value;
                 host.LoadScene(scene.buildIndex);

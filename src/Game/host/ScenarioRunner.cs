@@ -70,7 +70,7 @@ public sealed class ScenarioRunner
         var a = line.args;
         try
         {
-            if (line.command is "scene" or "platform")
+            if (line.command is "scene" or "platform" or "step")
             {
                 ScenarioCommands.RunNow(line, _host, _output);
                 _framesToRun = 1;

@@ -5,8 +5,9 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// What a desktop player expects on top of the touch controls: the mouse wheel zooms toward the
-/// cursor, Esc closes the item list, leaves the sandbox for the menu (asking first when the room
-/// has anything in it), and quits from the menu.
+/// cursor (out until the whole room fits), the right or middle button drags the view, Esc closes
+/// the item list, leaves the sandbox for the menu (asking first when the room has anything in
+/// it), and quits from the menu.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -14,9 +15,29 @@ public sealed class DesktopControls : Behaviour
     public const float WheelStep = 0.6f;
     public const float MinHalfHeight = 3f, MaxHalfHeight = 10f;
 
+    /// <summary>Settings keys of the sound: master volume in per cent (default 100) and mute (0 or 1).</summary>
+    public const string VolumeKey = "volume", MuteKey = "mute";
+
+    public override void Awake() => ApplySound(scene);
+
+    /// <summary>Puts the stored volume and mute into the scene's sound.</summary>
+    public static void ApplySound(Scene scene)
+    {
+        scene.audio.masterVolume = Math.Clamp(scene.settings.GetInt(VolumeKey, 100), 0, 100) / 100f;
+        scene.audio.muted = scene.settings.GetInt(MuteKey, 0) == 1;
+    }
+
+    /// <summary>M: sound off and on again, kept for the next run.</summary>
+    public void onMuteClick()
+    {
+        Settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
+        ApplySound(scene);
+    }
+
     public override void Update()
     {
         if (Input.keyboardCaptured) return;
+        if (Input.GetKeyDown(Key.M) && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) onMuteClick();
         var d = scene.Controller();
         var prompt = d == null ? null : Prompt();
         if (prompt is { isShown: true })
@@ -33,6 +54,51 @@ public sealed class DesktopControls : Behaviour
         }
         // Over the interface the wheel is the interface's: it scrolls a grid or does nothing.
         if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !OverInterface(d)) WheelZoom(d, Input.scrollDelta);
+        if (d != null) DragPan();
+    }
+
+    private Vector2? _grabbed;
+
+    /// <summary>Right- or middle-drag: the world point under the pointer stays under it.</summary>
+    private void DragPan()
+    {
+        var cam = scene.mainCamera!;
+        if (!Input.panButton || !Input.pointerPresent)
+        {
+            _grabbed = null;
+            return;
+        }
+        var under = cam.ScreenToWorldPoint(Input.pointerPosition);
+        if (_grabbed is not { } grabbed)
+        {
+            _grabbed = under;
+            return;
+        }
+        cam.transform.position = Clamp(cam.transform.position.XY() + grabbed - under, cam.orthographicSize);
+    }
+
+    /// <summary>Half-height at which the whole room, walls to ceiling, fits in a window of this shape.</summary>
+    public static float WholeRoomHalfHeight(float aspect)
+    {
+        float width = 2f * Room.WallInner + 2f, height = Room.CeilingInner - Room.FloorTop + 2f;
+        return MathF.Max(height / 2f, width / 2f / MathF.Max(aspect, 0.1f));
+    }
+
+    /// <summary>The centre of the room between its walls, floor and ceiling.</summary>
+    public static Vector2 RoomCentre => new(0f, (Room.CeilingInner + Room.FloorTop) / 2f);
+
+    /// <summary>
+    /// The pan range, widened toward the room's centre as the view grows past the buttons' widest
+    /// zoom, so that at the widest wheel zoom the whole room is in view.
+    /// </summary>
+    private Vector3 Clamp(Vector2 centre, float halfHeight)
+    {
+        var inRange = display.ClampToPanRange(centre);
+        if (halfHeight <= MaxHalfHeight) return inRange;
+        float widest = WholeRoomHalfHeight(scene.screenSize.X / MathF.Max(1f, scene.screenSize.Y));
+        float t = Math.Clamp((halfHeight - MaxHalfHeight) / MathF.Max(0.01f, widest - MaxHalfHeight), 0f, 1f);
+        var p = Vector2.Lerp(inRange.XY(), RoomCentre, t);
+        return new Vector3(p, display.CameraZ);
     }
 
     private LeavePrompt? _prompt;
@@ -49,12 +115,14 @@ public sealed class DesktopControls : Behaviour
         var cam = scene.mainCamera!;
         var pointer = Input.pointerPosition;
         var before = cam.ScreenToWorldPoint(pointer);
-        float size = Math.Clamp(cam.orthographicSize - notches * WheelStep, MinHalfHeight, MaxHalfHeight);
+        float widest = MathF.Max(MaxHalfHeight, WholeRoomHalfHeight(scene.screenSize.X / MathF.Max(1f, scene.screenSize.Y)));
+        float step = cam.orthographicSize > MaxHalfHeight ? WheelStep * 2f : WheelStep;
+        float size = Math.Clamp(cam.orthographicSize - notches * step, MinHalfHeight, widest);
         if (size == cam.orthographicSize) return;
         d.zoomIn = false;
         d.zoomOut = false;
         cam.orthographicSize = size;
         var after = cam.ScreenToWorldPoint(pointer);
-        cam.transform.position = display.ClampToPanRange(cam.transform.position.XY() + before - after);
+        cam.transform.position = Clamp(cam.transform.position.XY() + before - after, size);
     }
 }

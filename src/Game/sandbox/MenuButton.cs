@@ -31,6 +31,13 @@ public sealed class MenuButton : Behaviour
 
     public void OnClickPlay() => App.LoadScene(SandboxScene.Index);
 
+    /// <summary>Back to the room left last time, as it was.</summary>
+    public void OnClickContinue()
+    {
+        App.roomToOpen = SandboxGame.KeptRoom(App);
+        App.LoadScene(SandboxScene.Index);
+    }
+
     private void Show(bool on)
     {
         var img = GetComponent<Image>();

@@ -15,11 +15,11 @@ public static class RopeTool
     /// <summary>The press step: in tie mode picks ends and makes ropes; in cut mode removes the ropes of the pressed object.</summary>
     public static void Step(display d, GameObject x)
     {
-        if (d.ropeMode == 1) Tie(d, x);
+        if (d.ropeMode == 1) TieStep(d, x);
         else if (d.ropeMode == 2) Cut(d, x);
     }
 
-    private static void Tie(display d, GameObject x)
+    private static void TieStep(display d, GameObject x)
     {
         if (!d.preesedInstRope1.Exists())
         {
@@ -36,6 +36,15 @@ public static class RopeTool
             return;
         }
         d.preesedInstRope2 = x;
+        UndoHistory.Note(x.scene, "tie");
+        Tie(d, first, x);
+        d.preesedInstRope1 = null;
+        d.preesedInstRope2 = null;
+    }
+
+    /// <summary>Ties a rope from the first object to the second, as a finished tie does.</summary>
+    public static void Tie(display d, GameObject first, GameObject x)
+    {
         var joint = new DistanceJoint
         {
             connectedBody = x.GetComponent<Rigidbody>(),
@@ -59,13 +68,19 @@ public static class RopeTool
         first.AddComponent(line);
         d.ropeList.Add(first);
         d.ropeList2.Add(x);
-        d.preesedInstRope1 = null;
-        d.preesedInstRope2 = null;
     }
 
     private static void Cut(display d, GameObject x)
     {
         var scene = x.scene!;
+        for (int k = 0; k < d.ropeList.Count; k++)
+        {
+            if (d.ropeList[k] == x || d.ropeList2[k] == x)
+            {
+                UndoHistory.Note(scene, "cut");
+                break;
+            }
+        }
         int i = 0;
         while (i < d.ropeList.Count)
         {

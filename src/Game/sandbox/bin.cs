@@ -39,6 +39,7 @@ public sealed class bin : Behaviour
         var d = scene.Controller();
         if (d == null || !d.pressedInst.Exists()) return;
         if (only != null && only != d.pressedInst) return;
+        UndoHistory.Note(scene, "delete");
         Destroy(d.pressedInst!);
         d.pressedInst = null;
         d.otherButtonsOff();

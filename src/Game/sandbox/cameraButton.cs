@@ -112,6 +112,7 @@ public sealed class cameraButton : Behaviour
     {
         callShowInit();
         var d = D;
+        if (d.globalList.Any(o => o.Exists())) UndoHistory.Note(scene, "delete all");
         foreach (var o in d.globalList)
         {
             if (o.Exists()) Destroy(o);
@@ -125,6 +126,7 @@ public sealed class cameraButton : Behaviour
         int bg = Settings.GetInt("bg", 1);
         int next = bg switch { 1 => 2, 2 => 3, 3 => 1, _ => 0 };
         if (next == 0) return;
+        UndoHistory.Note(scene, "background");
         Settings.SetInt("bg", next);
         var own = GetComponent<Image>();
         if (own != null) own.color = display.backgroundTints[next - 1];

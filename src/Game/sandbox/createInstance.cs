@@ -19,6 +19,10 @@ public sealed class createInstance : Behaviour
     public Template? realItem;
     public AudioClip? swish;
 
+    private float _pressedAt;
+    private Vector2 _pressedScreen;
+    private bool _moved;
+
     /// <summary>Depth of a spawned item, in front of the room as the camera sees it.</summary>
     public const float ItemDepth = 100f;
 
@@ -63,8 +67,22 @@ public sealed class createInstance : Behaviour
     {
         if (Input.touchCount < 1) return;
         var t = Input.GetTouch(0);
-        if (t.phase == TouchPhase.Began && over) press = true;
-        if (t.phase == TouchPhase.Ended) releasedItem();
+        if (t.phase == TouchPhase.Began && over)
+        {
+            press = true;
+            _pressedAt = Time.unscaledTime;
+            _pressedScreen = t.position;
+            _moved = false;
+        }
+        if (press && Vector2.Distance(t.position, _pressedScreen) > stickPress.TapSlop) _moved = true;
+        if (t.phase == TouchPhase.Ended)
+        {
+            // A tap that never left the cell drops the item in the middle of the view instead.
+            bool tapped = press && !_moved && Time.unscaledTime - _pressedAt <= stickPress.TapTime;
+            releasedItem();
+            if (tapped) OnClickCreate();
+            return;
+        }
         if (!press || rec == null) return;
 
         rec.SetScreenPosition(t.position);
@@ -82,6 +100,7 @@ public sealed class createInstance : Behaviour
             return;
         }
         var p = transform.position;
+        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(p.X, p.Y, ItemDepth));
         d.otherButtonsOff();
         ContextButtons.Select(d, copy);
@@ -123,6 +142,7 @@ public sealed class createInstance : Behaviour
         var d = scene.Controller()!;
         if (realItem == null) return;
         var cam = scene.mainCamera!.transform.position;
+        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(cam.X, 1.5f, ItemDepth));
         d.globalList.Add(copy);
         PlaySwish(d);

@@ -23,6 +23,12 @@ public sealed class GameObject
 
     public string name { get; set; }
 
+    /// <summary>
+    /// Where this object stood in its template's tree when the copy was made (depth first, the
+    /// root 0), so a saved copy's parts are found again after some were destroyed; -1 outside templates.
+    /// </summary>
+    public int recipeIndex { get; internal set; } = -1;
+
     public Transform transform { get; }
 
     /// <summary>The scene this object lives in, or null while it is part of an unbuilt template.</summary>
@@ -54,6 +60,9 @@ public sealed class GameObject
             return true;
         }
     }
+
+    /// <summary>True from the moment the object is to be destroyed at the end of this frame.</summary>
+    public bool leaving => pendingDestroy || destroyed;
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was asked for).</summary>
     public bool exists => !destroyed;

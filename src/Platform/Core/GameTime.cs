@@ -33,6 +33,20 @@ public sealed class GameTime
     /// <summary>Frames run since the scene started.</summary>
     public int frameCount { get; internal set; }
 
+    /// <summary>
+    /// The player's pause: no game time passes and no physics step runs, while the frame's
+    /// interface, input and frame routines go on. Separate from <see cref="timeScale"/>, which the
+    /// game's own slow motion sets. Default false.
+    /// </summary>
+    public bool paused { get; set; }
+
+    /// <summary>The player's own slow motion, multiplying <see cref="timeScale"/>; 1 is normal speed. Default 1.</summary>
+    public float playerScale { get; set; } = 1f;
+
+    /// <summary>While paused, runs exactly one physics step of <see cref="fixedDeltaTime"/> in the next frame.</summary>
+    public void StepOnce() => stepRequested = true;
+
+    internal bool stepRequested;
     internal bool inFixedStep;
     internal float frameDelta;
 }

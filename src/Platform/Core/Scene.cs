@@ -321,6 +321,9 @@ public sealed partial class Scene
         _destroyQueue.Add(target);
     }
 
+    /// <summary>Whether a component is to be removed at the end of this frame, or is gone.</summary>
+    public bool IsLeaving(Component c) => c.removed || _componentRemovals.Contains(c) || c.gameObject.leaving;
+
     /// <summary>Removes one component at the end of this frame (a joint, for instance).</summary>
     public void Destroy(Component target)
     {
@@ -439,7 +442,9 @@ public sealed partial class Scene
         var t = time;
         float unscaled = Math.Clamp(realDeltaTime, 0f, t.maximumDeltaTime);
         t.unscaledDeltaTime = unscaled;
-        t.frameDelta = unscaled * t.timeScale;
+        bool singleStep = t.paused && t.stepRequested;
+        t.stepRequested = false;
+        t.frameDelta = t.paused ? (singleStep ? t.fixedDeltaTime : 0f) : unscaled * t.timeScale * t.playerScale;
         t.deltaTime = t.frameDelta;
         t.time += t.frameDelta;
         t.unscaledTime += unscaled;
@@ -453,6 +458,7 @@ public sealed partial class Scene
         double libraryMs = 0;
         _accumulator += t.frameDelta;
         int steps = 0;
+        if (singleStep) _accumulator = t.fixedDeltaTime;
         while (t.fixedDeltaTime > 0 && _accumulator >= t.fixedDeltaTime * 0.9999f && steps < t.maximumStepsPerFrame)
         {
             float step = t.fixedDeltaTime;
@@ -499,6 +505,9 @@ public sealed partial class Scene
         stats.frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         stats.allocatedOutsideLibrary = GC.GetAllocatedBytesForCurrentThread() - allocStart - libraryAlloc;
     }
+
+    /// <summary>Runs the Start of every behaviour waiting for its first frame now, so code that rebuilds objects can set their state after it.</summary>
+    public void StartPendingNow() => RunPendingStarts();
 
     private void RunPendingStarts()
     {

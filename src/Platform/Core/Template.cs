@@ -25,7 +25,15 @@ public sealed class Template
     {
         var root = _build();
         root.name = name;
+        int index = 0;
+        Number(root.transform, ref index);
         return root;
+    }
+
+    private static void Number(Transform t, ref int index)
+    {
+        t.gameObject.recipeIndex = index++;
+        for (int i = 0; i < t.childCount; i++) Number(t.GetChild(i), ref index);
     }
 
     public override string ToString() => name;

@@ -27,6 +27,15 @@ public sealed class AppServices
     /// <summary>Ends the program at the end of this frame.</summary>
     public void Quit() => _host.RequestQuit();
 
+    /// <summary>The window covers the screen; the program follows changes the game makes, and tells the game of its own (F11).</summary>
+    public bool fullscreen { get; set; }
+
+    /// <summary>The folder where the program keeps the last room between runs; null (tests, scripts) keeps nothing.</summary>
+    public string? dataDirectory { get; set; }
+
+    /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
+    public string? roomToOpen { get; set; }
+
     /// <summary>Addresses opened so far; the headless host only records them.</summary>
     public List<string> openedUrls { get; } = new();
 

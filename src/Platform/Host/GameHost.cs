@@ -36,9 +36,19 @@ public sealed class GameHost
     /// <summary>Window size in pixels, handed to each scene.</summary>
     public System.Numerics.Vector2 screenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Told of the scene that is about to be dropped: for another scene, or because the program ends.</summary>
+    public Action<Scene>? sceneLeaving { get; set; }
+
+    /// <summary>The program is ending: the running scene is told it is left.</summary>
+    public void Leave()
+    {
+        if (scene != null) sceneLeaving?.Invoke(scene);
+    }
+
     /// <summary>Builds scene n now, dropping the old one.</summary>
     public Scene LoadScene(int index)
     {
+        if (scene != null) sceneLeaving?.Invoke(scene);
         audio.sink.StopAll();
         scene = _sceneBuilder(index, this);
         scene.screenSize = screenSize;

@@ -63,6 +63,11 @@ public sealed class TouchInput
 
     public void FeedScroll(float notches) => scrollDelta += notches;
 
+    /// <summary>The right or middle mouse button is down: the desktop's pan, apart from the touch.</summary>
+    public bool panButton { get; private set; }
+
+    public void FeedPanButton(bool down) => panButton = down;
+
     public void FeedKey(Key k, bool down)
     {
         if (!down) _held.Remove(k);
@@ -120,4 +125,5 @@ public sealed class TouchInput
 public enum Key
 {
     Escape, F1, F3, F4, F11, Grave, Enter, Backspace, Up, Down, Left, Right, Tab, Delete, Home, End, Space,
+    Period, Slash, S, O, Z, Y, F, M, LeftControl, RightControl, LeftShift, RightShift,
 }

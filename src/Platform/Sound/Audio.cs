@@ -128,6 +128,15 @@ public sealed class AudioSystem
 
     /// <summary>Names of clips started, newest last; bounded, for tests and reports.</summary>
     public BoundedLog played { get; } = new(64);
+
+    /// <summary>Loudness of everything, 0 to 1, that the program mixes out. Default 1.</summary>
+    public float masterVolume { get; set; } = 1f;
+
+    /// <summary>Silences everything without losing <see cref="masterVolume"/>. Default false.</summary>
+    public bool muted { get; set; }
+
+    /// <summary>What the program should play at: 0 when muted.</summary>
+    public float effectiveVolume => muted ? 0f : Math.Clamp(masterVolume, 0f, 1f);
 }
 
 /// <summary>A list that keeps only its newest entries.</summary>

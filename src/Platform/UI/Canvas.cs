@@ -35,12 +35,18 @@ public sealed class Canvas : Component
 
     internal override void OnDetach(Scene s) => s.canvases.Remove(this);
 
+    /// <summary>
+    /// The player's own size of the interface, multiplying the size that follows the window; never
+    /// larger than what the least canvas allows, so a larger interface still fits. Default 1.
+    /// </summary>
+    public float userScale { get; set; } = 1f;
+
     /// <summary>Lays out every element below the canvas for a window of the given pixels.</summary>
     internal void Layout(Vector2 screen, Camera? camera)
     {
         float lw = MathF.Log2(Math.Max(1, screen.X) / referenceResolution.X);
         float lh = MathF.Log2(Math.Max(1, screen.Y) / referenceResolution.Y);
-        scaleFactor = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        scaleFactor = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight) * Math.Clamp(userScale, 0.25f, 4f);
         if (minimumSize.X > 0) scaleFactor = Math.Min(scaleFactor, Math.Max(1, screen.X) / minimumSize.X);
         if (minimumSize.Y > 0) scaleFactor = Math.Min(scaleFactor, Math.Max(1, screen.Y) / minimumSize.Y);
         size = screen / scaleFactor;

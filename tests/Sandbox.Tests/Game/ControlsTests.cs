@@ -542,7 +542,38 @@ public class MenuTests
         Assert.Equal(DesktopControls.MinHalfHeight, f.camera.orthographicSize);
         f.host.input.FeedScroll(-100);
         f.Run();
-        Assert.Equal(DesktopControls.MaxHalfHeight, f.camera.orthographicSize);
+        // Out as far as the whole room takes: walls at x -38 and 38, floor at -5.5, ceiling at 27.
+        var low = f.camera.ScreenToWorldPoint(Vector2.Zero);
+        var high = f.camera.ScreenToWorldPoint(f.scene.screenSize);
+        Assert.True(low.X <= -38 && high.X >= 38 && low.Y <= -5.5f && high.Y >= 27, $"view {low} to {high}");
+        Assert.True(high.X - low.X < 76 * 1.1f, $"no farther than that: {high.X - low.X} wide");
+        // The zoom buttons keep their own stops.
+        f.scene.Find("zoomIn")!.GetComponent<Button>()!.Click();
+        f.RunGameSeconds(5);
+        Assert.InRange(f.camera.orthographicSize, f.display.orthSize - 0.08f, f.display.orthSize);
+    }
+
+    [Fact]
+    public void The_right_button_drags_the_view_and_keeps_the_grabbed_point_under_the_pointer()
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var start = new Vector2(600, 400);
+        var grabbed = f.camera.ScreenToWorldPoint(start);
+        f.host.input.Feed(false, start, present: true);
+        f.host.input.FeedPanButton(true);
+        f.Run();
+        f.host.input.Feed(false, start + new Vector2(-150, -60), present: true);
+        f.Run();
+        var now = f.camera.ScreenToWorldPoint(start + new Vector2(-150, -60));
+        Assert.Equal(grabbed.X, now.X, 3);
+        Assert.Equal(grabbed.Y, now.Y, 3);
+        Assert.Equal(0, f.host.input.touchCount);
+        f.host.input.FeedPanButton(false);
+        f.host.input.Feed(false, start, present: true);
+        var before = f.camera.transform.position;
+        f.Run();
+        Assert.Equal(before, f.camera.transform.position);
     }
 }
 

@@ -19,6 +19,7 @@ internal sealed class SandboxFixture
     public Scene scene => host.scene!;
     public display display => scene.Controller()!;
     public Camera camera => scene.mainCamera!;
+    public UndoHistory History => scene.mainCamera!.GetComponent<UndoHistory>()!;
 
     public void Run(int frames = 1, float dt = Frame)
     {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The desktop's own buttons, a second row under the toolbar in its style: pause, one step, slow
+/// motion; undo, redo; save, load; settings and the key list. And the clock shown while the
+/// game is paused or slowed.
+/// </summary>
+public static class DeskInterface
+{
+    public const float Size = 76f, Gap = 12f, GroupGap = 28f;
+    public const float RowTop = -SandboxInterface.Margin - SandboxInterface.ButtonSize - 18f;
+
+    public static void Build(GameObject canvas, GameContent content, GameObject camera, KeyList keys, SettingsPanel settings)
+    {
+        var time = camera.GetComponent<TimeControls>()!;
+        var files = camera.GetComponent<SaveControls>()!;
+        var groups = new (string name, Sprite icon, Behaviour target, string handler)[][]
+        {
+            new[]
+            {
+                ("pauseButton", DeskIcons.Pause(), (Behaviour)time, nameof(TimeControls.onPauseClick)),
+                ("stepButton", DeskIcons.Step(), time, nameof(TimeControls.onStepClick)),
+                ("slowButton", DeskIcons.Slow()[0], time, nameof(TimeControls.onSlowClick)),
+            },
+            new[]
+            {
+                ("undoButton", DeskIcons.Turn(redo: false), (Behaviour)files, nameof(SaveControls.onUndoClick)),
+                ("redoButton", DeskIcons.Turn(redo: true), files, nameof(SaveControls.onRedoClick)),
+            },
+            new[]
+            {
+                ("saveButton", DeskIcons.Tray(save: true), (Behaviour)files, nameof(SaveControls.onSaveClick)),
+                ("loadButton", DeskIcons.Tray(save: false), files, nameof(SaveControls.onLoadClick)),
+            },
+            new[]
+            {
+                ("settingsButton", DeskIcons.Gear(), (Behaviour)settings, nameof(SettingsPanel.onSettingsClick)),
+                ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
+            },
+        };
+        // Laid out from the right edge, like the toolbar above.
+        float x = -SandboxInterface.Margin - Size / 2;
+        for (int g = groups.Length - 1; g >= 0; g--)
+        {
+            for (int i = groups[g].Length - 1; i >= 0; i--)
+            {
+                var (name, icon, target, handler) = groups[g][i];
+                var b = Button(canvas, name, icon, content, Size);
+                var rt = b.GetComponent<RectTransform>()!;
+                rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+                rt.anchoredPosition = new Vector2(x, RowTop - Size / 2);
+                b.GetComponent<Button>()!.SetHandler(target, handler);
+                x -= Size + Gap;
+            }
+            x -= GroupGap - Gap;
+        }
+        time.pauseIcon = canvas.transform.children.First(c => c.gameObject.name == "pauseButton").GetChild(0).gameObject.GetComponent<Image>();
+        time.slowIcon = canvas.transform.children.First(c => c.gameObject.name == "slowButton").GetChild(0).gameObject.GetComponent<Image>();
+        time.pauseSprites = new[] { DeskIcons.Pause(), DeskIcons.Resume() };
+        time.slowSprites = DeskIcons.Slow();
+
+        var clock = canvas.CreateChild("clockIndicator");
+        var size = new Vector2(330, 70);
+        clock.AddComponent(new RectTransform { anchorMin = new Vector2(1, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(1, 1), sizeDelta = size, anchoredPosition = new Vector2(-SandboxInterface.Margin, RowTop - Size - 16) });
+        clock.AddComponent(new Image { sprite = content.Panel(size, 35), color = Color.Rgb(200, 120, 30, 235), preserveAspect = false, raycastTarget = false });
+        var face = clock.CreateChild("icon");
+        face.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), sizeDelta = new Vector2(54, 54), anchoredPosition = new Vector2(40, 0) });
+        face.AddComponent(new Image { sprite = DeskIcons.Clock(), raycastTarget = false });
+        var label = clock.CreateChild("label");
+        label.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-80, 0), anchoredPosition = new Vector2(34, 0) });
+        time.indicatorText = label.AddComponent(new Text { text = "Paused", fontSize = 34, color = Icons.Ink });
+        clock.SetActive(false);
+        time.indicator = clock;
+
+        var message = canvas.CreateChild("roomMessage");
+        message.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 0), anchorMax = new Vector2(0.5f, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(1100, 60), anchoredPosition = new Vector2(0, 130) });
+        files.message = message.AddComponent(new Text { text = "", fontSize = 34, color = Color.Rgb(255, 236, 200) });
+        message.SetActive(false);
+    }
+
+    /// <summary>A plate with an icon and a button, in the toolbar's look.</summary>
+    public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size)
+    {
+        var b = parent.CreateChild(name);
+        b.AddComponent(new RectTransform { sizeDelta = new Vector2(size, size) });
+        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate, preserveAspect = false });
+        var glyph = b.CreateChild("icon");
+        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-size * 0.16f, -size * 0.16f) });
+        glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
+        b.AddComponent<Button>();
+        return b;
+    }
+}

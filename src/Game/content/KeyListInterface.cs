@@ -1,0 +1,43 @@
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>The list of keys: a panel over the whole window, two columns of key and action.</summary>
+public static class KeyListInterface
+{
+    public static KeyList Build(GameObject canvas, GameContent content, KeyList list)
+    {
+        var panel = canvas.CreateChild("keyList");
+        panel.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        panel.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.86f), preserveAspect = false });
+        panel.AddComponent<Button>().SetHandler(list, nameof(KeyList.onCloseClick));
+
+        int rows = KeyList.Entries.Length;
+        const float rowHeight = 34f, keyWidth = 420f, whatWidth = 1060f;
+        var size = new Vector2(keyWidth + whatWidth + 60, rows * rowHeight + 140);
+        var card = panel.CreateChild("card");
+        card.AddComponent(new RectTransform { sizeDelta = size });
+        card.AddComponent(new Image { sprite = content.Panel(size, 30), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false, raycastTarget = false });
+        var title = card.CreateChild("title");
+        title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 70), anchoredPosition = new Vector2(0, -22) });
+        title.AddComponent(new Text { text = "Keys and mouse", fontSize = 46, color = Icons.Ink });
+        for (int i = 0; i < rows; i++)
+        {
+            var (keys, what) = KeyList.Entries[i];
+            float y = -100 - i * rowHeight;
+            var k = card.CreateChild($"key{i}");
+            k.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(keyWidth, rowHeight), anchoredPosition = new Vector2(40, y) });
+            k.AddComponent(new Text { text = keys, fontSize = 24, color = Color.Rgb(255, 200, 120), alignment = TextAlign.Left });
+            var w = card.CreateChild($"what{i}");
+            w.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(whatWidth, rowHeight), anchoredPosition = new Vector2(40 + keyWidth, y) });
+            w.AddComponent(new Text { text = what, fontSize = 23, color = Color.Rgb(225, 230, 240), alignment = TextAlign.Left });
+        }
+        var hint = card.CreateChild("hint");
+        hint.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(0, 40), anchoredPosition = new Vector2(0, 14) });
+        hint.AddComponent(new Text { text = "?, Esc or a click closes this list", fontSize = 24, color = Color.Rgb(150, 160, 178) });
+        panel.SetActive(false);
+        list.panel = panel;
+        return list;
+    }
+}

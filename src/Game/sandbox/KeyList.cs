@@ -1,0 +1,60 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// Every key and mouse action, shown over the game with ? (Shift and /); ?, Esc or a click puts
+/// the list away. The README's table of controls says the same, row for row.
+/// </summary>
+public sealed class KeyList : Behaviour
+{
+    public static readonly (string keys, string what)[] Entries =
+    {
+        ("left mouse button", "your finger: press and drag figures and objects, flick to throw; press buttons"),
+        ("drag a cell out of the inventory (left)", "spawns that item, already in your hand"),
+        ("tap a cell", "drops its item in the middle of the view"),
+        ("carry onto the bin", "deletes what you carry over it"),
+        ("tap a machine", "fires a launcher or mortar; tank: coins every 3rd tap; cash machine: a note every 4th"),
+        ("mouse wheel", "zoom toward the cursor, out until the whole room fits; over a list: scroll"),
+        ("right or middle drag", "pan the view"),
+        ("arrows under the panel", "scroll a page with more items than fit"),
+        ("toolbar (top right)", "zoom in, zoom out, pan mode, rope tool (tie, cut, off), delete all, background, item list"),
+        ("the row under it", "pause, one step, slow motion; undo, redo; save, load; settings; this list"),
+        ("inventory buttons (top left)", "open or close the panel, pages 1 to 3"),
+        ("context button (bottom right)", "for the last chest, truck, lighter or explosive-hatted head picked up: detonate, drive, light, blow up"),
+        ("Space", "pause and resume"),
+        (". (full stop)", "while paused: one physics step"),
+        ("S", "slow motion at a quarter speed, and back"),
+        ("Ctrl+Z", "undo"),
+        ("Ctrl+Shift+Z or Ctrl+Y", "redo"),
+        ("Ctrl+S / Ctrl+O", "save the room / load it back"),
+        ("Ctrl+F", "find an item: the item list with its search box"),
+        ("M", "sound off and on"),
+        ("Esc", "close a list or panel; leave the sandbox (it asks first: Esc again or Enter leaves); quit from the menu"),
+        ("F11", "fullscreen on and off"),
+        ("` (left of 1) or F1", "the console: scenario commands such as set \"Stick(Clone)\" stick.health 3"),
+        ("F3 / F4", "debug overlay (frame times, counts) / collider view (colliders, triggers, joints)"),
+        ("?", "this list"),
+    };
+
+    public GameObject? panel;
+
+    public bool open => panel.Exists() && panel!.activeSelf;
+
+    public override void Update()
+    {
+        if (Input.keyboardCaptured) return;
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool asked = (Input.GetKeyDown(Key.Slash) && shift) || Input.typedText.Contains('?');
+        if (asked) onKeyListClick();
+        else if (open && Input.GetKeyDown(Key.Escape)) onCloseClick();
+    }
+
+    public void onKeyListClick()
+    {
+        if (panel == null) return;
+        panel.SetActive(!panel.activeSelf);
+    }
+
+    public void onCloseClick() => panel?.SetActive(false);
+}

@@ -1,0 +1,102 @@
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The settings a desktop player changes: master volume, mute, fullscreen and the size of the
+/// interface, each kept in the settings store for the next run.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    /// <summary>Settings key of the interface's size, per cent of what fits the window; 70 to 130, default 100.</summary>
+    public const string ScaleKey = "uiScale";
+    public const int MinScale = 70, MaxScale = 130, ScaleStep = 10, VolumeStep = 10;
+
+    public GameObject? panel;
+    public Text? volumeText, muteText, fullscreenText, scaleText;
+
+    /// <summary>The two switches' pictures, and the off and on pictures they show.</summary>
+    public Image? muteSwitch, fullscreenSwitch;
+    public Sprite[] switchSprites = Array.Empty<Sprite>();
+
+    public bool open => panel.Exists() && panel!.activeSelf;
+
+    public override void Awake()
+    {
+        DesktopControls.ApplySound(scene);
+        ApplyScale(scene);
+    }
+
+    /// <summary>Puts the stored interface size into the scene's canvases.</summary>
+    public static void ApplyScale(Scene scene)
+    {
+        float scale = Math.Clamp(scene.settings.GetInt(ScaleKey, 100), MinScale, MaxScale) / 100f;
+        foreach (var o in scene.objects)
+        {
+            if (o.GetComponent<Canvas>() is { } c) c.userScale = scale;
+        }
+    }
+
+    public override void Update()
+    {
+        if (open && !Input.keyboardCaptured && Input.GetKeyDown(Key.Escape)) onCloseClick();
+        if (open) Show();
+    }
+
+    public void onSettingsClick()
+    {
+        if (panel == null) return;
+        panel.SetActive(!panel.activeSelf);
+        Show();
+    }
+
+    public void onCloseClick() => panel?.SetActive(false);
+
+    public void onVolumeDownClick() => Volume(-VolumeStep);
+    public void onVolumeUpClick() => Volume(VolumeStep);
+
+    private void Volume(int change)
+    {
+        int v = Math.Clamp(Settings.GetInt(DesktopControls.VolumeKey, 100) + change, 0, 100);
+        Settings.SetInt(DesktopControls.VolumeKey, v);
+        DesktopControls.ApplySound(scene);
+        Show();
+    }
+
+    public void onMuteClick()
+    {
+        Settings.SetInt(DesktopControls.MuteKey, scene.audio.muted ? 0 : 1);
+        DesktopControls.ApplySound(scene);
+        Show();
+    }
+
+    public void onFullscreenClick()
+    {
+        App.fullscreen = !App.fullscreen;
+        Show();
+    }
+
+    public void onScaleDownClick() => Scale(-ScaleStep);
+    public void onScaleUpClick() => Scale(ScaleStep);
+
+    private void Scale(int change)
+    {
+        int s = Math.Clamp(Settings.GetInt(ScaleKey, 100) + change, MinScale, MaxScale);
+        Settings.SetInt(ScaleKey, s);
+        ApplyScale(scene);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (volumeText != null) volumeText.text = $"{Math.Clamp(Settings.GetInt(DesktopControls.VolumeKey, 100), 0, 100)} %";
+        if (muteText != null) muteText.text = scene.audio.muted ? "Sound off" : "Sound on";
+        if (fullscreenText != null) fullscreenText.text = App.fullscreen ? "Fullscreen" : "Window";
+        if (switchSprites.Length == 2)
+        {
+            if (muteSwitch != null) muteSwitch.sprite = switchSprites[scene.audio.muted ? 0 : 1];
+            if (fullscreenSwitch != null) fullscreenSwitch.sprite = switchSprites[App.fullscreen ? 1 : 0];
+        }
+        if (scaleText != null) scaleText.text = $"{Math.Clamp(Settings.GetInt(ScaleKey, 100), MinScale, MaxScale)} %";
+    }
+}

@@ -1,0 +1,444 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>A room file that cannot be read, with what is wrong and where.</summary>
+public sealed class RoomFileError : Exception
+{
+    public RoomFileError(string message) : base(message) { }
+}
+
+/// <summary>
+/// Saved rooms as human-readable JSON (the format is in docs/saved-rooms.md). Reading checks the
+/// whole file before anything changes, so a damaged or hostile file is refused with a message and
+/// the room stays as it was; writing replaces the old file only once the new one is complete.
+/// </summary>
+public static class RoomFile
+{
+    public const string Format = "stick-sandbox-room";
+
+    /// <summary>The version this build writes; it reads every version up to it.</summary>
+    public const int Version = 1;
+
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+    public const int MaxObjects = 2000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
+
+    /// <summary>Farthest a saved part may be from the room's centre, in world units; far-away bodies are removed by the room anyway.</summary>
+    public const float MaxDistance = 1000f;
+    public const float MaxSpeed = 10000f;
+
+    /// <summary>The folder for saved rooms: $SANDBOX_DATA_DIR, else $XDG_DATA_HOME (or ~/.local/share) / stick-sandbox.</summary>
+    public static string DataDirectory()
+    {
+        string? own = Environment.GetEnvironmentVariable("SANDBOX_DATA_DIR");
+        if (!string.IsNullOrEmpty(own)) return own;
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "stick-sandbox");
+    }
+
+    /// <summary>Where Ctrl+S saves and Ctrl+O loads.</summary>
+    public static string SavePath() => Path.Combine(DataDirectory(), "room.json");
+
+    /// <summary>The file in the data folder where the room is kept on quit, to be offered back at the next start.</summary>
+    public const string AutosaveName = "last-room.json";
+
+    public static string ToJson(RoomSnapshot s)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Format);
+            w.WriteNumber("version", Version);
+            w.WriteStartObject("camera");
+            Num(w, "x", s.camera.X);
+            Num(w, "y", s.camera.Y);
+            Num(w, "halfHeight", s.halfHeight);
+            w.WriteEndObject();
+            w.WriteNumber("background", s.background);
+            w.WriteStartObject("time");
+            w.WriteBoolean("paused", s.paused);
+            w.WriteBoolean("slow", s.slow);
+            w.WriteEndObject();
+            w.WriteStartArray("objects");
+            foreach (var o in s.objects)
+            {
+                w.WriteStartObject();
+                w.WriteString("template", o.template);
+                w.WriteBoolean("listed", o.listed);
+                if (o.gone.Count > 0)
+                {
+                    w.WriteStartArray("gone");
+                    foreach (int g in o.gone) w.WriteNumberValue(g);
+                    w.WriteEndArray();
+                }
+                w.WriteStartArray("parts");
+                foreach (var n in o.nodes) WritePart(w, n);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("ropes");
+            foreach (var r in s.ropes)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(r.fromObject);
+                w.WriteNumberValue(r.fromNode);
+                w.WriteNumberValue(r.toObject);
+                w.WriteNumberValue(r.toNode);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WritePart(Utf8JsonWriter w, NodeState n)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("index", n.index);
+        if (!n.active) w.WriteBoolean("active", false);
+        Numbers(w, "local", n.localPosition.X, n.localPosition.Y, n.localPosition.Z, n.localAngle);
+        if (n.localScale != Vector3.One) Numbers(w, "scale", n.localScale.X, n.localScale.Y, n.localScale.Z);
+        if (n.body is { } b) Numbers(w, "body", b.position.X, b.position.Y, b.angle, b.velocity.X, b.velocity.Y, b.angularVelocity);
+        if (n.hinges > 0) w.WriteNumber("hinges", n.hinges);
+        if (n.sprite != null)
+        {
+            w.WriteString("sprite", n.sprite);
+            if (n.color != Color.white) Numbers(w, "color", n.color.r, n.color.g, n.color.b, n.color.a);
+            if (!n.spriteShown) w.WriteBoolean("shown", false);
+        }
+        if (n.fields.Count > 0)
+        {
+            w.WriteStartObject("fields");
+            foreach (var (behaviour, values) in n.fields)
+            {
+                w.WriteStartObject(behaviour);
+                foreach (var (name, v) in values)
+                {
+                    switch (v)
+                    {
+                        case bool flag: w.WriteBoolean(name, flag); break;
+                        case long l: w.WriteNumber(name, l); break;
+                        case double d: Num(w, name, (float)d); break;
+                        case string text: w.WriteString(name, text); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void Num(Utf8JsonWriter w, string name, float v) => w.WriteNumber(name, Math.Round(v, 5));
+
+    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteNumberValue(Math.Round(v, 5));
+        w.WriteEndArray();
+    }
+
+    /// <summary>Reads and checks a whole room; throws <see cref="RoomFileError"/> naming the first fault.</summary>
+    public static RoomSnapshot FromJson(string json)
+    {
+        if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new RoomFileError($"not a room file: {e.Message}");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new RoomFileError("not a room file: expected a JSON object");
+            if (Text(root, "format", "", required: true) != Format) throw new RoomFileError($"not a room file: \"format\" should be \"{Format}\"");
+            long version = Integer(root, "version", "", 1, long.MaxValue, required: true);
+            if (version > Version) throw new RoomFileError($"the file is of version {version}, newer than this game reads ({Version})");
+
+            var s = new RoomSnapshot();
+            if (Child(root, "camera", "", JsonValueKind.Object) is { } cam)
+            {
+                s.camera = new Vector2(Real(cam, "x", "camera", -MaxDistance, MaxDistance), Real(cam, "y", "camera", -MaxDistance, MaxDistance));
+                s.halfHeight = Real(cam, "halfHeight", "camera", 0.5f, 100f, SandboxScene.StartHalfHeight);
+            }
+            s.background = (int)Integer(root, "background", "", 1, 3, fallback: 1);
+            if (Child(root, "time", "", JsonValueKind.Object) is { } time)
+            {
+                s.paused = Flag(time, "paused", "time", false);
+                s.slow = Flag(time, "slow", "time", false);
+            }
+            var objects = Child(root, "objects", "", JsonValueKind.Array);
+            if (objects is { } list)
+            {
+                if (list.GetArrayLength() > MaxObjects) throw new RoomFileError($"objects: {list.GetArrayLength()} objects, more than a room holds ({MaxObjects})");
+                int i = 0;
+                foreach (var o in list.EnumerateArray()) s.objects.Add(ReadObject(o, $"objects[{i++}]"));
+            }
+            if (Child(root, "ropes", "", JsonValueKind.Array) is { } ropes)
+            {
+                if (ropes.GetArrayLength() > MaxRopes) throw new RoomFileError($"ropes: more than {MaxRopes}");
+                int i = 0;
+                foreach (var r in ropes.EnumerateArray())
+                {
+                    string at = $"ropes[{i++}]";
+                    if (r.ValueKind != JsonValueKind.Array || r.GetArrayLength() != 4) throw new RoomFileError($"{at}: expected [object, part, object, part]");
+                    var v = new int[4];
+                    int k = 0;
+                    foreach (var e in r.EnumerateArray())
+                    {
+                        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[k]) || v[k] < 0) throw new RoomFileError($"{at}: expected whole numbers of 0 or more");
+                        k++;
+                    }
+                    if (v[0] >= s.objects.Count || v[2] >= s.objects.Count) throw new RoomFileError($"{at}: names an object the file does not have");
+                    if (!s.objects[v[0]].nodes.Any(n => n.index == v[1]) || !s.objects[v[2]].nodes.Any(n => n.index == v[3])) throw new RoomFileError($"{at}: names a part the object does not have");
+                    s.ropes.Add(new RopeState(v[0], v[1], v[2], v[3]));
+                }
+            }
+            return s;
+        }
+    }
+
+    private static ObjectState ReadObject(JsonElement o, string at)
+    {
+        if (o.ValueKind != JsonValueKind.Object) throw new RoomFileError($"{at}: expected an object");
+        string template = Text(o, "template", at, required: true);
+        var t = GameContent.shared.FindTemplate(template) ?? throw new RoomFileError($"{at}: unknown template '{Cut(template)}'");
+        var state = new ObjectState { template = t.name, listed = Flag(o, "listed", at, true) };
+        var parts = Child(o, "parts", at, JsonValueKind.Array) ?? throw new RoomFileError($"{at}: \"parts\" is missing");
+        if (parts.GetArrayLength() > MaxParts) throw new RoomFileError($"{at}.parts: more than {MaxParts} parts");
+        int i = 0;
+        var seen = new HashSet<int>();
+        foreach (var p in parts.EnumerateArray())
+        {
+            var n = ReadPart(p, $"{at}.parts[{i++}]");
+            if (!seen.Add(n.index)) throw new RoomFileError($"{at}.parts: part {n.index} comes twice");
+            state.nodes.Add(n);
+        }
+        if (!seen.Contains(0)) throw new RoomFileError($"{at}: the root part (index 0) is missing");
+        if (Child(o, "gone", at, JsonValueKind.Array) is { } gone)
+        {
+            if (gone.GetArrayLength() > MaxParts) throw new RoomFileError($"{at}.gone: more than {MaxParts} parts");
+            foreach (var g in gone.EnumerateArray())
+            {
+                if (g.ValueKind != JsonValueKind.Number || !g.TryGetInt32(out int k) || k < 1 || k >= MaxParts) throw new RoomFileError($"{at}.gone: expected part numbers from 1 to {MaxParts - 1}");
+                if (seen.Contains(k)) throw new RoomFileError($"{at}: part {k} is both kept and gone");
+                state.gone.Add(k);
+            }
+        }
+        return state;
+    }
+
+    private static NodeState ReadPart(JsonElement p, string at)
+    {
+        if (p.ValueKind != JsonValueKind.Object) throw new RoomFileError($"{at}: expected an object");
+        var n = new NodeState
+        {
+            index = (int)Integer(p, "index", at, 0, MaxParts - 1, required: true),
+            active = Flag(p, "active", at, true),
+            hinges = (int)Integer(p, "hinges", at, 0, 16, fallback: 0),
+        };
+        // Angles are kept within the same bound as places: a saved turn of a thousand degrees is no turn a room makes.
+        if (Reals(p, "local", at, 4, MaxDistance) is { } local)
+        {
+            n.localPosition = new Vector3(local[0], local[1], local[2]);
+            n.localAngle = local[3];
+        }
+        if (Reals(p, "scale", at, 3, 100f) is { } scale) n.localScale = new Vector3(scale[0], scale[1], scale[2]);
+        if (Reals(p, "body", at, 6, MaxSpeed) is { } b)
+        {
+            if (MathF.Abs(b[0]) > MaxDistance || MathF.Abs(b[1]) > MaxDistance) throw new RoomFileError($"{at}.body: a position farther than {MaxDistance} units from the room");
+            n.body = new BodyState(new Vector2(b[0], b[1]), b[2], new Vector2(b[3], b[4]), b[5]);
+        }
+        if (p.TryGetProperty("sprite", out _))
+        {
+            n.sprite = Text(p, "sprite", at, required: true);
+            if (Reals(p, "color", at, 4, 1f) is { } c) n.color = new Color(c[0], c[1], c[2], c[3]);
+            n.spriteShown = Flag(p, "shown", at, true);
+        }
+        if (Child(p, "fields", at, JsonValueKind.Object) is { } fields)
+        {
+            foreach (var behaviour in fields.EnumerateObject())
+            {
+                string where = $"{at}.fields.{Cut(behaviour.Name)}";
+                if (behaviour.Value.ValueKind != JsonValueKind.Object) throw new RoomFileError($"{where}: expected an object");
+                var values = new Dictionary<string, object>(StringComparer.Ordinal);
+                foreach (var f in behaviour.Value.EnumerateObject())
+                {
+                    if (values.Count >= MaxFields) throw new RoomFileError($"{where}: more than {MaxFields} fields");
+                    values[f.Name] = f.Value.ValueKind switch
+                    {
+                        JsonValueKind.True => true,
+                        JsonValueKind.False => false,
+                        JsonValueKind.String => f.Value.GetString() is { Length: <= MaxText } text ? text : throw new RoomFileError($"{where}.{Cut(f.Name)}: text longer than {MaxText}"),
+                        JsonValueKind.Number when f.Value.TryGetInt64(out long l) => l,
+                        JsonValueKind.Number when f.Value.TryGetDouble(out double d) && double.IsFinite(d) => d,
+                        _ => throw new RoomFileError($"{where}.{Cut(f.Name)}: expected true, false, a finite number or text"),
+                    };
+                }
+                n.fields[behaviour.Name] = values;
+            }
+        }
+        return n;
+    }
+
+    private static JsonElement? Child(JsonElement o, string name, string at, JsonValueKind kind)
+    {
+        if (!o.TryGetProperty(name, out var v)) return null;
+        if (v.ValueKind != kind) throw new RoomFileError($"{Where(at, name)}: expected {(kind == JsonValueKind.Array ? "a list" : "an object")}");
+        return v;
+    }
+
+    private static string Text(JsonElement o, string name, string at, bool required = false)
+    {
+        if (!o.TryGetProperty(name, out var v))
+        {
+            if (required) throw new RoomFileError($"{Where(at, name)} is missing");
+            return "";
+        }
+        if (v.ValueKind != JsonValueKind.String) throw new RoomFileError($"{Where(at, name)}: expected text");
+        var s = v.GetString()!;
+        if (s.Length > MaxText) throw new RoomFileError($"{Where(at, name)}: text longer than {MaxText}");
+        return s;
+    }
+
+    private static bool Flag(JsonElement o, string name, string at, bool fallback)
+    {
+        if (!o.TryGetProperty(name, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new RoomFileError($"{Where(at, name)}: expected true or false"),
+        };
+    }
+
+    private static long Integer(JsonElement o, string name, string at, long min, long max, bool required = false, long fallback = 0)
+    {
+        if (!o.TryGetProperty(name, out var v))
+        {
+            if (required) throw new RoomFileError($"{Where(at, name)} is missing");
+            return fallback;
+        }
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long l)) throw new RoomFileError($"{Where(at, name)}: expected a whole number");
+        if (l < min || l > max) throw new RoomFileError($"{Where(at, name)}: {l} is out of range ({min} to {max})");
+        return l;
+    }
+
+    private static float Real(JsonElement o, string name, string at, float min, float max, float fallback = 0f)
+    {
+        if (!o.TryGetProperty(name, out var v)) return fallback;
+        float f = Finite(v, Where(at, name));
+        if (f < min || f > max) throw new RoomFileError($"{Where(at, name)}: {f.ToString(CultureInfo.InvariantCulture)} is out of range");
+        return f;
+    }
+
+    private static float[]? Reals(JsonElement o, string name, string at, int count, float limit)
+    {
+        if (!o.TryGetProperty(name, out var v)) return null;
+        string where = Where(at, name);
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw new RoomFileError($"{where}: expected a list of {count} numbers");
+        var values = new float[count];
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            float f = Finite(e, where);
+            if (MathF.Abs(f) > limit) throw new RoomFileError($"{where}: {f.ToString(CultureInfo.InvariantCulture)} is out of range");
+            values[i++] = f;
+        }
+        return values;
+    }
+
+    private static float Finite(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+        {
+            throw new RoomFileError($"{where}: expected a finite number");
+        }
+        return (float)d;
+    }
+
+    private static string Where(string at, string name) => at.Length == 0 ? $"\"{name}\"" : $"{at}.{name}";
+
+    private static string Cut(string s) => s.Length <= 60 ? s : s[..60] + "...";
+
+    /// <summary>Whether a file starts like one of our saved rooms (so saving over it loses nothing else).</summary>
+    public static bool LooksLikeRoom(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxFileBytes) return false;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { MaxDepth = 16 });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("format", out var f)
+                && f.ValueKind == JsonValueKind.String && f.GetString() == Format;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads a room file; throws <see cref="RoomFileError"/> for a file that is missing, too large or not a room.</summary>
+    public static RoomSnapshot Load(string path)
+    {
+        FileInfo info;
+        try
+        {
+            info = new FileInfo(path);
+            if (!info.Exists) throw new RoomFileError($"there is no saved room at {path}");
+            if ((info.Attributes & FileAttributes.Directory) != 0) throw new RoomFileError($"{path} is a folder");
+            if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return FromJson(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            throw new RoomFileError($"cannot read {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Writes the room so that a crash or a failed write never loses the file that was there: the
+    /// text goes to a fresh temporary file beside it, which then replaces the old one in one step.
+    /// </summary>
+    /// <param name="replace">Moves the temporary file over the old one; tests put a failing one here.</param>
+    public static void Save(string path, RoomSnapshot snapshot, Action<string, string>? replace = null)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(ToJson(snapshot));
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            (replace ?? ((from, to) => File.Move(from, to, overwrite: true)))(temp, full);
+        }
+        finally
+        {
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (IOException)
+            {
+                // Left behind only when the folder itself fails; the saved room is unharmed.
+            }
+        }
+    }
+}

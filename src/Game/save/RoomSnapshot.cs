@@ -1,0 +1,395 @@
+using System.Numerics;
+using System.Reflection;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>A behaviour that has to redo what its saved fields imply once they are set again (a limp figure's loose joints, a lit flame).</summary>
+public interface IRestorable
+{
+    void Restored();
+}
+
+/// <summary>A public field that a saved room leaves out: it describes a touch, a timer of a sound or a link to something outside the object.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSavedAttribute : Attribute
+{
+}
+
+/// <summary>One part of a saved object, found again by its place in the template's tree.</summary>
+public sealed class NodeState
+{
+    public int index;
+    public bool active = true;
+    public Vector3 localPosition;
+    public float localAngle;
+    public Vector3 localScale = Vector3.One;
+    /// <summary>For a part with a rigid body: world position, angle, velocity and angular velocity.</summary>
+    public BodyState? body;
+    /// <summary>Hinges the part still has (a figure cut apart has none left).</summary>
+    public int hinges;
+    /// <summary>Sprite name and colour of the part's picture, when it has one.</summary>
+    public string? sprite;
+    public Color color = Color.white;
+    public bool spriteShown = true;
+    /// <summary>Behaviour class name → field name → value (bool, long, double, string or enum name).</summary>
+    public Dictionary<string, Dictionary<string, object>> fields = new(StringComparer.Ordinal);
+}
+
+public readonly record struct BodyState(Vector2 position, float angle, Vector2 velocity, float angularVelocity);
+
+/// <summary>One object of the room: which template it is a copy of and the state of its parts.</summary>
+public sealed class ObjectState
+{
+    public string template = "";
+    /// <summary>In the controller's list, so delete-all takes it.</summary>
+    public bool listed = true;
+    public List<NodeState> nodes = new();
+    /// <summary>Parts of the template that the object has lost (torn off, swallowed).</summary>
+    public List<int> gone = new();
+}
+
+/// <summary>A rope between a part of one saved object and a part of another.</summary>
+public readonly record struct RopeState(int fromObject, int fromNode, int toObject, int toNode);
+
+/// <summary>
+/// Everything a player put in the room and can see of it, apart from the scene's own furniture:
+/// the figures and items, their poses, motion and visible state, the ropes, the camera, the
+/// background and the time controls. Taken and given back without files; files are <see cref="RoomFile"/>'s.
+/// </summary>
+public sealed class RoomSnapshot
+{
+    public Vector2 camera;
+    public float halfHeight = SandboxScene.StartHalfHeight;
+    public int background = 1;
+    public bool paused;
+    public bool slow;
+    public List<ObjectState> objects = new();
+    public List<RopeState> ropes = new();
+
+    /// <summary>A rough count of the bytes this snapshot holds, for bounding the undo history.</summary>
+    public long EstimatedBytes()
+    {
+        long bytes = 256 + ropes.Count * 32L;
+        foreach (var o in objects)
+        {
+            bytes += 64 + o.template.Length * 2;
+            foreach (var n in o.nodes) bytes += 160 + n.fields.Sum(f => 48 + f.Value.Count * 40);
+        }
+        return bytes;
+    }
+
+    /// <summary>Whether a root object counts as something a player put in the room.</summary>
+    public static bool IsRoomObject(GameObject o, display? d)
+    {
+        if (o.leaving || o.transform.parent != null) return false;
+        if (d != null && d.globalList.Contains(o)) return true;
+        return TemplateOf(o) is { } t && GameContent.shared.catalogue.entries.Any(e => e.template == t);
+    }
+
+    public static Template? TemplateOf(GameObject o) =>
+        o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name[..^"(Clone)".Length]) : null;
+
+    /// <summary>The room objects of a scene in a fixed order: the controller's list first, then the rest as the scene holds them.</summary>
+    public static List<GameObject> RoomObjects(Scene scene)
+    {
+        var d = scene.Controller();
+        var list = new List<GameObject>();
+        var seen = new HashSet<GameObject>();
+        if (d != null)
+        {
+            foreach (var o in d.globalList)
+            {
+                if (o.Exists() && !o.leaving && o.transform.parent == null && TemplateOf(o) != null && seen.Add(o)) list.Add(o);
+            }
+        }
+        foreach (var o in scene.objects)
+        {
+            if (!seen.Contains(o) && IsRoomObject(o, d) && seen.Add(o)) list.Add(o);
+        }
+        return list;
+    }
+
+    public static RoomSnapshot Capture(Scene scene)
+    {
+        var snap = new RoomSnapshot();
+        var cam = scene.mainCamera;
+        if (cam != null)
+        {
+            snap.camera = cam.transform.position.XY();
+            snap.halfHeight = cam.orthographicSize;
+        }
+        snap.background = scene.settings.GetInt("bg", 1);
+        snap.paused = scene.time.paused;
+        snap.slow = scene.time.playerScale < 1f;
+        var d = scene.Controller();
+        var objects = RoomObjects(scene);
+        var nodeOf = new Dictionary<GameObject, (int obj, int node)>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var state = new ObjectState { template = TemplateOf(o)!.name, listed = d != null && d.globalList.Contains(o) };
+            CaptureTree(o.transform, state.nodes, nodeOf, i);
+            var present = state.nodes.Select(n => n.index).ToHashSet();
+            for (int k = 0; k < PartCount(state.template); k++)
+            {
+                if (!present.Contains(k)) state.gone.Add(k);
+            }
+            snap.objects.Add(state);
+        }
+        if (d != null)
+        {
+            for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
+            {
+                var a = d.ropeList[i];
+                var b = d.ropeList2[i];
+                if (a.Exists() && b.Exists() && nodeOf.TryGetValue(a, out var from) && nodeOf.TryGetValue(b, out var to))
+                {
+                    snap.ropes.Add(new RopeState(from.obj, from.node, to.obj, to.node));
+                }
+            }
+        }
+        return snap;
+    }
+
+    private static readonly Dictionary<string, int> s_partCounts = new(StringComparer.Ordinal);
+
+    /// <summary>How many objects a fresh copy of a template has.</summary>
+    private static int PartCount(string template)
+    {
+        lock (s_partCounts)
+        {
+            if (s_partCounts.TryGetValue(template, out int n)) return n;
+            var root = GameContent.shared.FindTemplate(template)!.Build();
+            n = 0;
+            void Count(Transform t)
+            {
+                n++;
+                for (int i = 0; i < t.childCount; i++) Count(t.GetChild(i));
+            }
+            Count(root.transform);
+            s_partCounts[template] = n;
+            return n;
+        }
+    }
+
+    private static void CaptureTree(Transform t, List<NodeState> into, Dictionary<GameObject, (int, int)> nodeOf, int objectIndex)
+    {
+        var o = t.gameObject;
+        if (o.leaving || o.recipeIndex < 0) return;
+        var n = new NodeState
+        {
+            index = o.recipeIndex,
+            active = o.activeSelf,
+            localPosition = t.localPosition,
+            localAngle = t.localAngle,
+            localScale = t.localScale,
+        };
+        var rb = o.GetComponent<Rigidbody>();
+        if (rb != null) n.body = new BodyState(rb.position, rb.rotation, rb.velocity, rb.angularVelocity);
+        var hinges = new List<HingeJoint>();
+        o.GetComponents(hinges);
+        n.hinges = hinges.Count(h => !o.scene!.IsLeaving(h));
+        var sr = o.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            n.sprite = sr.sprite?.name;
+            n.color = sr.color;
+            n.spriteShown = sr.enabled;
+        }
+        var behaviours = new List<Behaviour>();
+        o.GetComponents(behaviours);
+        foreach (var b in behaviours)
+        {
+            if (b is stickPress) continue;
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var f in SavedFields(b.GetType())) values[f.Name] = ToValue(f.GetValue(b)!);
+            if (values.Count > 0) n.fields[b.GetType().Name] = values;
+        }
+        nodeOf[o] = (objectIndex, o.recipeIndex);
+        into.Add(n);
+        for (int i = 0; i < t.childCount; i++) CaptureTree(t.GetChild(i), into, nodeOf, objectIndex);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    /// <summary>The public fields of plain kinds a behaviour keeps its visible state in.</summary>
+    public static FieldInfo[] SavedFields(Type type)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(type, out var known)) return known;
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .Where(f => !f.IsInitOnly && f.GetCustomAttribute<NotSavedAttribute>() == null && IsPlain(f.FieldType))
+                .ToArray();
+            s_fields[type] = fields;
+            return fields;
+        }
+    }
+
+    private static bool IsPlain(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(string) || t.IsEnum;
+
+    private static object ToValue(object v) => v switch
+    {
+        bool b => b,
+        int i => (long)i,
+        float f => (double)f,
+        double d => d,
+        string s => s,
+        Enum e => e.ToString(),
+        _ => v.ToString() ?? "",
+    };
+
+    /// <summary>Converts a saved value to a field's kind; false when it does not fit.</summary>
+    public static bool TryConvert(object value, Type type, out object? result)
+    {
+        result = null;
+        if (type == typeof(bool) && value is bool b) { result = b; return true; }
+        if (type == typeof(int) && value is long l && l is >= int.MinValue and <= int.MaxValue) { result = (int)l; return true; }
+        if (type == typeof(float) && value is double d && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) { result = (float)d; return true; }
+        if (type == typeof(float) && value is long lf) { result = (float)lf; return true; }
+        if (type == typeof(double) && value is double dd && double.IsFinite(dd)) { result = dd; return true; }
+        if (type == typeof(double) && value is long ld) { result = (double)ld; return true; }
+        if (type == typeof(string) && value is string s) { result = s; return true; }
+        if (type.IsEnum && value is string name && Enum.TryParse(type, name, ignoreCase: false, out var e) && Enum.IsDefined(type, e!)) { result = e; return true; }
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the snapshot's room in place of the scene's: every room object now there goes, the
+    /// saved ones come back with their poses, motion, visible state and ropes. The snapshot must
+    /// have been checked (its templates exist): <see cref="RoomFile"/> does that for files.
+    /// </summary>
+    public static void Restore(Scene scene, RoomSnapshot snap)
+    {
+        var d = scene.Controller();
+        foreach (var o in RoomObjects(scene)) scene.Destroy(o);
+        if (d != null)
+        {
+            foreach (var o in d.globalList)
+            {
+                if (o.Exists() && o.transform.parent == null) scene.Destroy(o);
+            }
+            d.globalList.Clear();
+            d.ropeList.Clear();
+            d.ropeList2.Clear();
+            d.preesedInstRope1 = null;
+            d.preesedInstRope2 = null;
+            d.pressedInst = null;
+            d.otherButtonsOff();
+        }
+
+        var cam = scene.mainCamera;
+        if (cam != null)
+        {
+            cam.transform.position = display.ClampToPanRange(snap.camera);
+            cam.orthographicSize = Math.Clamp(snap.halfHeight, DesktopControls.MinHalfHeight, DesktopControls.MaxHalfHeight);
+            if (d != null)
+            {
+                d.zoomIn = d.zoomOut = false;
+                d.orthSize = cam.orthographicSize;
+            }
+        }
+        if (snap.background is >= 1 and <= 3)
+        {
+            scene.settings.SetInt("bg", snap.background);
+            d?.ShowBackground(snap.background);
+        }
+        scene.time.paused = snap.paused;
+        scene.time.playerScale = snap.slow ? TimeControls.SlowScale : 1f;
+
+        var built = new List<Dictionary<int, GameObject>>();
+        foreach (var state in snap.objects)
+        {
+            var template = GameContent.shared.FindTemplate(state.template)!;
+            var root = state.nodes.FirstOrDefault(n => n.index == 0);
+            var at = root?.body?.position ?? (root != null ? new Vector2(root.localPosition.X, root.localPosition.Y) : Vector2.Zero);
+            float angle = root?.body?.angle ?? root?.localAngle ?? 0f;
+            float z = root?.localPosition.Z ?? 0f;
+            var copy = scene.Instantiate(template, new Vector3(at, z), angle);
+            if (state.listed) d?.globalList.Add(copy);
+            built.Add(Index(copy));
+        }
+        // Starts run now so they cannot undo what is set next.
+        scene.StartPendingNow();
+
+        var restorables = new List<IRestorable>();
+        for (int i = 0; i < snap.objects.Count; i++)
+        {
+            var nodes = built[i];
+            var saved = snap.objects[i].nodes.ToDictionary(n => n.index);
+            foreach (int index in snap.objects[i].gone)
+            {
+                if (!nodes.TryGetValue(index, out var lost) || index == 0) continue;
+                // A lost part goes alone; its drag behaviour would otherwise take the whole object with it.
+                if (lost.GetComponent<stickPress>() is { } press) press.destroyFather = false;
+                scene.Destroy(lost);
+            }
+            foreach (var (index, o) in nodes)
+            {
+                if (saved.TryGetValue(index, out var n)) Apply(o, n);
+            }
+            foreach (var o in nodes.Values) o.GetComponentsInChildren(restorables);
+        }
+        foreach (var rope in snap.ropes)
+        {
+            if (rope.fromObject < built.Count && rope.toObject < built.Count
+                && built[rope.fromObject].TryGetValue(rope.fromNode, out var a) && built[rope.toObject].TryGetValue(rope.toNode, out var b) && d != null)
+            {
+                RopeTool.Tie(d, a, b);
+            }
+        }
+        foreach (var r in restorables.Distinct()) r.Restored();
+    }
+
+    private static Dictionary<int, GameObject> Index(GameObject root)
+    {
+        var map = new Dictionary<int, GameObject>();
+        void Walk(Transform t)
+        {
+            if (t.gameObject.recipeIndex >= 0) map[t.gameObject.recipeIndex] = t.gameObject;
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root.transform);
+        return map;
+    }
+
+    private static void Apply(GameObject o, NodeState n)
+    {
+        var t = o.transform;
+        if (o.activeSelf != n.active) o.SetActive(n.active);
+        if (t.localScale != n.localScale) t.localScale = n.localScale;
+        var rb = o.GetComponent<Rigidbody>();
+        if (rb != null && n.body is { } body)
+        {
+            t.SetPositionAndAngle(new Vector3(body.position, t.position.Z), body.angle);
+            rb.velocity = body.velocity;
+            rb.angularVelocity = body.angularVelocity;
+        }
+        else if (t.parent != null)
+        {
+            t.localPosition = n.localPosition;
+            t.localAngle = n.localAngle;
+        }
+        var hinges = new List<HingeJoint>();
+        o.GetComponents(hinges);
+        for (int i = n.hinges; i < hinges.Count; i++) o.scene!.Destroy(hinges[i]);
+        var sr = o.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            if (n.sprite != null && sr.sprite?.name != n.sprite && SpriteIndex.Find(o.scene!, n.sprite) is { } sprite) sr.sprite = sprite;
+            sr.color = n.color;
+            sr.enabled = n.spriteShown;
+        }
+        var behaviours = new List<Behaviour>();
+        o.GetComponents(behaviours);
+        foreach (var b in behaviours)
+        {
+            if (!n.fields.TryGetValue(b.GetType().Name, out var values)) continue;
+            foreach (var f in SavedFields(b.GetType()))
+            {
+                if (values.TryGetValue(f.Name, out var v) && TryConvert(v, f.FieldType, out var converted)) f.SetValue(b, converted);
+            }
+        }
+    }
+}
