@@ -31,6 +31,9 @@ public static class RoomFile
     public const float MaxDistance = 1000f;
     public const float MaxSpeed = 10000f;
 
+    /// <summary>Largest angle (degrees) and turning speed (degrees a second) a saved part may have.</summary>
+    public const float MaxAngle = 1e7f;
+
     /// <summary>The folder for saved rooms: $SANDBOX_DATA_DIR, else $XDG_DATA_HOME (or ~/.local/share) / stick-sandbox.</summary>
     public static string DataDirectory()
     {
@@ -249,16 +252,18 @@ public static class RoomFile
             active = Flag(p, "active", at, true),
             hinges = (int)Integer(p, "hinges", at, 0, 16, fallback: 0),
         };
-        // Angles are kept within the same bound as places: a saved turn of a thousand degrees is no turn a room makes.
-        if (Reals(p, "local", at, 4, MaxDistance) is { } local)
+        // Angles add up as things spin (a fan turns thousands of degrees), so they get a bound of their own.
+        if (Reals(p, "local", at, 4, MaxAngle) is { } local)
         {
+            if (MathF.Abs(local[0]) > MaxDistance || MathF.Abs(local[1]) > MaxDistance || MathF.Abs(local[2]) > MaxDistance) throw new RoomFileError($"{at}.local: a place farther than {MaxDistance} units");
             n.localPosition = new Vector3(local[0], local[1], local[2]);
             n.localAngle = local[3];
         }
         if (Reals(p, "scale", at, 3, 100f) is { } scale) n.localScale = new Vector3(scale[0], scale[1], scale[2]);
-        if (Reals(p, "body", at, 6, MaxSpeed) is { } b)
+        if (Reals(p, "body", at, 6, MaxAngle) is { } b)
         {
             if (MathF.Abs(b[0]) > MaxDistance || MathF.Abs(b[1]) > MaxDistance) throw new RoomFileError($"{at}.body: a position farther than {MaxDistance} units from the room");
+            if (MathF.Abs(b[3]) > MaxSpeed || MathF.Abs(b[4]) > MaxSpeed) throw new RoomFileError($"{at}.body: a speed over {MaxSpeed}");
             n.body = new BodyState(new Vector2(b[0], b[1]), b[2], new Vector2(b[3], b[4]), b[5]);
         }
         if (p.TryGetProperty("sprite", out _))

@@ -139,7 +139,8 @@ public class SaveTests
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Rocketship","parts":[{"index":0}]}]}""", "unknown template 'Rocketship'" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":7,"parts":[]}]}""", "expected text" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"body":[1e999,0,0,0,0,0]}]}]}""", "finite" },
-        { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"body":[3e6,0,0,0,0,0]}]}]}""", "out of range" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"body":[3e6,0,0,0,0,0]}]}]}""", "farther than 1000 units" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"body":[0,0,0,2e4,0,0]}]}]}""", "a speed over" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"body":[1,2]}]}]}""", "list of 6 numbers" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0},{"index":0}]}]}""", "comes twice" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":3}]}]}""", "root part" },
@@ -530,5 +531,32 @@ public class DesktopHabitTests
         {
             Assert.Contains((keys, what), rows);
         }
+    }
+}
+
+public class SaveEveryItemTests
+{
+    public static IEnumerable<object[]> Items() => GameContent.shared.catalogue.entries.Select(e => new object[] { e.template.name });
+
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void Every_item_comes_back_from_a_saved_room_and_the_room_runs_on(string template)
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2.5f, 0f));
+        f.display.globalList.Add(copy);
+        f.Run(30);
+        var json = RoomFile.ToJson(RoomSnapshot.Capture(f.scene));
+
+        var g = new SandboxFixture();
+        g.Run();
+        RoomSnapshot.Restore(g.scene, RoomFile.FromJson(json));
+        g.Run(30);
+        var back = Assert.Single(RoomSnapshot.RoomObjects(g.scene));
+        Assert.Equal(copy.name, back.name);
+        // Saved again, the loaded room says the same about its objects.
+        var again = RoomFile.FromJson(RoomFile.ToJson(RoomSnapshot.Capture(g.scene)));
+        Assert.Equal(template, Assert.Single(again.objects).template);
     }
 }
