@@ -124,8 +124,10 @@ public static class SandboxInterface
             foreach (var entry in content.catalogue.Page(p))
             {
                 int rows = p == 1 ? 1 : CellRows.Length;
-                if (i >= CellColumns.Length * rows) break;
-                Cell(page, entry, new Vector2(CellColumns[i % CellColumns.Length], CellRows[i / CellColumns.Length]), content);
+                // Entries past the page's last row get a hidden cell of their own until the pages scroll.
+                bool fits = i < CellColumns.Length * rows;
+                var cell = Cell(page, entry, new Vector2(CellColumns[i % CellColumns.Length], CellRows[Math.Min(i / CellColumns.Length, rows - 1)]), content);
+                cell.SetActive(fits);
                 i++;
             }
             page.SetActive(p == 1);
@@ -172,7 +174,7 @@ public static class SandboxInterface
         inventory.AddComponent(new PageTabs { tabs = tabs.Select(t => t.GetComponent<Image>()!).ToArray(), toggle = toggle.GetComponent<Image>()! });
     }
 
-    private static void Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
+    private static GameObject Cell(GameObject page, CatalogueEntry entry, Vector2 home, GameContent content)
     {
         var cell = page.CreateChild($"cell.{entry.template.name}");
         var rt = AtAnchor(cell, home, new Vector2(CellSize, CellSize));
@@ -181,6 +183,7 @@ public static class SandboxInterface
         icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-14, -14) });
         icon.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
         cell.AddComponent(new createInstance { rec = rt, category = entry.page, realItem = entry.template, swish = content.sounds.swish });
+        return cell;
     }
 
     public const float ContextButtonSize = 150f;
