@@ -297,9 +297,11 @@ public sealed class Hazards : IContentSet
             root.AddComponent(new AudioSource { clip = sounds.glassShatter, volume = 1f });
             root.AddComponent<Acid>();
             var fx = root.CreateChild("shards");
-            fx.AddComponent(new ParticleSystem { sprite = shard, count = 10, speed = 6f, spread = 75f, lifetime = 0.9f, drag = 0.8f, gravity = new Vector2(0, -16f), startSize = 1.2f, endSize = 0.9f, sortingOrder = 3, seed = 11 });
-            fx.CreateChild("drops").AddComponent(new ParticleSystem { sprite = drop, count = 16, speed = 4.5f, spread = 80f, lifetime = 1.1f, drag = 1f, gravity = new Vector2(0, -12f), startSize = 1.3f, endSize = 0.7f, sortingOrder = 2, seed = 12 });
-            fx.CreateChild("fumes").AddComponent(new ParticleSystem { sprite = fume, count = 8, speed = 1.2f, spread = 50f, lifetime = 1.8f, drag = 1.5f, gravity = new Vector2(0, 0.6f), startSize = 1f, endSize = 3.2f, sortingOrder = 1, seed = 13 });
+            // The burst is thrown upwards from the middle of the flask, 0.42 above the floor it lands on.
+            fx.AddComponent(new ParticleSystem { sprite = shard, count = 14, speed = 7f, spread = 80f, lifetime = 1.6f, drag = 0.6f, gravity = new Vector2(0, -18f), groundDepth = 0.4f, startSize = 1.4f, endSize = 1.1f, sortingOrder = 3, seed = 11 });
+            fx.CreateChild("drops").AddComponent(new ParticleSystem { sprite = drop, count = 26, speed = 6f, spread = 85f, lifetime = 1.4f, drag = 0.8f, gravity = new Vector2(0, -14f), groundDepth = 0.38f, startSize = 1.6f, endSize = 1.2f, sortingOrder = 2, seed = 12 });
+            fx.CreateChild("splash").AddComponent(new ParticleSystem { sprite = fume, count = 6, speed = 2.2f, spread = 70f, lifetime = 0.5f, drag = 4f, startSize = 1.6f, endSize = 3f, color = new Color(0.8f, 1f, 0.5f, 1f), sortingOrder = 4, seed = 14 });
+            fx.CreateChild("fumes").AddComponent(new ParticleSystem { sprite = fume, count = 10, speed = 1.4f, spread = 50f, lifetime = 2f, drag = 1.2f, gravity = new Vector2(0, 0.8f), startSize = 1.2f, endSize = 4f, sortingOrder = 1, seed = 13 });
             fx.SetActive(false);
             return root;
         });

@@ -28,6 +28,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Pull on every particle, world units a second squared (y up).</summary>
     public Vector2 gravity;
 
+    /// <summary>How far below the point it was thrown from a particle may fall before it lands and slides; 0 for no ground.</summary>
+    public float groundDepth;
+
     public float startSize = 0.3f, endSize = 1f;
     public Color color = Color.white;
     public string sortingLayerName = "Effects";
@@ -37,6 +40,7 @@ public sealed class ParticleSystem : Behaviour
     public int seed = 1;
 
     private Particle[] _particles = Array.Empty<Particle>();
+    private float _groundY;
     private Random _rng = null!;
 
     private struct Particle
@@ -44,7 +48,7 @@ public sealed class ParticleSystem : Behaviour
         public GameObject obj;
         public SpriteRenderer renderer;
         public Vector2 position, velocity;
-        public float age, spin, size;
+        public float age, spin, angle, size;
         public bool alive;
     }
 
@@ -68,6 +72,7 @@ public sealed class ParticleSystem : Behaviour
     {
         var origin = transform.position;
         float angle = transform.angle;
+        _groundY = origin.Y - groundDepth;
         for (int i = 0; i < _particles.Length; i++)
         {
             ref var p = ref _particles[i];
@@ -77,6 +82,7 @@ public sealed class ParticleSystem : Behaviour
             p.velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * v;
             p.age = -(float)_rng.NextDouble() * lifetime * 0.15f;
             p.spin = ((float)_rng.NextDouble() * 2f - 1f) * 180f;
+            p.angle = (float)_rng.NextDouble() * 360f;
             p.size = 0.8f + 0.4f * (float)_rng.NextDouble();
             p.alive = true;
             p.obj.SetActive(false);
@@ -109,10 +115,17 @@ public sealed class ParticleSystem : Behaviour
             any = true;
             p.velocity = p.velocity * slow + gravity * dt;
             p.position += p.velocity * dt;
+            if (groundDepth > 0f && p.position.Y < _groundY)
+            {
+                p.position.Y = _groundY;
+                p.velocity = new Vector2(p.velocity.X * 0.5f, 0f);
+                p.spin = 0f;
+            }
             float t = p.age / lifetime;
             float s = (startSize + (endSize - startSize) * t) * p.size;
             p.obj.SetActive(true);
-            p.obj.transform.SetPositionAndAngle(new Vector3(p.position, 0f), p.spin * p.age);
+            p.angle += p.spin * dt;
+            p.obj.transform.SetPositionAndAngle(new Vector3(p.position, 0f), p.angle);
             p.obj.transform.localScale = new Vector3(s, s, 1f);
             p.renderer.color = color.WithAlpha(color.a * (1f - t) * MathF.Min(1f, t * 8f + 0.2f));
         }
