@@ -15,6 +15,7 @@ for (int i = 0; i < args.Length - 1; i++)
 Console.WriteLine($"{"case",-22} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"alloc B/frame",14} {"ours B/frame",13}");
 foreach (int n in new[] { 10, 50, 100, 200, 400 }) Run($"{n} standing, awake", n, pile: false);
 Run("100 collapsed, pile", 100, pile: true);
+HazardCases.Run(frames);
 
 void Run(string label, int n, bool pile)
 {
