@@ -272,7 +272,11 @@ public sealed class Hazards : IContentSet
             root.CreateChild("ringArea", new Vector3(ring.X, ring.Y - 0.2f, 0)).AddComponent(new BoxCollider { size = new Vector2(0.6f, 0.16f), isTrigger = true });
             return root;
         });
-        return (t, Icon("obruc.icon", (stand, Vector2.Zero), (net[0], ring)));
+        // The cell shows the top of the stand, where the ring and net read at a cell's size.
+        var icon = new VectorDrawing();
+        icon.Append(HazardArt.HoopTop(), Vector2.Zero);
+        icon.Append(net[0], ring);
+        return (t, icon.ToSprite("obruc.icon"));
     }
 
     private (Template, Sprite) Ball()

@@ -89,6 +89,29 @@ public static partial class HazardArt
         return d.ToSprite("obruc");
     }
 
+    /// <summary>The top of the hoop's stand only (pole stub, arm, board and ring), in the stand's own units, for its cell.</summary>
+    public static Sprite HoopTop()
+    {
+        var d = new VectorDrawing { circleSegments = 32 };
+        Box(d, new Vector2(0, HoopPoleHalf - 0.25f), new Vector2(0.26f, 0.7f), 0.06f, Color.Rgb(210, 60, 48));
+        d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.14f, Ink);
+        d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.07f, Color.Rgb(150, 156, 170));
+        var board = new Vector2(BoardX, HoopPoleHalf + 0.55f);
+        Box(d, board, new Vector2(0.14f, 1.2f), 0.03f, Color.Rgb(240, 242, 246));
+        d.Rect(board + new Vector2(0.02f, -0.22f), new Vector2(0.06f, 0.36f), Color.Rgb(220, 50, 40));
+        Box(d, new Vector2(BoardX + 0.1f, RingY), new Vector2(0.14f, 0.07f), 0.02f, Color.Rgb(150, 156, 170), 0.025f);
+        Oval(d, new Vector2(RingCentreX, RingY), new Vector2(RingHalfWidth, 0.06f), Color.Rgb(240, 110, 30), 0.03f);
+        d.Ellipse(new Vector2(RingCentreX, RingY + 0.01f), new Vector2(RingHalfWidth - 0.05f, 0.03f), Color.Rgb(90, 40, 20));
+        Basket(d, new Vector2(RingCentreX - 0.2f, HoopPoleHalf - 0.3f));
+        return d.ToSprite("obruc.top");
+    }
+
+    /// <summary>A small ball drawn beside the ring in the hoop's cell.</summary>
+    private static void Basket(VectorDrawing d, Vector2 c)
+    {
+        d.Append(Basketball(), c, 0f, 0.9f);
+    }
+
     public const float HoopPoleHalf = 1.9f;
     public const float BoardX = 0.55f;
     public static readonly float RingY = HoopPoleHalf + 0.2f;
