@@ -234,4 +234,47 @@ public class ChemicalTests
         f.RunGameSeconds(2f, dt: 0.02f);
         Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
     }
+
+    /// <summary>Drags the spray can's cell out of page 2 with the first touch, which stays down; returns the touch's screen point.</summary>
+    private static Vector2 SpawnSprayFromInventory(SandboxFixture f)
+    {
+        f.scene.Find("page2")!.GetComponent<Button>()!.Click();
+        var cell = f.scene.Find("cell.cif")!;
+        // Until the pages scroll, entries past the last row have hidden cells; show this one where it is.
+        cell.SetActive(true);
+        f.Run();
+        var rt = cell.GetComponent<createInstance>()!.rec!;
+        var home = rt.screenRect.center;
+        f.TouchScreen(true, home);
+        f.Run();
+        var below = home + new Vector2(0, -rt.canvas!.scaleFactor * 600f);
+        f.TouchScreen(true, below);
+        f.Run();
+        Assert.Contains(f.scene.objects, o => o.name == "cif(Clone)");
+        return below;
+    }
+
+    [Fact]
+    public void A_spray_spawned_from_the_inventory_and_held_puffs_a_second_and_a_half_later()
+    {
+        var f = new SandboxFixture();
+        var at = SpawnSprayFromInventory(f);
+        f.RunGameSeconds(1.4f, dt: 0.02f);
+        Assert.Equal(0, HazardKit.Played(f, "spray-hiss"));
+        f.RunGameSeconds(0.2f, dt: 0.02f);
+        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+        f.TouchScreen(false, at);
+        f.RunGameSeconds(2f, dt: 0.02f);
+        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+    }
+
+    [Fact]
+    public void A_spray_spawned_from_the_inventory_and_let_go_at_once_never_puffs()
+    {
+        var f = new SandboxFixture();
+        var at = SpawnSprayFromInventory(f);
+        f.TouchScreen(false, at);
+        f.RunGameSeconds(4f, dt: 0.02f);
+        Assert.Equal(0, HazardKit.Played(f, "spray-hiss"));
+    }
 }
