@@ -48,6 +48,8 @@ public class ChemicalTests
             HazardKit.Step(f);
         }
         Assert.False(Whole(acid));
+        Assert.False(acid.GetComponent<SpriteRenderer>()!.enabled);
+        Assert.All(acid.GetComponentsInChildren<Collider>().Where(c => c.gameObject == acid), c => Assert.False(c.enabled));
         Assert.Contains("glass-shatter", f.host.audio.played.items);
         Assert.False(near.stay);
         Assert.Equal(0, near.health);
@@ -193,12 +195,31 @@ public class ChemicalTests
         }
         Assert.True(opened);
         Assert.Equal(2, HazardKit.Played(f, "spray-hiss"));
+        Assert.True(HazardKit.Cried(f));
         Assert.True(s.health < 10);
         Assert.Equal(0, (10 - s.health) % 2);
         var torso = HazardKit.Torso(s);
         var p = can.transform.position.XY();
         Assert.Equal(MathF.Atan2(torso.Y - p.Y, torso.X - p.X) * Mathf.Rad2Deg, can.transform.angle, 0);
         Assert.True(can.transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_puff_shows_its_mist_and_a_spray_not_held_does_not_turn()
+    {
+        var f = new SandboxFixture();
+        f.Spawn("Stick", 3f);
+        var (can, press) = Spray(f, new Vector2(0f, 1f));
+        can.GetComponent<Rigidbody>()!.isKinematic = true;
+        f.Run();
+        press.press = true;
+        can.GetComponent<Cif>()!.GoPrskanje();
+        f.RunGameSeconds(1.55f, dt: 0.02f);
+        Assert.True(can.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!.isPlaying);
+        press.press = false;
+        can.transform.angle = 123f;
+        HazardKit.Step(f, 5);
+        Assert.Equal(123f, can.transform.angle, 2);
     }
 
     [Fact]

@@ -24,8 +24,24 @@ internal static class HazardKit
 
     public static int Alive(SandboxFixture f, string name) => f.scene.objects.Count(o => o.name == name && o.exists);
 
-    /// <summary>Blood bursts (their drops carry the burst's name too).</summary>
-    public static int Bursts(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.GetComponent<blood>() != null);
+    /// <summary>Blood bursts shown (their drops carry the burst's name too).</summary>
+    public static int Bursts(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.activeInHierarchy && o.GetComponent<blood>() != null);
+
+    /// <summary>A lone body part with the given tag under a parent of the given name (a figure's root, or not).</summary>
+    public static GameObject LonePart(SandboxFixture f, Vector2 at, string tag = "telo1", string parentName = "holder", float mass = 5f, bool withStick = false)
+    {
+        var holder = new GameObject(parentName);
+        if (withStick) holder.AddComponent(new stick());
+        var part = holder.CreateChild("part");
+        part.tag = tag;
+        part.transform.position = new Vector3(at, 0);
+        part.AddComponent(new Rigidbody { mass = mass, gravityScale = 0f });
+        part.AddComponent(new BoxCollider { size = new Vector2(0.3f, 0.3f) });
+        f.scene.AddObject(holder);
+        return part;
+    }
+
+    public static List<GameObject> Sparks(SandboxFixture f, string name) => f.scene.objects.Where(o => o.name == name && o.exists).ToList();
 
     /// <summary>A figure hanging in the air with every part weightless, so only the hazard moves it.</summary>
     public static stick Floating(SandboxFixture f, Vector2 at, string template = "Stick")
@@ -144,6 +160,74 @@ public class PowerLineTests
     }
 
     [Fact]
+    public void Each_part_in_range_throws_four_sparks_a_unit_above_it_each_with_one_of_the_four_pictures()
+    {
+        var f = new SandboxFixture();
+        var part = HazardKit.LonePart(f, new Vector2(-2f, PoleY), mass: 100000f);
+        HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
+        HazardKit.Step(f);
+        var sparks = HazardKit.Sparks(f, "iskra(Clone)");
+        Assert.Equal(4, sparks.Count);
+        var at = part.transform.position.XY();
+        var pictures = f.display.strujaEffects;
+        Assert.Equal(4, pictures.Length);
+        foreach (var sp in sparks)
+        {
+            var p = sp.transform.position.XY();
+            Assert.InRange(p.X, at.X - 0.51f, at.X + 0.51f);
+            Assert.InRange(p.Y, at.Y + 0.49f, at.Y + 1.51f);
+            Assert.Contains(sp.GetComponent<SpriteRenderer>()!.sprite, pictures);
+        }
+        Assert.True(sparks.Select(sp => sp.transform.angle).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void Once_the_sparks_of_a_crowd_are_gone_the_next_figure_sparks_again()
+    {
+        var f = new SandboxFixture();
+        for (int i = 0; i < 4; i++) HazardKit.Floating(f, new Vector2(-3f + i * 2f, PoleY));
+        var line = HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY)).GetComponent<Dalekovod>()!;
+        HazardKit.Step(f, 3);
+        f.RunGameSeconds(1.5f, dt: 0.02f);
+        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+        HazardKit.LonePart(f, new Vector2(-2f, PoleY), mass: 100000f);
+        HazardKit.Step(f);
+        Assert.Equal(4, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Equal(4, line.sparksAlive);
+    }
+
+    [Fact]
+    public void The_figure_buzzes_with_the_shock_sounds_only()
+    {
+        var f = new SandboxFixture();
+        var s = HazardKit.Floating(f, new Vector2(-1.5f, PoleY));
+        HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
+        var voice = s.GetComponent<AudioSource>()!;
+        var heard = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            HazardKit.Step(f);
+            if (voice.clip != null) heard.Add(voice.clip.name);
+        }
+        Assert.Subset(new HashSet<string> { "shock-buzz-a", "shock-buzz-b" }, heard);
+        Assert.DoesNotContain("laser-cut", f.host.audio.played.items);
+    }
+
+    [Fact]
+    public void Things_other_than_parts_and_bulbs_in_range_are_left_alone()
+    {
+        var f = new SandboxFixture();
+        // A spray can has a hidden first child, like a dark bulb's light.
+        var can = HazardKit.Fixed(f, "cif", new Vector2(1.5f, PoleY));
+        var picture = can.GetComponent<SpriteRenderer>()!.sprite;
+        HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
+        HazardKit.Step(f, 3);
+        Assert.Same(picture, can.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.False(can.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+    }
+
+    [Fact]
     public void A_bulb_in_range_lights_up_one_out_of_range_stays_dark_and_a_lit_one_is_left_alone()
     {
         var f = new SandboxFixture();
@@ -195,6 +279,43 @@ public class TeslaCoilTests
         Assert.True(HazardKit.Alive(f, "teslaIskra(Clone)") >= 5);
         Assert.Contains(f.host.audio.played.items, n => n is "tesla-cry-a" or "tesla-cry-b");
         Assert.Contains("tesla-discharge", f.host.audio.played.items);
+    }
+
+    [Fact]
+    public void One_entering_part_throws_four_sparks_round_the_top_and_one_at_the_part()
+    {
+        var f = new SandboxFixture();
+        var coil = HazardKit.Fixed(f, "tesla", new Vector2(0, CoilY));
+        f.Run();
+        var part = HazardKit.LonePart(f, new Vector2(3f, CoilY + 1f), tag: "stick", parentName: "Stick(Clone)", mass: 100000f, withStick: true);
+        f.Run();
+        part.transform.position = new Vector3(0.9f, CoilY + 1f, 0);
+        HazardKit.Step(f, 2);
+        var sparks = HazardKit.Sparks(f, "teslaIskra(Clone)");
+        Assert.Equal(5, sparks.Count);
+        var top = coil.transform.position.XY() + new Vector2(0, 1f);
+        int round = sparks.Count(sp => MathF.Abs(sp.transform.position.X - top.X) <= 1.51f && MathF.Abs(sp.transform.position.Y - top.Y) <= 0.41f);
+        int atPart = sparks.Count(sp => MathF.Abs(sp.transform.position.X - 0.9f) <= 0.51f && MathF.Abs(sp.transform.position.Y - (CoilY + 1f)) <= 0.01f);
+        Assert.True(round >= 4, $"{round} sparks round the top");
+        Assert.True(atPart >= 1);
+        Assert.All(sparks, sp => Assert.Contains(sp.GetComponent<SpriteRenderer>()!.sprite, f.display.strujaEffects));
+    }
+
+    [Fact]
+    public void Each_entering_part_is_kicked_to_a_random_side()
+    {
+        // With this seed the six sides drawn are not all the same.
+        var f = new SandboxFixture(seed: 2);
+        HazardKit.Fixed(f, "tesla", new Vector2(0, CoilY));
+        f.Run();
+        // Six loose parts of figures, so no joint evens the kicks out.
+        var parts = Enumerable.Range(0, 6).Select(i => HazardKit.LonePart(f, new Vector2(-0.9f + i * 0.36f, CoilY + 1.9f), tag: "stick", parentName: "Stick2(Clone)", mass: 30f, withStick: true)).ToList();
+        HazardKit.Step(f, 2);
+        var vx = parts.Select(p => p.GetComponent<Rigidbody>()!.velocity.X).ToList();
+        // 30000 for one 0.02 s step on 30 kg: 20 units a second.
+        Assert.Contains(vx, v => v > 15f);
+        Assert.Contains(vx, v => v < -15f);
+        Assert.All(vx, v => Assert.True(MathF.Abs(v) > 15f && MathF.Abs(v) < 25f, $"kicked at {v}"));
     }
 
     [Fact]
@@ -263,6 +384,22 @@ public class BeamTests
         Assert.Equal(1, HazardKit.Played(f, "laser-cut"));
         f.RunGameSeconds(2.1f, dt: 0.02f);
         Assert.False(s.gameObject.exists);
+    }
+
+    [Fact]
+    public void The_cut_parts_are_blasted_apart_some_to_the_left_none_downwards()
+    {
+        var f = new SandboxFixture();
+        var s = HazardKit.Floating(f, new Vector2(3f, LaserY + 1.5f));
+        f.Run();
+        Laser(f, -2f);
+        var before = s.childrens.Select(c => c.gameObject.GetComponent<Rigidbody>()!.velocity).ToList();
+        while (s.joint) HazardKit.Step(f);
+        HazardKit.Step(f);
+        var after = s.childrens.Select(c => c.gameObject.GetComponent<Rigidbody>()!.velocity).ToList();
+        Assert.Contains(after, v => v.X < -1.5f);
+        Assert.Contains(after, v => v.Length() > 3f);
+        Assert.All(after, v => Assert.True(v.Y > -1f, $"blasted down at {v}"));
     }
 
     [Fact]

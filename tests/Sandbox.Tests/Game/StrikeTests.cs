@@ -103,6 +103,8 @@ public class StrikeTests
         var s = Standing(f);
         var (root, swing) = Nunchucks(f);
         var piece = swing.gameObject.GetComponent<nuncake>()!;
+        // Lying ready for a while first: the rest is counted only after a hit.
+        f.RunGameSeconds(0.6f, dt: 0.02f);
         Swing(f, root, swing, s);
         HazardKit.Step(f, 6);
         Assert.Equal(6, s.health);
