@@ -109,9 +109,9 @@ public class StrikeTests
         HazardKit.Step(f, 6);
         Assert.Equal(6, s.health);
         Assert.True(piece.coolingDown);
-        // The second blow lands well inside the 0.25 s rest.
+        // The second blow lands some 0.2 s after the first, still inside the 0.25 s rest.
         root.transform.position += new Vector3(-1.5f, 0, 0);
-        HazardKit.Step(f);
+        HazardKit.Step(f, 3);
         Swing(f, root, swing, s);
         HazardKit.Step(f, 3);
         Assert.Equal(6, s.health);
