@@ -518,3 +518,30 @@ public class BeamTests
         Assert.False(s.joint);
     }
 }
+
+public class HazardTemplateTests
+{
+    public static readonly TheoryData<string> Items = new()
+    {
+        "dalekovod", "sijalica", "tesla", "laser", "skener", "ofinger", "nuncake1", "obruc", "basketBall", "acid", "lavaBucket", "pecurka", "cif",
+    };
+
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void Each_hazard_is_in_the_inventory_and_held_where_its_picture_is_pressed(string name)
+    {
+        var f = new SandboxFixture();
+        var entry = Assert.Single(GameContent.shared.catalogue.entries, e => e.template.name == name);
+        var copy = HazardKit.Item(f, name, new Vector2(0, 8f));
+        foreach (var rb in copy.GetComponentsInChildren<Rigidbody>()) rb.isKinematic = true;
+        f.Run();
+        // The part the finger holds: the first stick of the nunchucks, the root of everything else.
+        var held = name == "nuncake1" ? copy.transform.GetChild(0).gameObject : copy;
+        var sprite = held.GetComponent<SpriteRenderer>()!.sprite!;
+        var centre = held.transform.TransformPoint(new Vector3((sprite.boundsMin + sprite.boundsMax) / 2, 0)).XY();
+        var under = new List<Collider>();
+        f.scene.physics.OverlapPoint(centre, under);
+        Assert.Contains(under, c => !c.isTrigger && (c.attachedRigidbody?.gameObject ?? c.gameObject).GetComponent<stickPress>() != null);
+        Assert.True(entry.page is 2 or 3);
+    }
+}

@@ -54,8 +54,8 @@ public static partial class HazardArt
         return frames;
     }
 
-    /// <summary>Size of the scanner's bed (its solid body), origin at its middle.</summary>
-    public static readonly Vector2 ScannerBed = new(4.4f, 0.9f);
+    /// <summary>Size of the scanner's bed (its solid body), origin at its middle; tall enough that the middle of the whole picture lies on it.</summary>
+    public static readonly Vector2 ScannerBed = new(4.4f, 1.3f);
 
     /// <summary>Where the scanner's gate stands over the bed, x from the origin.</summary>
     public const float GateX = -1.5f;
@@ -65,7 +65,7 @@ public static partial class HazardArt
 
     /// <summary>
     /// The scanner: a steel bed with a belt on top, a control panel, and a gate at the left end
-    /// whose head shines a scanning curtain down onto the belt. 4.4 × 1.9, origin at the middle
+    /// whose head shines a scanning curtain down onto the belt. 4.4 × 2.4, origin at the middle
     /// of the bed.
     /// </summary>
     public static Sprite Scanner()
@@ -76,8 +76,8 @@ public static partial class HazardArt
         // Legs and the bed.
         foreach (float x in new[] { -1.9f, 1.9f }) Box(d, new Vector2(x, -top + 0.02f), new Vector2(0.22f, 0.1f), 0.02f, Color.Rgb(40, 42, 48), 0.03f);
         Box(d, new Vector2(0, 0), bed - new Vector2(0, 0.1f), 0.1f, Color.Rgb(176, 184, 198));
-        d.RoundedRect(new Vector2(0, -0.16f), new Vector2(bed.X - 0.2f, 0.3f), 0.06f, Color.Rgb(140, 148, 164));
-        for (int i = 0; i < 6; i++) d.Rect(new Vector2(0.3f + i * 0.22f, -0.16f), new Vector2(0.06f, 0.2f), Color.Rgb(104, 110, 126));
+        d.RoundedRect(new Vector2(0, -0.2f), new Vector2(bed.X - 0.2f, 0.6f), 0.06f, Color.Rgb(140, 148, 164));
+        for (int i = 0; i < 6; i++) d.Rect(new Vector2(0.3f + i * 0.22f, -0.2f), new Vector2(0.06f, 0.4f), Color.Rgb(104, 110, 126));
         // Control panel with screen and buttons.
         Box(d, new Vector2(1.55f, -0.12f), new Vector2(0.7f, 0.34f), 0.04f, Color.Rgb(48, 52, 62), 0.025f);
         d.RoundedRect(new Vector2(1.45f, -0.12f), new Vector2(0.36f, 0.22f), 0.02f, Color.Rgb(30, 200, 140));

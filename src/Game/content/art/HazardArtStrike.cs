@@ -69,9 +69,9 @@ public static partial class HazardArt
     public static Sprite Hoop()
     {
         var d = new VectorDrawing { circleSegments = 32 };
-        // Weighted base.
-        Box(d, new Vector2(0, -HoopPoleHalf + 0.1f), new Vector2(1.4f, 0.26f), 0.1f, Color.Rgb(40, 44, 54));
-        d.RoundedRect(new Vector2(0, -HoopPoleHalf + 0.16f), new Vector2(1.3f, 0.06f), 0.03f, Color.Rgb(80, 86, 100));
+        // Weighted base, reaching back behind the pole to balance the ring.
+        Box(d, new Vector2(-0.3f, -HoopPoleHalf + 0.1f), new Vector2(2.0f, 0.26f), 0.1f, Color.Rgb(40, 44, 54));
+        d.RoundedRect(new Vector2(-0.3f, -HoopPoleHalf + 0.16f), new Vector2(1.9f, 0.06f), 0.03f, Color.Rgb(80, 86, 100));
         // Padded pole.
         Box(d, new Vector2(0, 0), new Vector2(0.26f, HoopPoleHalf * 2), 0.06f, Color.Rgb(210, 60, 48));
         d.Rect(new Vector2(-0.06f, 0), new Vector2(0.05f, HoopPoleHalf * 2 - 0.2f), Color.Rgb(240, 120, 100));
