@@ -51,6 +51,7 @@ foreach (var (label, kind, n) in new[] { ("salvo, 20 figures", PhysicsCases.Salv
     Print(label, "ours", PhysicsCases.Measure(kind, n, frames), kind);
 }
 BladeCase.Run("fan, saw, 20 thrown", frames);
+HazardCases.Run(frames);
 
 SaveBench.Run();
 

@@ -108,6 +108,7 @@ public sealed class Weapons
                 root.AddComponent(new AudioSource { clip = clip, volume = 0.8f });
                 if (t.name == "guitar") root.AddComponent(new AudioSource { clip = sounds.guitarRiff, loop = true, volume = 0.6f });
                 root.AddComponent(new puska { strujaEffect = t.name == "soker1" ? spark : null });
+                if (t.name == "suriken1") root.AddComponent<Suriken>();
                 return root;
             });
             tools.Add((template, t.title, CellPictures.For(t.name, sprite), t.name));

@@ -15,6 +15,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private bool _enabled = true;
+    private bool _activeSeen = true;
     private float _friction = 0.4f;
     private float _bounciness;
     internal Fixture? fixture;
@@ -108,7 +109,16 @@ public abstract class Collider : Component
             world!.EnsureUnlocked();
             ownStaticBody.Enabled = active;
         }
+        else if (fixture != null && active != _activeSeen)
+        {
+            // A shape on a body above an inactive object stops touching and reporting until shown again.
+            _activeSeen = active;
+            world!.Refilter(this);
+        }
     }
+
+    /// <summary>Enabled, and its object active in the hierarchy: only then does it collide, report and get found.</summary>
+    internal bool takesPart => _enabled && gameObject.activeInHierarchy;
 
     internal void OnTransformMovedByCode()
     {

@@ -290,7 +290,7 @@ public sealed class PhysicsWorld
     private static bool ShouldCollide(Fixture fa, Fixture fb)
     {
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
-        if (!a.enabled || !b.enabled) return false;
+        if (!a.takesPart || !b.takesPart) return false;
         return a.ignored == null || !a.ignored.Contains(b.id);
     }
 
@@ -481,7 +481,7 @@ public sealed class PhysicsWorld
 
     // ---- queries --------------------------------------------------------------------------
 
-    /// <summary>Every enabled collider whose shape overlaps the circle, triggers included, each once.</summary>
+    /// <summary>Every enabled collider of an active object whose shape overlaps the circle, triggers included, each once.</summary>
     public void OverlapCircleAll(NVec center, float radius, List<Collider> results)
     {
         _queryResults = results;
@@ -494,7 +494,7 @@ public sealed class PhysicsWorld
         _queryResults = null;
     }
 
-    /// <summary>Every enabled collider containing the world point, each once.</summary>
+    /// <summary>Every enabled collider of an active object containing the world point, each once.</summary>
     public void OverlapPoint(NVec point, List<Collider> results)
     {
         _queryResults = results;
@@ -507,7 +507,7 @@ public sealed class PhysicsWorld
 
     private bool CircleQueryHit(Fixture f)
     {
-        if (f.Tag is not Collider c || !c.enabled || c.queryStamp == _queryStamp) return true;
+        if (f.Tag is not Collider c || c.queryStamp == _queryStamp || !c.takesPart) return true;
         var probeXf = new nkast.Aether.Physics2D.Common.Transform(_queryPoint, 0f);
         f.Body.GetTransform(out var bodyXf);
         for (int i = 0; i < f.Shape.ChildCount; i++)
@@ -524,7 +524,7 @@ public sealed class PhysicsWorld
 
     private bool PointQueryHit(Fixture f)
     {
-        if (f.Tag is not Collider c || !c.enabled || c.queryStamp == _queryStamp) return true;
+        if (f.Tag is not Collider c || c.queryStamp == _queryStamp || !c.takesPart) return true;
         if (f.TestPoint(ref _queryPoint))
         {
             c.queryStamp = _queryStamp;

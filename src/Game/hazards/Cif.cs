@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The spray can. While held it points at the nearest figure; each puffing chain started by
+/// <see cref="GoPrskanje"/> puffs 1.5 s later and every 1.5 s after, for as long as the can is
+/// still held at each check. A puff opens the spray's area (child 1) for 0.1 s; every standing
+/// figure's part it reaches cries and loses 2 health.
+/// </summary>
+public sealed class Cif : Behaviour, ISprayCan
+{
+    private float rot_z;
+    private Vector3 diff;
+
+    public const float Interval = 1.5f;
+    public const float Open = 0.1f;
+    public const int Damage = 2;
+
+    private stickPress? _press;
+    private AudioSource? _hiss;
+
+    private bool held => _press is { press: true };
+
+    public override void Awake()
+    {
+        _press = GetComponent<stickPress>();
+        _hiss = GetComponent<AudioSource>();
+    }
+
+    public override void Update()
+    {
+        if (!held) return;
+        var pos = transform.position;
+        var target = scene.Controller()?.getNearestStick(new Vector2(pos.X, pos.Y));
+        if (target == null) return;
+        var t = target.transform.position;
+        var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
+        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
+        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.SetRotation(rot_z);
+            rb.angularVelocity = 0f;
+        }
+        else
+        {
+            transform.angle = rot_z;
+        }
+    }
+
+    /// <summary>Starts one puffing chain.</summary>
+    public void GoPrskanje() => StartCoroutine(WaitAndPrskaj());
+
+    private IEnumerator WaitAndPrskaj()
+    {
+        yield return new WaitForSeconds(Interval);
+        if (!held) yield break;
+        if (transform.childCount < 2) yield break;
+        var puff = transform.GetChild(0).gameObject;
+        puff.SetActive(true);
+        puff.GetComponent<ParticleSystem>()?.Play();
+        _hiss?.Play();
+        transform.GetChild(1).gameObject.SetActive(true);
+        StartCoroutine(WaitAndDisableCollider());
+        StartCoroutine(WaitAndPrskaj());
+    }
+
+    private IEnumerator WaitAndDisableCollider()
+    {
+        yield return new WaitForSeconds(Open);
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(false);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var touched = other.gameObject;
+        if (!puska.IsBodyPart(touched)) return;
+        if (ElectricSpark.FigureOf(touched) is not { stay: true } fig) return;
+        fig.Cry();
+        fig.minusHealth(Damage);
+    }
+}
