@@ -29,7 +29,14 @@ public static class HeadlessRun
                 runner.BeforeFrame();
                 if (runner.finished) return 0;
                 float dt = runner.frameTime ?? DefaultFrameTime;
-                host.Frame(dt);
+                try
+                {
+                    host.Frame(dt);
+                }
+                catch (Exception e) when (e is not ScenarioError)
+                {
+                    throw runner.FrameFailed(e);
+                }
                 runner.AfterFrame(dt);
             }
             errors.WriteLine($"{scenario.file}: stopped after {FrameLimit} frames");
