@@ -6,6 +6,13 @@ using Sandbox.Platform;
 // Frame cost of the headless sandbox with many figures. Each case: build the room, place the
 // figures, settle, then measure frames of 0.02 s (one physics step each).
 //   dotnet run -c Release --project bench/Bench [-- --frames N]
+// Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
+if (Sandbox.Bench.Soak.Wanted(args))
+{
+    Environment.ExitCode = Sandbox.Bench.Soak.Run(args);
+    return;
+}
+
 int frames = 600;
 for (int i = 0; i < args.Length - 1; i++)
 {

@@ -340,7 +340,8 @@ public sealed class PhysicsWorld
 
     private bool ShouldCollide(Fixture fa, Fixture fb)
     {
-        if (_world.ContactCount >= contactLimit)
+        // Past the limit only contacts with the floor and walls are made, so nothing falls out of the room.
+        if (_world.ContactCount >= contactLimit && fa.Body.BodyType != BodyType.Static && fb.Body.BodyType != BodyType.Static)
         {
             refusedContacts++;
             return false;
