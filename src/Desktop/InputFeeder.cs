@@ -9,7 +9,9 @@ namespace Sandbox.Desktop;
 /// <summary>
 /// Hands the window's mouse and keyboard to the game once a frame: the left button is the first
 /// touch, at a position with the origin at the bottom left of the window; keys and typed text go
-/// through the keyboard router, which keeps the console's keys from the game.
+/// through the keyboard router, which keeps the console's keys from the game. Presses that begin
+/// and end within one frame still count: a click too quick for a frame is played as a tap (down
+/// this frame, up the next), and F11 is counted from the queue of key presses.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -42,6 +44,16 @@ public sealed class InputFeeder
     private readonly StringBuilder _typed = new();
     private bool _wasDown;
     private bool _heldSinceCancel;
+    private bool _liftNext;
+    private int _fullscreenPresses;
+
+    /// <summary>F11 presses since the last call, each counted even when let go within the frame.</summary>
+    public int TakeFullscreenPresses()
+    {
+        int n = _fullscreenPresses;
+        _fullscreenPresses = 0;
+        return n;
+    }
 
     /// <summary>The mouse wheel is the program's this frame (it scrolls the console), not the game's.</summary>
     public bool wheelTaken { get; set; }
@@ -65,6 +77,18 @@ public sealed class InputFeeder
             _heldSinceCancel = true;
         }
         bool down = button && focused && !_heldSinceCancel;
+        if (_liftNext)
+        {
+            // The second half of a click that came and went within one frame.
+            _liftNext = false;
+            down = false;
+        }
+        else if (!down && !_wasDown && focused && !_heldSinceCancel && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // Pressed and let go between two frames: the library shows only the release.
+            down = true;
+            _liftNext = true;
+        }
 
         var mouse = Raylib.GetMousePosition();
         float sx = renderSize.X / Math.Max(1, Raylib.GetScreenWidth());
@@ -102,6 +126,7 @@ public sealed class InputFeeder
         {
             bool types = !chord && Types(k) && next < _chars.Count;
             int i = IndexOf(k);
+            if (k == (int)KeyboardKey.F11) _fullscreenPresses++;
             if (i >= 0)
             {
                 Flush(router);

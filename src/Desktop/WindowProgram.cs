@@ -96,13 +96,14 @@ public sealed class WindowProgram : IDisposable
         {
             while (!Raylib.WindowShouldClose() && !_host.quitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
                 _window.Track();
                 _size = RenderSize(_size);
                 _host.screenSize = _size;
                 _input.wheelTaken = _keys.console.isOpen && OverConsole();
                 if (_input.wheelTaken) _console.Scroll(Raylib.GetMouseWheelMove());
                 _input.Feed(_keys, _host.input, _size, pointer: _runner == null);
+                // Every tap counts, even two in one frame (which cancel out).
+                if (_input.TakeFullscreenPresses() % 2 == 1) _window.ToggleFullscreen();
 
                 if (_runner != null)
                 {
