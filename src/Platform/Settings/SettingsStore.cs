@@ -37,6 +37,9 @@ public sealed class SettingsStore
     /// <summary>Where a damaged file was put aside at load, or null.</summary>
     public string? damagedCopy { get; private set; }
 
+    /// <summary>Changes that could not be written to the file.</summary>
+    public int failedWrites { get; private set; }
+
     /// <summary>Why changes stay in memory only (the file could not be read, or a damaged one not kept aside), or null.</summary>
     public string? notWritten { get; private set; }
 
@@ -86,6 +89,11 @@ public sealed class SettingsStore
         try
         {
             text = File.ReadAllText(_path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A link to a file not made yet: the first change makes it.
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,6 +182,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            failedWrites++;
             Console.Error.WriteLine($"settings: could not write {_path}: {e.Message}");
         }
         finally

@@ -184,7 +184,8 @@ public class RobustnessTests
     {
         var f = new SandboxFixture();
         var barrel = GameContent.shared.FindTemplate("bure1")!;
-        while (f.scene.physics.bodyCount < 1000) f.scene.Instantiate(barrel, new Vector3(0, 0, 0));
+        // High above the room and apart, so they fall for the whole test without touching.
+        for (int i = 0; f.scene.physics.bodyCount < 1000; i++) f.scene.Instantiate(barrel, new Vector3(-30 + i % 30 * 2, 200 + i / 30 * 3, 0));
         f.Run();
         var cell = f.scene.objects.First(o => o.GetComponent<createInstance>() is { realItem: not null } c && c.gameObject.activeInHierarchy && c.realItem!.name == "Stick");
         int before = f.scene.objects.Count(o => o.name == "Stick(Clone)");
