@@ -44,7 +44,7 @@ public sealed class InputFeeder
     private readonly StringBuilder _typed = new();
     private bool _wasDown;
     private bool _heldSinceCancel;
-    private bool _liftNext;
+    private readonly QuickPress _button = new();
     private int _fullscreenPresses;
 
     /// <summary>F11 presses since the last call, each counted even when let go within the frame.</summary>
@@ -76,19 +76,8 @@ public sealed class InputFeeder
             // The button may still read as down when it was let go outside the window.
             _heldSinceCancel = true;
         }
-        bool down = button && focused && !_heldSinceCancel;
-        if (_liftNext)
-        {
-            // The second half of a click that came and went within one frame.
-            _liftNext = false;
-            down = false;
-        }
-        else if (!down && !_wasDown && focused && !_heldSinceCancel && Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            // Pressed and let go between two frames: the library shows only the release.
-            down = true;
-            _liftNext = true;
-        }
+        if (_heldSinceCancel) _button.Reset();
+        bool down = _button.Next(button && focused && !_heldSinceCancel, focused && !_heldSinceCancel && Raylib.IsMouseButtonReleased(MouseButton.Left));
 
         var mouse = Raylib.GetMousePosition();
         float sx = renderSize.X / Math.Max(1, Raylib.GetScreenWidth());

@@ -21,11 +21,11 @@ public sealed class RoomNotice : Behaviour
         {
             var o = new GameObject("roomNotice");
             o.transform.SetParent(canvas.transform, keepWorldPose: false);
-            o.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1f), anchorMax = new Vector2(0.5f, 1f), pivot = new Vector2(0.5f, 1f), sizeDelta = new Vector2(1100, 70), anchoredPosition = new Vector2(0, -150) });
-            o.AddComponent(new Image { sprite = GameContent.shared.Panel(new Vector2(1100, 70), 20), color = Color.Rgb(120, 28, 28, 230), preserveAspect = false, raycastTarget = false });
+            o.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1f), anchorMax = new Vector2(0.5f, 1f), pivot = new Vector2(0.5f, 1f), sizeDelta = new Vector2(1400, 70), anchoredPosition = new Vector2(0, -150) });
+            o.AddComponent(new Image { sprite = GameContent.shared.Panel(new Vector2(1400, 70), 20), color = Color.Rgb(120, 28, 28, 230), preserveAspect = false, raycastTarget = false });
             var text = o.CreateChild("text");
             text.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-            var label = text.AddComponent(new Text { fontSize = 34, color = Color.white });
+            var label = text.AddComponent(new Text { fontSize = 32, color = Color.white });
             notice = o.AddComponent(new RoomNotice { label = label });
             scene.AddObject(o);
         }
