@@ -45,6 +45,7 @@ public sealed class InputFeeder
     private bool _wasDown;
     private bool _heldSinceCancel;
     private readonly QuickPress _button = new();
+    private readonly RawPointerPresses? _raw = RawPointerPresses.TryOpen();
     private int _fullscreenPresses;
 
     /// <summary>F11 presses since the last call, each counted even when let go within the frame.</summary>
@@ -61,11 +62,13 @@ public sealed class InputFeeder
     /// <summary>Feeds this frame's input. Without <paramref name="pointer"/> the mouse is left alone (a scenario drives the touch).</summary>
     public void Feed(KeyboardRouter router, TouchInput input, Vector2 renderSize, bool pointer)
     {
-        if (pointer) FeedPointer(input, renderSize);
+        // Read every frame, so the server's queue never fills while a script drives the touch.
+        int rawPresses = _raw?.Take() ?? 0;
+        if (pointer) FeedPointer(input, renderSize, rawPresses);
         FeedKeyboard(router);
     }
 
-    private void FeedPointer(TouchInput input, Vector2 renderSize)
+    private void FeedPointer(TouchInput input, Vector2 renderSize, int rawPresses)
     {
         bool focused = Raylib.IsWindowFocused();
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -77,7 +80,10 @@ public sealed class InputFeeder
             _heldSinceCancel = true;
         }
         if (_heldSinceCancel) _button.Reset();
-        bool down = _button.Next(button && focused && !_heldSinceCancel, focused && !_heldSinceCancel && Raylib.IsMouseButtonReleased(MouseButton.Left));
+        // A press the server saw while the library shows the button up came and went within the frame.
+        bool pressedUnseen = rawPresses > 0 && Raylib.IsCursorOnScreen();
+        bool came = Raylib.IsMouseButtonReleased(MouseButton.Left) || pressedUnseen;
+        bool down = _button.Next(button && focused && !_heldSinceCancel, focused && !_heldSinceCancel && came);
 
         var mouse = Raylib.GetMousePosition();
         float sx = renderSize.X / Math.Max(1, Raylib.GetScreenWidth());
