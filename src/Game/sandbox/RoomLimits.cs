@@ -10,8 +10,8 @@ namespace Sandbox.Game;
 /// </summary>
 public static class RoomLimits
 {
-    /// <summary>Live bodies after which a player's spawn is refused (a figure has 11, a barrel 1): piled at one point, the slowest frame measured about 0.46 s.</summary>
-    public const int MaxBodies = 1000;
+    /// <summary>Live bodies after which a player's spawn is refused (a figure has 11, a barrel 1): piled at one point the slowest frame measured 0.36 s on a busy machine, against 0.64 s for 1000.</summary>
+    public const int MaxBodies = 800;
 
     /// <summary>Why nothing more may be spawned now, or null when there is room.</summary>
     public static string? Full(Scene scene)

@@ -172,10 +172,10 @@ public class RobustnessTests
     {
         var (code, _, errors, host) = Run("repeat 5000\nspawn bure1 0 0\nend\nwait 0.1\n");
         Assert.Equal(2, code);
-        Assert.Contains("hostile.scn:2: The room is full (1000 of 1000 bodies): delete something to make room", errors);
+        Assert.Contains("hostile.scn:2: The room is full (800 of 800 bodies): delete something to make room", errors);
         var scene = host.scene!;
-        Assert.Equal(1000, scene.physics.bodyCount);
-        Assert.True(scene.physics.contactCount <= 20000 + 1000 * 4, $"{scene.physics.contactCount} contacts");
+        Assert.Equal(800, scene.physics.bodyCount);
+        Assert.True(scene.physics.contactCount <= 20000 + 800 * 4, $"{scene.physics.contactCount} contacts");
         host.Frame(1f / 60f);
     }
 
@@ -185,7 +185,7 @@ public class RobustnessTests
         var f = new SandboxFixture();
         var barrel = GameContent.shared.FindTemplate("bure1")!;
         // High above the room and apart, so they fall for the whole test without touching.
-        for (int i = 0; f.scene.physics.bodyCount < 1000; i++) f.scene.Instantiate(barrel, new Vector3(-30 + i % 30 * 2, 200 + i / 30 * 3, 0));
+        for (int i = 0; f.scene.physics.bodyCount < 800; i++) f.scene.Instantiate(barrel, new Vector3(-30 + i % 30 * 2, 200 + i / 30 * 3, 0));
         f.Run();
         var cell = f.scene.objects.First(o => o.GetComponent<createInstance>() is { realItem: not null } c && c.gameObject.activeInHierarchy && c.realItem!.name == "Stick");
         int before = f.scene.objects.Count(o => o.name == "Stick(Clone)");
