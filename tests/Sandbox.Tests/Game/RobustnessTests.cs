@@ -116,6 +116,31 @@ public class RobustnessTests
     }
 
     [Fact]
+    public void A_screenshot_never_replaces_a_file_that_is_not_a_png_and_never_makes_a_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"shots-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var text = Path.Combine(dir, "notes.png");
+            File.WriteAllText(text, "my notes, not a picture");
+            var png = Path.Combine(dir, "old.png");
+            File.WriteAllBytes(png, new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0 });
+
+            Assert.Contains("exists and is not a PNG; it is not overwritten", ScreenshotName.TargetProblem(text));
+            Assert.Contains("does not exist (it is not created)", ScreenshotName.TargetProblem(Path.Combine(dir, "a", "b", "c.png")));
+            Assert.Contains("is a folder", ScreenshotName.TargetProblem(Directory.CreateDirectory(Path.Combine(dir, "x.png")).FullName));
+            Assert.Null(ScreenshotName.TargetProblem(png));
+            Assert.Null(ScreenshotName.TargetProblem(Path.Combine(dir, "new.png")));
+            Assert.False(Directory.Exists(Path.Combine(dir, "a")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_body_sent_far_away_is_removed_and_the_rest_of_the_room_moves_on()
     {
         var f = new SandboxFixture(withFigures: true);
