@@ -5,6 +5,13 @@ using Sandbox.PhysicsPatch;
 // The benchmark: the physics cases on both builds of the physics library (as published, and
 // ours without its stopwatch), then, with --window, the drawing cases in a real window.
 //   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only]
+// Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
+if (Sandbox.Bench.Soak.Wanted(args))
+{
+    Environment.ExitCode = Sandbox.Bench.Soak.Run(args);
+    return;
+}
+
 int frames = 600;
 bool window = false, physics = true;
 for (int i = 0; i < args.Length; i++)

@@ -4,7 +4,8 @@ namespace Sandbox.Desktop;
 
 /// <summary>
 /// Whether a window can be opened. The window library crashes the process when it finds no X
-/// display, so on Linux the display is opened once here first, the same way it will open it.
+/// display, or one without OpenGL (GLX), so on Linux the display is opened once here first, the
+/// same way it will open it, and asked for GLX.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -25,8 +26,14 @@ public static partial class DisplayCheck
                 problem = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
                 return false;
             }
-            XCloseDisplay(display);
-            return true;
+            try
+            {
+                return HasGlx(display, out problem);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,6 +41,36 @@ public static partial class DisplayCheck
             return false;
         }
     }
+
+    private static bool HasGlx(IntPtr display, out string problem)
+    {
+        problem = "";
+        try
+        {
+            if (glXQueryExtension(display, out _, out _) == 0)
+            {
+                problem = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} has no OpenGL (its GLX extension is missing)";
+                return false;
+            }
+            if (glXQueryVersion(display, out int major, out int minor) == 0 || major < 1 || (major == 1 && minor < 3))
+            {
+                problem = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} offers GLX {major}.{minor}; the window needs 1.3 or later";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            problem = "the OpenGL library (libGL.so.1) is not installed";
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

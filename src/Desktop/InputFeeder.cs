@@ -9,7 +9,9 @@ namespace Sandbox.Desktop;
 /// <summary>
 /// Hands the window's mouse and keyboard to the game once a frame: the left button is the first
 /// touch, at a position with the origin at the bottom left of the window; keys and typed text go
-/// through the keyboard router, which keeps the console's keys from the game.
+/// through the keyboard router, which keeps the console's keys from the game. Presses that begin
+/// and end within one frame still count: a click too quick for a frame is played as a tap (down
+/// this frame, up the next), and F11 is counted from the queue of key presses.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -54,6 +56,17 @@ public sealed class InputFeeder
     private readonly StringBuilder _typed = new();
     private bool _wasDown;
     private bool _heldSinceCancel;
+    private readonly QuickPress _button = new();
+    private readonly RawPointerPresses? _raw = RawPointerPresses.TryOpen();
+    private int _fullscreenPresses;
+
+    /// <summary>F11 presses since the last call, each counted even when let go within the frame.</summary>
+    public int TakeFullscreenPresses()
+    {
+        int n = _fullscreenPresses;
+        _fullscreenPresses = 0;
+        return n;
+    }
 
     /// <summary>The mouse wheel is the program's this frame (it scrolls the console), not the game's.</summary>
     public bool wheelTaken { get; set; }
@@ -61,11 +74,13 @@ public sealed class InputFeeder
     /// <summary>Feeds this frame's input. Without <paramref name="pointer"/> the mouse is left alone (a scenario drives the touch).</summary>
     public void Feed(KeyboardRouter router, TouchInput input, Vector2 renderSize, bool pointer)
     {
-        if (pointer) FeedPointer(input, renderSize);
+        // Read every frame, so the server's queue never fills while a script drives the touch.
+        int rawPresses = _raw?.Take() ?? 0;
+        if (pointer) FeedPointer(input, renderSize, rawPresses);
         FeedKeyboard(router);
     }
 
-    private void FeedPointer(TouchInput input, Vector2 renderSize)
+    private void FeedPointer(TouchInput input, Vector2 renderSize, int rawPresses)
     {
         bool focused = Raylib.IsWindowFocused();
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -76,7 +91,11 @@ public sealed class InputFeeder
             // The button may still read as down when it was let go outside the window.
             _heldSinceCancel = true;
         }
-        bool down = button && focused && !_heldSinceCancel;
+        if (_heldSinceCancel) _button.Reset();
+        // A press the server saw while the library shows the button up came and went within the frame.
+        bool pressedUnseen = rawPresses > 0 && Raylib.IsCursorOnScreen();
+        bool came = Raylib.IsMouseButtonReleased(MouseButton.Left) || pressedUnseen;
+        bool down = _button.Next(button && focused && !_heldSinceCancel, focused && !_heldSinceCancel && came);
 
         var mouse = Raylib.GetMousePosition();
         float sx = renderSize.X / Math.Max(1, Raylib.GetScreenWidth());
@@ -116,6 +135,7 @@ public sealed class InputFeeder
         {
             bool types = !chord && Types(k) && next < _chars.Count;
             int i = IndexOf(k);
+            if (k == (int)KeyboardKey.F11) _fullscreenPresses++;
             if (i >= 0)
             {
                 Flush(router);

@@ -88,6 +88,7 @@ public sealed class Options
                     break;
                 case "--screenshot":
                     o.screenshot = Path(name, Value());
+                    if (Sandbox.Game.ScreenshotName.Problem(o.screenshot) is string bad) throw new OptionsError($"--screenshot: {bad}");
                     break;
                 case "--size":
                     o.size = Size(Value());

@@ -1,12 +1,36 @@
 using Raylib_cs;
+using Sandbox.Game;
 
 namespace Sandbox.Desktop;
 
 /// <summary>Saves what has been drawn this frame as a PNG. Call after drawing and before EndDrawing.</summary>
 public static class Screenshot
 {
-    public static unsafe bool Save(string path)
+    /// <summary>
+    /// Writes the PNG. A name from a scenario must lie in a folder that exists; the command line's
+    /// own may name a folder to make. Neither replaces a file that is not a PNG.
+    /// </summary>
+    public static unsafe bool Save(string path, bool makeFolder, out string problem)
     {
+        problem = "";
+        if (makeFolder && ScreenshotName.Problem(path) == null)
+        {
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (folder != null) Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = $"could not make the folder of {path}: {e.Message}";
+                return false;
+            }
+        }
+        if (ScreenshotName.TargetProblem(path) is string bad)
+        {
+            problem = bad;
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -19,19 +43,17 @@ public static class Screenshot
             }
             if (png == null || length <= 0)
             {
-                Console.Error.WriteLine($"Sandbox: could not encode the screenshot for {path}");
+                problem = $"could not encode the screenshot for {path}";
                 return false;
             }
             try
             {
-                var full = Path.GetFullPath(path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, length).ToArray());
+                File.WriteAllBytes(Path.GetFullPath(path), new ReadOnlySpan<byte>(png, length).ToArray());
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Sandbox: could not write the screenshot {path}: {e.Message}");
+                problem = $"could not write the screenshot {path}: {e.Message}";
                 return false;
             }
             finally

@@ -143,14 +143,15 @@ public sealed class WindowProgram : IDisposable
         {
             while (!Raylib.WindowShouldClose() && !_host.quitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
-                FollowSettings();
                 _window.Track();
                 _size = RenderSize(_size);
                 _host.screenSize = _size;
                 _input.wheelTaken = _keys.console.isOpen && OverConsole();
                 if (_input.wheelTaken) _console.Scroll(Raylib.GetMouseWheelMove());
                 _input.Feed(_keys, _host.input, _size, pointer: _runner == null);
+                // Every tap counts, even two in one frame (which cancel out).
+                if (_input.TakeFullscreenPresses() % 2 == 1) _window.ToggleFullscreen();
+                FollowSettings();
 
                 if (_runner != null)
                 {
@@ -159,7 +160,16 @@ public sealed class WindowProgram : IDisposable
                 }
                 float dt = _runner?.frameTime ?? Raylib.GetFrameTime();
                 _keys.BeginFrame();
-                _host.Frame(dt);
+                try
+                {
+                    _host.Frame(dt);
+                }
+                catch (Exception e) when (e is not ScenarioError)
+                {
+                    if (_runner != null) throw _runner.FrameFailed(e);
+                    // Without a script there is no line to blame: say what failed and play on.
+                    ReportOnce(e);
+                }
                 _overlay.Record(_host.scene, _drawMs, _keys.showOverlay);
                 _sound?.Update();
                 elapsed += dt;
@@ -167,15 +177,17 @@ public sealed class WindowProgram : IDisposable
 
                 bool last = _runner == null && (_options.frames is int n ? frames >= n : _options.screenshot != null && elapsed >= ScreenshotDelay);
                 bool saved = true;
+                string? failed = null;
                 Raylib.BeginDrawing();
                 DrawAll();
                 if (_runner?.pendingScreenshot is string path)
                 {
-                    Screenshot.Save(path);
+                    if (!Screenshot.Save(path, makeFolder: false, out string problem)) failed = problem;
                     _runner.ScreenshotTaken();
                 }
-                if (last && _options.screenshot != null) saved = Screenshot.Save(_options.screenshot);
+                if (last && _options.screenshot != null) saved = SaveOption();
                 Raylib.EndDrawing();
+                if (failed != null) throw _runner!.ScreenshotFailed(failed);
                 _runner?.AfterFrame(dt);
                 if (last) return saved ? 0 : 1;
             }
@@ -193,13 +205,28 @@ public sealed class WindowProgram : IDisposable
         }
     }
 
+    private readonly HashSet<string> _reported = new();
+
+    private void ReportOnce(Exception e)
+    {
+        string text = ScenarioRunner.Describe(e);
+        if (_reported.Count < 20 && _reported.Add(text)) Console.Error.WriteLine($"Sandbox: the game failed in a frame and plays on: {text}");
+    }
+
+    private bool SaveOption()
+    {
+        if (Screenshot.Save(_options.screenshot!, makeFolder: true, out string problem)) return true;
+        Console.Error.WriteLine($"Sandbox: {problem}");
+        return false;
+    }
+
     /// <summary>The scenario is over: the window shows where it ended, is saved if asked, and the program ends.</summary>
     private int Finish()
     {
         bool saved = true;
         Raylib.BeginDrawing();
         DrawAll();
-        if (_options.screenshot != null) saved = Screenshot.Save(_options.screenshot);
+        if (_options.screenshot != null) saved = SaveOption();
         Raylib.EndDrawing();
         return saved ? 0 : 1;
     }

@@ -143,9 +143,10 @@ public sealed class DevConsole
         {
             Add(new ConsoleLine(e.Message, ConsoleLineKind.Error));
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        catch (Exception e)
         {
-            Add(new ConsoleLine($"the operation failed: {e.InnerException.Message}", ConsoleLineKind.Error));
+            // Whatever went wrong, the console says so in red and the game goes on.
+            Add(new ConsoleLine(ScenarioRunner.Failure("console", 1, e).Message, ConsoleLineKind.Error));
         }
     }
 

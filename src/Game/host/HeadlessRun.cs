@@ -18,7 +18,18 @@ public static class HeadlessRun
         if (host.scene == null) host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
         if (scenario == null)
         {
-            for (int i = 0; i < frames && !host.quitRequested; i++) host.Frame(DefaultFrameTime);
+            for (int i = 0; i < frames && !host.quitRequested; i++)
+            {
+                try
+                {
+                    host.Frame(DefaultFrameTime);
+                }
+                catch (Exception e)
+                {
+                    errors.WriteLine($"the game failed in frame {i + 1}: {ScenarioRunner.Describe(e)}");
+                    return 2;
+                }
+            }
             return 0;
         }
         var runner = new ScenarioRunner(scenario, host, output, hasWindow: false, errors);
@@ -29,7 +40,14 @@ public static class HeadlessRun
                 runner.BeforeFrame();
                 if (runner.finished) return 0;
                 float dt = runner.frameTime ?? DefaultFrameTime;
-                host.Frame(dt);
+                try
+                {
+                    host.Frame(dt);
+                }
+                catch (Exception e) when (e is not ScenarioError)
+                {
+                    throw runner.FrameFailed(e);
+                }
                 runner.AfterFrame(dt);
             }
             errors.WriteLine($"{scenario.file}: stopped after {FrameLimit} frames");

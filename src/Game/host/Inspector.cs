@@ -1,17 +1,24 @@
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
 /// <summary>
-/// Reaches the public fields and public operations of the behaviours on a named object, for
-/// scenario files and the console. Nothing private is reachable.
+/// Reaches the public fields and public operations of the behaviours on a named object, and
+/// the values of the engine's components listed in <see cref="EngineMembers"/>, for scenario
+/// files and the console. Nothing private is reachable.
 /// </summary>
 public static class Inspector
 {
     /// <summary>An object named NAME, or NAME[N] for the N-th of that name (from 0).</summary>
-    public static GameObject FindObject(Scene scene, string reference)
+    public static GameObject FindObject(Scene scene, string reference) =>
+        TryFindObject(scene, reference, out string missing) ?? throw new InspectorError(missing);
+
+    public static GameObject? TryFindObject(Scene scene, string reference) => TryFindObject(scene, reference, out _);
+
+    private static GameObject? TryFindObject(Scene scene, string reference, out string missing)
     {
         string name = reference;
         int nth = 0;
@@ -24,7 +31,8 @@ public static class Inspector
                 nth = n;
             }
         }
-        return scene.Find(name, nth) ?? throw new InspectorError(nth > 0 ? $"there are not {nth + 1} objects named '{name}'" : $"no object named '{name}'");
+        missing = nth > 0 ? $"there are not {nth + 1} objects named '{Scenario.Quote(name)}'" : $"no object named '{Scenario.Quote(name)}'";
+        return scene.Find(name, nth);
     }
 
     public static Behaviour FindBehaviour(GameObject o, string typeName)
@@ -36,7 +44,7 @@ public static class Inspector
             if (b.GetType().Name == typeName) return b;
         }
         string has = list.Count == 0 ? "none" : string.Join(", ", list.Select(b => b.GetType().Name).Distinct());
-        throw new InspectorError($"'{o.name}' has no behaviour '{typeName}' (it has: {has})");
+        throw new InspectorError($"'{Scenario.Quote(o.name)}' has no behaviour '{Scenario.Quote(typeName)}' (it has: {has})");
     }
 
     public static FieldInfo FindField(Behaviour b, string field)
@@ -44,7 +52,7 @@ public static class Inspector
         var f = b.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
         if (f != null) return f;
         var names = b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Select(x => x.Name);
-        throw new InspectorError($"{b.GetType().Name} has no public field '{field}' (fields: {string.Join(", ", names)})");
+        throw new InspectorError($"{b.GetType().Name} has no public field '{Scenario.Quote(field)}' (fields: {string.Join(", ", names)})");
     }
 
     public static MethodInfo FindOperation(Behaviour b, string operation)
@@ -52,7 +60,7 @@ public static class Inspector
         var m = b.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (m != null && IsOwnOperation(m)) return m;
         var names = b.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(x => x.GetParameters().Length == 0 && IsOwnOperation(x) && !x.IsSpecialName).Select(x => x.Name).Distinct();
-        throw new InspectorError($"{b.GetType().Name} has no public operation '{operation}' without arguments (operations: {string.Join(", ", names)})");
+        throw new InspectorError($"{b.GetType().Name} has no public operation '{Scenario.Quote(operation)}' without arguments (operations: {string.Join(", ", names)})");
     }
 
     /// <summary>Operations of the game's own behaviour, not the engine's lifecycle calls.</summary>
@@ -66,14 +74,16 @@ public static class Inspector
     public static (string behaviour, string member) SplitMember(string path)
     {
         int dot = path.IndexOf('.');
-        if (dot <= 0 || dot == path.Length - 1) throw new InspectorError($"expected BEHAVIOUR.MEMBER, got '{path}'");
+        if (dot <= 0 || dot == path.Length - 1) throw new InspectorError($"expected BEHAVIOUR.MEMBER, got '{Scenario.Quote(path)}'");
         return (path[..dot], path[(dot + 1)..]);
     }
 
     public static object? Get(Scene scene, string objectRef, string path, out Type type)
     {
         var (bName, fName) = SplitMember(path);
-        var b = FindBehaviour(FindObject(scene, objectRef), bName);
+        var o = FindObject(scene, objectRef);
+        if (EngineMembers.IsEngineComponent(bName)) return EngineMembers.Get(o, bName, fName, out type);
+        var b = FindBehaviour(o, bName);
         var f = FindField(b, fName);
         type = f.FieldType;
         return f.GetValue(b);
@@ -82,7 +92,13 @@ public static class Inspector
     public static void Set(Scene scene, string objectRef, string path, string value)
     {
         var (bName, fName) = SplitMember(path);
-        var b = FindBehaviour(FindObject(scene, objectRef), bName);
+        var o = FindObject(scene, objectRef);
+        if (EngineMembers.IsEngineComponent(bName))
+        {
+            EngineMembers.Set(scene, o, bName, fName, value);
+            return;
+        }
+        var b = FindBehaviour(o, bName);
         var f = FindField(b, fName);
         f.SetValue(b, Parse(value, f.FieldType, $"{bName}.{fName}"));
     }
@@ -95,32 +111,70 @@ public static class Inspector
         if (FindOperation(b, mName).Invoke(b, null) is System.Collections.IEnumerator routine) b.StartCoroutine(routine);
     }
 
-    /// <summary>Reads a value of a settable kind: bool, integer, real, text or an enum by name.</summary>
+    /// <summary>Refuses a world point beyond the reach the physics keeps bodies in.</summary>
+    public static void CheckReach(float x, float y, string what)
+    {
+        if (Math.Abs(x) > ScenarioCommands.Reach || Math.Abs(y) > ScenarioCommands.Reach)
+        {
+            throw new InspectorError($"({Format(x)}, {Format(y)}) is too far out for {what}: a world point lies within {Format(ScenarioCommands.Reach)} of the origin");
+        }
+    }
+
+    /// <summary>
+    /// Reads a value of a settable kind: bool, integer, real, text, an enum by name, a vector
+    /// "(x, y)" or "(x, y, z)" (a missing z is NaN, for the caller to keep its own), or a colour
+    /// "(r, g, b)" / "(r, g, b, a)" from 0 to 1.
+    /// </summary>
     public static object Parse(string text, Type type, string what)
     {
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color))
+        {
+            var parts = Components(text);
+            int min = type == typeof(Color) ? 3 : 2, max = type == typeof(Vector2) ? 2 : type == typeof(Color) ? 4 : 3;
+            string shape = type == typeof(Vector2) ? "(x, y)" : type == typeof(Vector3) ? "(x, y) or (x, y, z)" : "(r, g, b) or (r, g, b, a), each from 0 to 1";
+            if (parts == null || parts.Length < min || parts.Length > max) throw new InspectorError($"'{Scenario.Quote(text)}' is not {shape} for {what}");
+            if (type == typeof(Vector2)) return new Vector2(parts[0], parts[1]);
+            if (type == typeof(Vector3)) return new Vector3(parts[0], parts[1], parts.Length > 2 ? parts[2] : float.NaN);
+            if (parts.Any(p => p < 0f || p > 1f)) throw new InspectorError($"'{Scenario.Quote(text)}' is not {shape} for {what}");
+            return new Color(parts[0], parts[1], parts[2], parts.Length > 3 ? parts[3] : 1f);
+        }
         if (type == typeof(bool))
         {
             if (text is "true" or "1") return true;
             if (text is "false" or "0") return false;
-            throw new InspectorError($"'{text}' is not a bool (true, false, 1 or 0) for {what}");
+            throw new InspectorError($"'{Scenario.Quote(text)}' is not a bool (true, false, 1 or 0) for {what}");
         }
         if (type == typeof(int))
         {
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return i;
-            throw new InspectorError($"'{text}' is not an integer for {what}");
+            throw new InspectorError($"'{Scenario.Quote(text)}' is not an integer for {what}");
         }
         if (type == typeof(float))
         {
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x)) return x;
-            throw new InspectorError($"'{text}' is not a number for {what}");
+            throw new InspectorError($"'{Scenario.Quote(text)}' is not a finite number for {what}");
         }
         if (type == typeof(string)) return text;
         if (type.IsEnum)
         {
             if (Enum.TryParse(type, text, ignoreCase: false, out var e) && Enum.IsDefined(type, e!)) return e!;
-            throw new InspectorError($"'{text}' is not one of {string.Join(", ", Enum.GetNames(type))} for {what}");
+            throw new InspectorError($"'{Scenario.Quote(text)}' is not one of {string.Join(", ", Enum.GetNames(type))} for {what}");
         }
         throw new InspectorError($"{what} is a {type.Name}; only bool, integer, real, text and enum fields can be set");
+    }
+
+    /// <summary>The finite numbers of "(a, b, ...)", or null.</summary>
+    private static float[]? Components(string text)
+    {
+        var t = text.Trim();
+        if (t.Length < 2 || t[0] != '(' || t[^1] != ')') return null;
+        var items = t[1..^1].Split(',');
+        var values = new float[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!float.TryParse(items[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i])) return null;
+        }
+        return values;
     }
 
     public static string Format(object? value) => value switch
@@ -130,6 +184,9 @@ public static class Inspector
         float f => f.ToString("0.####", CultureInfo.InvariantCulture),
         double d => d.ToString("0.####", CultureInfo.InvariantCulture),
         GameObject o => o.exists ? o.name : "none",
+        Vector2 v => $"({Format(v.X)}, {Format(v.Y)})",
+        Vector3 v => $"({Format(v.X)}, {Format(v.Y)}, {Format(v.Z)})",
+        Color c => $"({Format(c.r)}, {Format(c.g)}, {Format(c.b)}, {Format(c.a)})",
         Component c => c.Exists() ? $"{c.gameObject.name} ({c.GetType().Name})" : "none",
         System.Collections.ICollection list => $"[{list.Count} items]",
         IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
@@ -159,6 +216,23 @@ public static class Inspector
             throw new InspectorError($"{what} is a {type.Name}: only = and != compare it");
         }
         bool equal;
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color))
+        {
+            // Vectors compare component by component, to a thousandth; "(x, y)" leaves z out.
+            var e = Components(expected) ?? throw new InspectorError($"'{Scenario.Quote(expected)}' is not a vector such as (x, y) for {what}");
+            float[] a = actual switch
+            {
+                Vector2 v => new[] { v.X, v.Y },
+                Vector3 v => new[] { v.X, v.Y, v.Z },
+                Color c => new[] { c.r, c.g, c.b, c.a },
+                _ => Array.Empty<float>(),
+            };
+            if (e.Length > a.Length || e.Length < 2) throw new InspectorError($"'{Scenario.Quote(expected)}' has {e.Length} numbers; {what} has {a.Length}");
+            if (type == typeof(Color) && e.Length == 3) e = e.Append(1f).ToArray();
+            equal = true;
+            for (int i = 0; i < e.Length; i++) equal &= Math.Abs(a[i] - e[i]) <= 1e-3f * Math.Max(1f, Math.Abs(e[i]));
+            return op == "=" ? equal : !equal;
+        }
         if (type == typeof(bool) || type == typeof(string) || type.IsEnum)
         {
             equal = Equals(actual, Parse(expected, type, what));

@@ -5,7 +5,11 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>The room as one line of JSON: objects, figures and the scene controller's clocks and lists.</summary>
+/// <summary>
+/// The room as one line of JSON: objects, figures, the scene controller's clocks and lists, and
+/// the sounds started since the last dump. A number that is not finite is written as null, so the
+/// line is always valid JSON.
+/// </summary>
 public static class RoomDump
 {
     public static string ToJson(Scene scene)
@@ -16,7 +20,7 @@ public static class RoomDump
             w.WriteStartObject();
             w.WriteString("scene", scene.name);
             w.WriteNumber("frame", scene.time.frameCount);
-            w.WriteNumber("time", Round(scene.time.time));
+            WriteNumber(w, "time", scene.time.time);
 
             var d = scene.Controller();
             w.WritePropertyName("controller");
@@ -28,8 +32,8 @@ public static class RoomDump
             {
                 w.WriteStartObject();
                 w.WriteBoolean("slowMotionGo", d.slowMotionGo);
-                w.WriteNumber("timeScale", Round(scene.time.timeScale));
-                w.WriteNumber("stepLength", Round(scene.time.fixedDeltaTime));
+                WriteNumber(w, "timeScale", scene.time.timeScale);
+                WriteNumber(w, "stepLength", scene.time.fixedDeltaTime);
                 w.WriteStartArray("globalList");
                 foreach (var o in d.globalList)
                 {
@@ -51,6 +55,8 @@ public static class RoomDump
                 w.WriteString("name", o.name);
                 w.WriteString("tag", o.tag);
                 WriteVector(w, "position", o.transform.position);
+                WriteNumber(w, "rotation", o.transform.angle);
+                WriteVector(w, "scale", o.transform.localScale);
                 w.WriteBoolean("active", o.activeSelf);
                 w.WriteEndObject();
             }
@@ -73,6 +79,18 @@ public static class RoomDump
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+
+            w.WriteStartArray("sounds");
+            var sounds = scene.audio.TakeStarted(out int dropped);
+            foreach (var (clip, source) in sounds)
+            {
+                w.WriteStartObject();
+                w.WriteString("clip", clip);
+                w.WriteString("object", source);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            if (dropped > 0) w.WriteNumber("soundsDropped", dropped);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -81,11 +99,21 @@ public static class RoomDump
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
     {
         w.WriteStartArray(name);
-        w.WriteNumberValue(Round(v.X));
-        w.WriteNumberValue(Round(v.Y));
-        w.WriteNumberValue(Round(v.Z));
+        WriteValue(w, v.X);
+        WriteValue(w, v.Y);
+        WriteValue(w, v.Z);
         w.WriteEndArray();
     }
 
-    private static double Round(float v) => Math.Round(v, 4);
+    private static void WriteNumber(Utf8JsonWriter w, string name, float v)
+    {
+        w.WritePropertyName(name);
+        WriteValue(w, v);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v)) w.WriteNumberValue(Math.Round(v, 4));
+        else w.WriteNullValue();
+    }
 }

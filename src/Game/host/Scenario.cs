@@ -3,8 +3,14 @@ using System.Text;
 
 namespace Sandbox.Game;
 
-/// <summary>One parsed line of a scenario: its command word, its arguments and where it stood.</summary>
-public sealed record ScenarioLine(int number, string command, string[] args);
+/// <summary>
+/// One parsed line of a scenario: its command word, its arguments and where it stood. For
+/// <c>repeat</c> and <c>end</c>, <paramref name="partner"/> is the index of the matching line.
+/// </summary>
+public sealed record ScenarioLine(int number, string command, string[] args)
+{
+    public int partner { get; internal set; } = -1;
+}
 
 /// <summary>
 /// A scenario file: one command per line, '#' starts a comment, arguments split at spaces and
@@ -23,48 +29,115 @@ public sealed class Scenario
 
     public IReadOnlyList<ScenarioLine> lines { get; }
 
+    /// <summary>Largest scenario file read, in bytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest word quoted back in an error, in characters.</summary>
+    public const int MaxQuoted = 60;
+
     public static Scenario Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            // Only a regular file of a sensible size: not a device, a pipe or a folder.
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new ScenarioError(path, 0, Directory.Exists(path) ? "is a folder, not a scenario file" : "cannot read the file: there is no such file");
+            }
+            if (!FileKind.IsRegularFile(path))
+            {
+                throw new ScenarioError(path, 0, "is not a regular file (a device, a pipe or a socket); scenarios are read from plain text files");
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new ScenarioError(path, 0, $"is {stream.Length} bytes; a scenario file may hold at most {MaxFileBytes / (1024 * 1024)} MB");
+            }
+            var buffer = new byte[MaxFileBytes + 1];
+            int read = 0, n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+            if (read > MaxFileBytes) throw new ScenarioError(path, 0, $"grew past {MaxFileBytes / (1024 * 1024)} MB while being read");
+            text = new UTF8Encoding(false).GetString(buffer, 0, read);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScenarioError(path, 0, $"cannot read the file: {e.Message}");
         }
         return Parse(text, path);
     }
 
+    /// <summary>A word as an error quotes it: cut to <see cref="MaxQuoted"/> characters, control characters shown as '?'.</summary>
+    public static string Quote(string word)
+    {
+        var sb = new StringBuilder();
+        foreach (char ch in word.Length > MaxQuoted ? word[..MaxQuoted] : word) sb.Append(char.IsControl(ch) ? '?' : ch);
+        if (word.Length > MaxQuoted) sb.Append($"... ({word.Length} characters)");
+        return sb.ToString();
+    }
+
     public static Scenario Parse(string text, string file = "<script>")
     {
         var lines = new List<ScenarioLine>();
-        var raw = text.Replace("\r\n", "\n").Split('\n');
+        // Line ends of every kind: LF, CR LF and a lone CR.
+        var raw = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        var open = new Stack<int>();
         for (int i = 0; i < raw.Length; i++)
         {
             var tokens = Tokenize(raw[i], file, i + 1);
             if (tokens.Count == 0) continue;
             var line = new ScenarioLine(i + 1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
             ScenarioCommands.Check(line, file);
+            if (line.command == "repeat")
+            {
+                open.Push(lines.Count);
+            }
+            else if (line.command == "end")
+            {
+                if (open.Count == 0) throw new ScenarioError(file, line.number, "'end' with no 'repeat' before it");
+                int start = open.Pop();
+                lines[start].partner = lines.Count;
+                line.partner = start;
+            }
             lines.Add(line);
+        }
+        if (open.Count > 0)
+        {
+            var unclosed = lines[open.Peek()];
+            throw new ScenarioError(file, unclosed.number, "'repeat' with no 'end' after it");
         }
         return new Scenario(file, lines);
     }
 
-    /// <summary>Splits a line at spaces; "double quotes" keep spaces; # outside quotes ends the line.</summary>
+    /// <summary>
+    /// Splits a line at spaces; "double quotes" keep spaces; a word that starts with '(' runs to
+    /// its ')' (a vector such as "(1, 2)"); # outside quotes ends the line.
+    /// </summary>
     public static List<string> Tokenize(string line, string file, int number)
     {
         var tokens = new List<string>();
         var sb = new StringBuilder();
-        bool inQuote = false, have = false;
+        bool inQuote = false, have = false, inVector = false;
         foreach (char ch in line)
         {
+            if (ch == '\0') throw new ScenarioError(file, number, "the line holds a NUL character");
             if (inQuote)
             {
                 if (ch == '"') { inQuote = false; continue; }
                 sb.Append(ch);
                 continue;
             }
+            if (inVector)
+            {
+                sb.Append(ch);
+                if (ch == ')') inVector = false;
+                continue;
+            }
             if (ch == '#') break;
             if (ch == '"') { inQuote = true; have = true; continue; }
+            if (ch == '(' && !have) { inVector = true; have = true; sb.Append(ch); continue; }
             if (char.IsWhiteSpace(ch))
             {
                 if (have) { tokens.Add(sb.ToString()); sb.Clear(); have = false; }
@@ -74,6 +147,7 @@ public sealed class Scenario
             have = true;
         }
         if (inQuote) throw new ScenarioError(file, number, "expected a closing \" before the end of the line");
+        if (inVector) throw new ScenarioError(file, number, "expected a closing ) before the end of the line");
         if (have) tokens.Add(sb.ToString());
         return tokens;
     }

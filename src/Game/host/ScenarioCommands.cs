@@ -19,13 +19,16 @@ public static class ScenarioCommands
         new("wait", "wait SECONDS", 1, 1, "run frames until that many seconds of frame time have passed"),
         new("frames", "frames N", 1, 1, "run N frames"),
         new("frametime", "frametime SECONDS", 1, 1, "run every following frame with this fixed frame time (0 < SECONDS <= 1)"),
-        new("set", "set OBJECT BEHAVIOUR.FIELD VALUE", 3, 3, "set a public field (bool, integer, real, text or enum by name) of a behaviour on the object of that name; NAME[N] picks the N-th object of that name"),
-        new("get", "get OBJECT BEHAVIOUR.FIELD", 2, 2, "print a public field of a behaviour"),
+        new("set", "set OBJECT BEHAVIOUR.FIELD VALUE", 3, 3, "set a public field (bool, integer, real, text or enum by name) of a behaviour on the object of that name, or an engine component's value (Transform.position ...); NAME[N] picks the N-th object of that name"),
+        new("get", "get OBJECT BEHAVIOUR.FIELD", 2, 2, "print a public field of a behaviour or an engine component's value"),
         new("call", "call OBJECT BEHAVIOUR.OPERATION", 2, 2, "call a public operation without arguments of a behaviour"),
-        new("expect", "expect OBJECT BEHAVIOUR.FIELD OP VALUE", 4, 4, "stop the run with exit code 1 unless the field compares so (OP: = != < <= > >=)"),
+        new("expect", "expect OBJECT BEHAVIOUR.FIELD OP VALUE | expect OBJECT exists|gone", 2, 4, "stop the run with exit code 1 unless the field compares so (OP: = != < <= > >=), or unless the object is there (exists) or not (gone)"),
         new("scene", "scene N", 1, 1, "load scene N (0 the menu, 1 the sandbox) and run its first frame"),
         new("print", "print", 0, 0, "print the room as one line of JSON"),
-        new("screenshot", "screenshot FILE", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
+        new("screenshot", "screenshot FILE.png", 1, 1, "save the window as a PNG after the next frame is drawn (window only)"),
+        new("setting", "setting KEY VALUE", 2, 2, "write a whole number to the settings store, as the next start of the game would find it"),
+        new("repeat", "repeat N", 1, 1, "run the lines up to the matching 'end' N times"),
+        new("end", "end", 0, 0, "closes a 'repeat'"),
         new("pause", "pause [on|off]", 0, 1, "pause or resume the game (the player's pause: no game time passes, the interface still answers)"),
         new("step", "step", 0, 0, "while paused, run one physics step in the next frame"),
         new("slow", "slow on|off", 1, 1, "the player's slow motion (a quarter speed), apart from the blasts' own"),
@@ -36,6 +39,17 @@ public static class ScenarioCommands
         new("platform", "platform android|ios|desktop", 1, 1, "pretend to run on that platform and load the scene anew, so adverts start as they would there"),
         new("ads", "ads first|second ready|pending|failing|finish|close", 2, 2, "set how the stand-in advert network answers loads (ready, pending, failing), finish its pending loads, or close its interstitial"),
     };
+
+    /// <summary>Farthest world point a line may name, on either axis; the physics removes bodies past it.</summary>
+    public const float Reach = 1000f;
+
+    /// <summary>Farthest screen point a line may name, in pixels on either axis.</summary>
+    public const float ScreenReach = 100_000f;
+
+    /// <summary>Most passes of one 'repeat'.</summary>
+    public const int MaxRepeat = 1_000_000;
+
+
 
     public static string Names => string.Join(", ", All.Select(u => u.name));
 
@@ -54,7 +68,7 @@ public static class ScenarioCommands
     /// <summary>Refuses a line whose command, argument count, numbers or template are wrong.</summary>
     public static void Check(ScenarioLine line, string file)
     {
-        var u = Find(line.command) ?? throw new ScenarioError(file, line.number, $"unknown command '{line.command}'; expected one of: {Names}");
+        var u = Find(line.command) ?? throw new ScenarioError(file, line.number, $"unknown command '{Scenario.Quote(line.command)}'; expected one of: {Names}");
         var a = line.args;
         if (a.Length < u.minArgs || a.Length > u.maxArgs) throw Expected();
         switch (u.name)
@@ -62,9 +76,10 @@ public static class ScenarioCommands
             case "spawn":
                 if (GameContent.shared.FindTemplate(a[0]) == null)
                 {
-                    throw new ScenarioError(file, line.number, $"unknown template '{a[0]}'; expected one of: {string.Join(", ", GameContent.shared.templates.Keys.Order())}");
+                    throw new ScenarioError(file, line.number, $"unknown template '{Scenario.Quote(a[0])}'; expected one of: {string.Join(", ", GameContent.shared.templates.Keys.Order())}");
                 }
                 Numbers(1);
+                Within(1, 3, Reach, "world point");
                 break;
             case "touch":
                 if (a[0] is not ("down" or "move" or "up")) throw Expected();
@@ -73,6 +88,11 @@ public static class ScenarioCommands
                 int coords = a.Length - first;
                 if (coords != 2 && !(coords == 0 && a[0] == "up" && first == 1)) throw Expected();
                 Numbers(first);
+                if (coords == 2)
+                {
+                    bool screen = a[1] == "screen";
+                    Within(first, a.Length, screen ? ScreenReach : Reach, screen ? "screen point" : "world point");
+                }
                 break;
             case "click":
                 if (a.Length == 2 && (!int.TryParse(a[1], out int n) || n < 0)) throw Expected();
@@ -85,6 +105,13 @@ public static class ScenarioCommands
             case "get":
             case "call":
             case "expect":
+                if (u.name == "expect" && a.Length == 2)
+                {
+                    if (a[1] is not ("exists" or "gone")) throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[1])}' is neither 'exists' nor 'gone' nor BEHAVIOUR.FIELD OP VALUE; expected '{u.usage}'");
+                    break;
+                }
+                if (u.name == "expect" && a.Length != 4) throw Expected();
+                if (u.name != "set" && u.name != "expect" && a.Length != 2) throw Expected();
                 try
                 {
                     Inspector.SplitMember(a[1]);
@@ -95,7 +122,23 @@ public static class ScenarioCommands
                 }
                 if (u.name == "expect" && !Inspector.Operators.Contains(a[2]))
                 {
-                    throw new ScenarioError(file, line.number, $"'{a[2]}' is not a comparison (= != < <= > >=); expected '{u.usage}'");
+                    throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[2])}' is not a comparison (= != < <= > >=); expected '{u.usage}'");
+                }
+                break;
+            case "screenshot":
+                if (ScreenshotName.Problem(a[0]) is string bad) throw new ScenarioError(file, line.number, $"{bad}; expected '{u.usage}'");
+                break;
+            case "setting":
+                if (SettingsStore.KeyProblem(a[0]) is string badKey) throw new ScenarioError(file, line.number, $"{badKey}; expected '{u.usage}'");
+                if (!int.TryParse(a[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _))
+                {
+                    throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[1])}' is not a whole number; expected '{u.usage}'");
+                }
+                break;
+            case "repeat":
+                if (!int.TryParse(a[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int times) || times > MaxRepeat)
+                {
+                    throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[0])}' is not a count from 0 to {MaxRepeat}; expected '{u.usage}'");
                 }
                 break;
             case "scene":
@@ -132,7 +175,17 @@ public static class ScenarioCommands
         {
             for (int i = from; i < a.Length; i++)
             {
-                if (!Scenario.TryNumber(a[i], out _)) throw new ScenarioError(file, line.number, $"'{a[i]}' is not a number; expected '{u.usage}'");
+                if (Scenario.TryNumber(a[i], out _)) continue;
+                bool parsed = float.TryParse(a[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
+                throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[i])}' is not {(parsed ? "a finite number" : "a number")}; expected '{u.usage}'");
+            }
+        }
+
+        void Within(int from, int to, float reach, string what)
+        {
+            for (int i = from; i < to && i < a.Length; i++)
+            {
+                if (Math.Abs(Num(a[i])) > reach) throw new ScenarioError(file, line.number, $"{Scenario.Quote(a[i])} is too far out: a {what} lies within {reach.ToString(System.Globalization.CultureInfo.InvariantCulture)} of the origin");
             }
         }
 
@@ -183,9 +236,12 @@ public static class ScenarioCommands
             case "spawn":
             {
                 var template = GameContent.shared.FindTemplate(a[0])!;
+                if (RoomLimits.Full(scene) is string full) throw new InspectorError(full);
                 float angle = a.Length > 3 ? Num(a[3]) : 0f;
                 UndoHistory.Note(scene, "spawn");
                 var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
+                // Some copies start switched off (blood, effects); the game's own spawns switch them on.
+                if (!copy.activeSelf) copy.SetActive(true);
                 scene.Controller()?.globalList.Add(copy);
                 return true;
             }
@@ -210,6 +266,12 @@ public static class ScenarioCommands
             case "call":
                 Inspector.Call(scene, a[0], a[1]);
                 return true;
+            case "expect" when a.Length == 2:
+            {
+                bool there = Inspector.TryFindObject(scene, a[0]) != null;
+                if (there != (a[1] == "exists")) throw new ExpectationFailed($"expected {Scenario.Quote(a[0])} {a[1]}, but it is {(there ? "there" : "not there")}");
+                return true;
+            }
             case "expect":
             {
                 var value = Inspector.Get(scene, a[0], a[1], out var type);
@@ -222,6 +284,9 @@ public static class ScenarioCommands
             case "print":
                 output.WriteLine(RoomDump.ToJson(scene));
                 output.Flush();
+                return true;
+            case "setting":
+                host.settings.SetInt(a[0], int.Parse(a[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture));
                 return true;
             case "scene":
                 host.LoadScene(int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture));

@@ -5,7 +5,8 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// Plays a scenario against a host, frame by frame. Before each frame it runs lines until one
-/// needs frames to pass (a wait, a touch, a screenshot); after each frame it counts time.
+/// needs frames to pass (a wait, a touch, a screenshot); after each frame it counts time. Any
+/// failure of a line, expected or not, stops the run as FILE:LINE: with the reason.
 /// </summary>
 public sealed class ScenarioRunner
 {
@@ -20,6 +21,11 @@ public sealed class ScenarioRunner
     private bool _waitingForSeconds;
     private Vector2 _touchScreen;
     private bool _touchDown;
+    private readonly Dictionary<int, int> _passesLeft = new();
+    private int _linesWithoutFrame;
+
+    /// <summary>Most lines run between two frames before the script is taken to be stuck in a loop.</summary>
+    public const int MaxLinesWithoutFrame = 1_000_000;
 
     public ScenarioRunner(Scenario scenario, GameHost host, TextWriter output, bool hasWindow, TextWriter? notes = null)
     {
@@ -44,14 +50,31 @@ public sealed class ScenarioRunner
     public void BeforeFrame()
     {
         if (_framesToRun > 0 || _waitingForSeconds || pendingScreenshot != null) return;
+        _linesWithoutFrame = 0;
         while (_next < _scenario.lines.Count)
         {
             var line = _scenario.lines[_next++];
+            if (++_linesWithoutFrame > MaxLinesWithoutFrame)
+            {
+                throw new ScenarioError(_scenario.file, line.number, $"{MaxLinesWithoutFrame} lines ran without a frame passing; a repeat with no wait in it?", exitCode: 3);
+            }
+            lastLine = line.number;
             Execute(line);
             if (_framesToRun > 0 || _waitingForSeconds || pendingScreenshot != null) return;
         }
         finished = true;
     }
+
+    /// <summary>A screenshot could not be written: the run stops at its line.</summary>
+    public ScenarioError ScreenshotFailed(string why) => new(_scenario.file, _screenshotLine, $"screenshot failed: {why}");
+
+    private int _screenshotLine;
+
+    /// <summary>The number of the line run last (0 before the first).</summary>
+    public int lastLine { get; private set; }
+
+    /// <summary>The game failed during a frame: the run stops at the line that was running.</summary>
+    public ScenarioError FrameFailed(Exception e) => new(_scenario.file, lastLine, $"the game failed while this line ran: {Describe(e)}");
 
     public void AfterFrame(float frameSeconds)
     {
@@ -67,31 +90,72 @@ public sealed class ScenarioRunner
 
     private void Execute(ScenarioLine line)
     {
-        var a = line.args;
         try
         {
-            if (line.command is "scene" or "platform" or "step")
-            {
-                ScenarioCommands.RunNow(line, _host, _output);
-                _framesToRun = 1;
-                return;
-            }
-            if (ScenarioCommands.RunNow(line, _host, _output)) return;
+            Run(line);
         }
-        catch (InspectorError e)
+        catch (ScenarioError)
         {
-            throw Fail(line, e.Message);
+            throw;
         }
-        catch (ExpectationFailed e)
+        catch (Exception e)
         {
-            throw new ScenarioError(_scenario.file, line.number, e.Message, exitCode: 1);
+            throw Failure(_scenario.file, line.number, e);
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+    }
+
+    /// <summary>Any failure of a line as FILE:LINE: and the reason; an expectation that did not hold exits 1, the rest 2.</summary>
+    public static ScenarioError Failure(string file, int line, Exception e) => e switch
+    {
+        ScenarioError s => s,
+        ExpectationFailed x => new ScenarioError(file, line, x.Message, exitCode: 1),
+        InspectorError x => new ScenarioError(file, line, x.Message),
+        System.Reflection.TargetInvocationException { InnerException: Exception inner } => new ScenarioError(file, line, $"the operation failed: {Describe(inner)}"),
+        _ => new ScenarioError(file, line, $"the line failed: {Describe(e)}"),
+    };
+
+    /// <summary>An unexpected error in one line: its kind, its message and where it came from.</summary>
+    public static string Describe(Exception e)
+    {
+        var frame = new System.Diagnostics.StackTrace(e, fNeedFileInfo: false).GetFrames().FirstOrDefault(f => f.GetMethod()?.DeclaringType?.Namespace?.StartsWith("Sandbox", StringComparison.Ordinal) == true);
+        var at = frame?.GetMethod() is { } m ? $" (in {m.DeclaringType?.Name}.{m.Name})" : "";
+        return $"{e.GetType().Name}: {Scenario.Quote(e.Message)}{at}";
+    }
+
+    private void Run(ScenarioLine line)
+    {
+        var a = line.args;
+        if (line.command is "scene" or "platform" or "step")
         {
-            throw Fail(line, $"the operation failed: {e.InnerException.Message}");
+            ScenarioCommands.RunNow(line, _host, _output);
+            _framesToRun = 1;
+            return;
         }
+        if (ScenarioCommands.RunNow(line, _host, _output)) return;
         switch (line.command)
         {
+            case "repeat":
+            {
+                int times = int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
+                if (times == 0) _next = line.partner + 1;
+                else _passesLeft[_next - 1] = times;
+                break;
+            }
+            case "end":
+            {
+                int start = line.partner;
+                int left = _passesLeft[start] - 1;
+                if (left > 0)
+                {
+                    _passesLeft[start] = left;
+                    _next = start + 1;
+                }
+                else
+                {
+                    _passesLeft.Remove(start);
+                }
+                break;
+            }
             case "touch":
                 Touch(line);
                 break;
@@ -106,8 +170,14 @@ public sealed class ScenarioRunner
                 frameTime = ScenarioCommands.Num(a[0]);
                 break;
             case "screenshot":
-                if (_hasWindow) pendingScreenshot = a[0];
-                else _notes.WriteLine($"{_scenario.file}:{line.number}: screenshot skipped: there is no window");
+                if (!_hasWindow)
+                {
+                    _notes.WriteLine($"{_scenario.file}:{line.number}: screenshot skipped: there is no window");
+                    break;
+                }
+                if (ScreenshotName.TargetProblem(a[0]) is string problem) throw Fail(line, $"screenshot failed: {problem}");
+                pendingScreenshot = a[0];
+                _screenshotLine = line.number;
                 break;
         }
     }
@@ -121,10 +191,19 @@ public sealed class ScenarioRunner
         if (a.Length - first == 2)
         {
             var p = new Vector2(ScenarioCommands.Num(a[first]), ScenarioCommands.Num(a[first + 1]));
+            var cam = Scene.mainCamera;
             if (!screen)
             {
-                var cam = Scene.mainCamera ?? throw Fail(line, "the scene has no camera to turn a world point into the screen");
+                if (cam == null) throw Fail(line, "the scene has no camera to turn a world point into the screen");
                 p = cam.WorldToScreenPoint(p);
+            }
+            else if (cam != null)
+            {
+                var world = cam.ScreenToWorldPoint(p);
+                if (Math.Abs(world.X) > ScenarioCommands.Reach || Math.Abs(world.Y) > ScenarioCommands.Reach)
+                {
+                    throw Fail(line, $"the screen point ({a[first]}, {a[first + 1]}) lies too far out: in the room it is beyond {ScenarioCommands.Reach} of the origin");
+                }
             }
             _touchScreen = p;
         }

@@ -94,7 +94,7 @@ public sealed class createInstance : Behaviour
     private void Spawn()
     {
         var d = scene.Controller()!;
-        if (realItem == null)
+        if (realItem == null || !RoomLimits.Admit(scene))
         {
             releasedItem();
             return;

@@ -418,6 +418,13 @@ public sealed partial class Scene
             o.destroyed = true;
         }
         root.transform.SetParent(null, keepWorldPose: true);
+        // Lists such as the sandbox's globalList keep destroyed objects for good: each keeps its
+        // name, tag and last pose, and lets go of its components and children.
+        foreach (var o in tree)
+        {
+            if (o != root) o.transform.SetParent(null, keepWorldPose: true);
+            o.components.Clear();
+        }
         _anyDestroyed = true;
     }
 

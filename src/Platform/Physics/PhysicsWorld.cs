@@ -61,12 +61,37 @@ public sealed class PhysicsWorld
         _pointQuery = PointQueryHit;
     }
 
-    /// <summary>Gravity, world units per second squared. Default (0, -9.80665).</summary>
+    /// <summary>Gravity, world units per second squared. Default (0, -9.80665). A value that is not finite is ignored.</summary>
     public NVec gravity
     {
         get => _world.Gravity.ToN();
-        set => _world.Gravity = value.ToA();
+        set { if (Finite(value)) _world.Gravity = value.ToA(); }
     }
+
+    /// <summary>
+    /// How far from the origin (on either axis) a body may go, world units. After each step a body
+    /// beyond it, or with a pose or speed that is not a finite number, leaves the world at once and
+    /// its object is destroyed at the end of the frame, so one runaway body never touches the rest.
+    /// Default 1000.
+    /// </summary>
+    public float reach { get; set; } = 1000f;
+
+    /// <summary>
+    /// Most contacts the world keeps at once. Past it, new pairs of touching shapes are not made
+    /// (they pass through each other) until old ones end, so a pile at one point cannot take
+    /// the machine's memory and time. Default 20000.
+    /// </summary>
+    public int contactLimit { get; set; } = 20000;
+
+    /// <summary>Bodies removed so far for leaving <see cref="reach"/> or going non-finite.</summary>
+    public int removedBodies { get; private set; }
+
+    /// <summary>Pairs refused so far because <see cref="contactLimit"/> was reached.</summary>
+    public long refusedContacts { get; private set; }
+
+    internal static bool Finite(NVec v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    internal static bool Finite(float v) => float.IsFinite(v);
 
     /// <summary>Velocity solver iterations per step. Default 8.</summary>
     public int velocityIterations { get => _iterations.VelocityIterations; set => _iterations.VelocityIterations = value; }
@@ -152,17 +177,31 @@ public sealed class PhysicsWorld
         else
         {
             var p = c.transform.position;
-            body = _world.CreateBody(new Vector2(p.X, p.Y), c.transform.angle * Mathf.Deg2Rad, BodyType.Static);
+            bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(c.transform.angle);
+            if (!finite) p = default;
+            body = _world.CreateBody(new Vector2(p.X, p.Y), finite ? c.transform.angle * Mathf.Deg2Rad : 0f, BodyType.Static);
             body.IgnoreCCD = staticIgnoresContinuous;
             c.ownStaticBody = body;
             c.staticPose = new NVec(p.X, p.Y);
             c.staticAngle = c.transform.angle;
             _staticColliders.Add(c);
             toBody = q => new NVec(q.X * scale.X, q.Y * scale.Y);
-            if (!c.gameObject.activeInHierarchy) body.Enabled = false;
+            if (!c.gameObject.activeInHierarchy || !finite) body.Enabled = false;
         }
         float radiusScale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
-        var fixture = new Fixture(c.MakeShape(toBody, radiusScale))
+        var shape = c.MakeShape(toBody, radiusScale);
+        if (!FiniteShape(shape))
+        {
+            // A shape made of numbers that are not finite would overlap everything in the world.
+            if (c.ownStaticBody != null)
+            {
+                _world.Remove(c.ownStaticBody);
+                _staticColliders.Remove(c);
+                c.ownStaticBody = null;
+            }
+            return;
+        }
+        var fixture = new Fixture(shape)
         {
             Tag = c,
             IsSensor = c.isTrigger,
@@ -173,6 +212,17 @@ public sealed class PhysicsWorld
         c.fixture = fixture;
         rb?.ApplyMass();
         RefreshListener(c);
+    }
+
+    private static bool FiniteShape(Shape shape)
+    {
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        for (int i = 0; i < shape.ChildCount; i++)
+        {
+            shape.ComputeAABB(out var box, ref identity, i);
+            if (!float.IsFinite(box.LowerBound.X) || !float.IsFinite(box.LowerBound.Y) || !float.IsFinite(box.UpperBound.X) || !float.IsFinite(box.UpperBound.Y)) return false;
+        }
+        return float.IsFinite(shape.Radius);
     }
 
     internal void DetachCollider(Collider c)
@@ -208,6 +258,7 @@ public sealed class PhysicsWorld
         if (c.ownStaticBody == null || _world.IsLocked) return;
         var p = c.transform.position;
         float a = c.transform.angle;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a)) return;
         c.staticPose = new NVec(p.X, p.Y);
         c.staticAngle = a;
         c.ownStaticBody.SetTransform(new Vector2(p.X, p.Y), a * Mathf.Deg2Rad);
@@ -287,8 +338,14 @@ public sealed class PhysicsWorld
         c.fixture.CollidesWith = mask;
     }
 
-    private static bool ShouldCollide(Fixture fa, Fixture fb)
+    private bool ShouldCollide(Fixture fa, Fixture fb)
     {
+        // Past the limit only contacts with the floor and walls are made, so nothing falls out of the room.
+        if (_world.ContactCount >= contactLimit && fa.Body.BodyType != BodyType.Static && fb.Body.BodyType != BodyType.Static)
+        {
+            refusedContacts++;
+            return false;
+        }
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
         if (!a.takesPart || !b.takesPart) return false;
         return a.ignored == null || !a.ignored.Contains(b.id);
@@ -464,7 +521,52 @@ public sealed class PhysicsWorld
             rb.transform.SetWorldPoseFromBody(p.X, p.Y, body.Rotation * Mathf.Rad2Deg);
         }
         writingBack = false;
+        RemoveRunaways();
         if (_stayListeners.Count > 0) CollectStays();
+    }
+
+    private readonly List<Rigidbody> _runaways = new();
+
+    /// <summary>Takes bodies that left the reach (or stopped being numbers) out of the world before the next step can spread them.</summary>
+    private void RemoveRunaways()
+    {
+        _runaways.Clear();
+        float limit = reach;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].body;
+            if (body == null || !body.Enabled || body.BodyType == BodyType.Static) continue;
+            var p = body.Position;
+            var v = body.LinearVelocity;
+            bool lost = !(Math.Abs(p.X) <= limit && Math.Abs(p.Y) <= limit)
+                || !float.IsFinite(body.Rotation) || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(body.AngularVelocity);
+            if (lost) _runaways.Add(_bodies[i]);
+        }
+        foreach (var rb in _runaways) TakeOut(rb);
+    }
+
+    /// <summary>Disables the body now and destroys its object (its whole tree when nothing else there still moves) at the end of the frame.</summary>
+    internal void TakeOut(Rigidbody rb)
+    {
+        if (rb.body != null && rb.body.Enabled && !_world.IsLocked) rb.body.Enabled = false;
+        removedBodies++;
+        var o = rb.gameObject;
+        var root = o.transform.root.gameObject;
+        if (root != o && !HasOtherLiveBody(root, rb)) o = root;
+        _scene.Destroy(o);
+    }
+
+    private static bool HasOtherLiveBody(GameObject root, Rigidbody except)
+    {
+        foreach (var c in root.components)
+        {
+            if (c is Rigidbody r && r != except && !c.removed && r.body != null && r.body.Enabled) return true;
+        }
+        foreach (var child in root.transform.children)
+        {
+            if (HasOtherLiveBody(child.gameObject, except)) return true;
+        }
+        return false;
     }
 
     private void RebuildDirtyShapes()

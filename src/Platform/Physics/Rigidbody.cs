@@ -8,7 +8,8 @@ public enum BodyKind { Dynamic, Kinematic, Static }
 /// <summary>
 /// A rigid body. Settings made before the object enters a scene are kept and applied when the
 /// body is made. The body's origin is its object's position; after each physics step the body
-/// pose is written to the transform.
+/// pose is written to the transform. Values that are not finite numbers are ignored: one such
+/// value would spread through every touching body.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -45,28 +46,28 @@ public sealed class Rigidbody : Component
     public float mass
     {
         get => _mass;
-        set { _mass = value; ApplyMass(); }
+        set { if (!float.IsFinite(value) || value <= 0f) return; _mass = value; ApplyMass(); }
     }
 
     /// <summary>Multiplier of the world's gravity for this body. Default 1.</summary>
     public float gravityScale
     {
         get => _gravityScale;
-        set { _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; world?.SetCustomGravity(this, value != 1f && value != 0f); }
+        set { if (!float.IsFinite(value)) return; _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; world?.SetCustomGravity(this, value != 1f && value != 0f); }
     }
 
     /// <summary>Linear drag, per second. Default 0.</summary>
     public float drag
     {
         get => _linearDamping;
-        set { _linearDamping = value; if (body != null) body.LinearDamping = value; }
+        set { if (!float.IsFinite(value)) return; _linearDamping = value; if (body != null) body.LinearDamping = value; }
     }
 
     /// <summary>Angular drag, per second. Default 0.05.</summary>
     public float angularDrag
     {
         get => _angularDamping;
-        set { _angularDamping = value; if (body != null) body.AngularDamping = value; }
+        set { if (!float.IsFinite(value)) return; _angularDamping = value; if (body != null) body.AngularDamping = value; }
     }
 
     /// <summary>Rotation is frozen; switching it on stops any spin.</summary>
@@ -97,14 +98,14 @@ public sealed class Rigidbody : Component
     public Vector2 velocity
     {
         get => body != null ? body.LinearVelocity.ToN() : _velocity;
-        set { _velocity = value; if (body != null) body.LinearVelocity = value.ToA(); }
+        set { if (!PhysicsWorld.Finite(value)) return; _velocity = value; if (body != null) body.LinearVelocity = value.ToA(); }
     }
 
     /// <summary>Angular velocity, degrees per second (counter-clockwise positive).</summary>
     public float angularVelocity
     {
         get => body != null ? body.AngularVelocity * Mathf.Rad2Deg : _angularVelocity;
-        set { _angularVelocity = value; if (body != null) body.AngularVelocity = value * Mathf.Deg2Rad; }
+        set { if (!float.IsFinite(value)) return; _angularVelocity = value; if (body != null) body.AngularVelocity = value * Mathf.Deg2Rad; }
     }
 
     /// <summary>World position of the body's origin.</summary>
@@ -127,26 +128,26 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddForce(Vector2 force)
     {
-        if (body == null || _kind != BodyKind.Dynamic) return;
+        if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(force)) return;
         body.ApplyForce(force.ToA());
     }
 
     /// <summary>Changes the velocity at once by impulse ÷ mass.</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (body == null || _kind != BodyKind.Dynamic) return;
+        if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(impulse)) return;
         body.ApplyLinearImpulse(impulse.ToA());
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
-        if (body == null || _kind != BodyKind.Dynamic) return;
+        if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(force) || !PhysicsWorld.Finite(worldPoint)) return;
         body.ApplyForce(force.ToA(), worldPoint.ToA());
     }
 
     public void AddTorque(float torque)
     {
-        if (body == null || _kind != BodyKind.Dynamic) return;
+        if (body == null || _kind != BodyKind.Dynamic || !float.IsFinite(torque)) return;
         body.ApplyTorque(torque);
     }
 
@@ -156,6 +157,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector2 target)
     {
+        if (!PhysicsWorld.Finite(target)) return;
         _moveTarget = target;
         _hasMoveTarget = true;
         if (body != null) body.Awake = true;
@@ -164,6 +166,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to a world rotation (degrees) at once.</summary>
     public void SetRotation(float degrees)
     {
+        if (!float.IsFinite(degrees)) return;
         if (body == null) { transform.angle = degrees; return; }
         world!.EnsureUnlocked();
         body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
@@ -180,7 +183,8 @@ public sealed class Rigidbody : Component
         {
             _hasMoveTarget = false;
             if (!_carried && body.JointList != null) SetCarried(true);
-            body.LinearVelocity = ((_moveTarget - body.Position.ToN()) / dt).ToA();
+            var v = (_moveTarget - body.Position.ToN()) / dt;
+            if (PhysicsWorld.Finite(v)) body.LinearVelocity = v.ToA();
         }
         else if (_carried)
         {
@@ -210,7 +214,9 @@ public sealed class Rigidbody : Component
     {
         world = s.physics;
         Vector3 p = transform.position;
-        body = world.CreateBody(this, new Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad, ToAether(_kind));
+        float angle = transform.angle;
+        bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(angle);
+        body = world.CreateBody(this, finite ? new Vector2(p.X, p.Y) : Vector2.Zero, finite ? angle * Mathf.Deg2Rad : 0f, ToAether(_kind));
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.FixedRotation = _freezeRotation;
@@ -223,6 +229,7 @@ public sealed class Rigidbody : Component
         previousPosition = new Vector2(p.X, p.Y);
         previousAngle = transform.angle;
         if (!gameObject.activeInHierarchy) body.Enabled = false;
+        if (!finite) world.TakeOut(this);
     }
 
     internal override void OnActiveInHierarchyChanged(bool active)
@@ -233,6 +240,7 @@ public sealed class Rigidbody : Component
         {
             // Picks up a pose set while the object was inactive.
             Vector3 p = transform.position;
+            if (!FinitePose(p)) return;
             body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
             previousPosition = new Vector2(p.X, p.Y);
             previousAngle = transform.angle;
@@ -251,6 +259,7 @@ public sealed class Rigidbody : Component
         if (body == null || world!.writingBack) return;
         world.EnsureUnlocked();
         Vector3 p = transform.position;
+        if (!FinitePose(p)) return;
         body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
         previousPosition = new Vector2(p.X, p.Y);
         previousAngle = transform.angle;
@@ -269,6 +278,8 @@ public sealed class Rigidbody : Component
         foreach (var f in body.FixtureList) f.Shape.Density = f.IsSensor ? 0f : density;
         body.ResetMassData();
     }
+
+    private bool FinitePose(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(transform.angle);
 
     internal float gravityScaleValue => _gravityScale;
 

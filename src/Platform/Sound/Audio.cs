@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
         _playing = true;
         _startedAt = _system.now;
         _system.sink.Play(voice, clip, volume, loop);
-        _system.played.Add(clip.name);
+        _system.Started(clip, gameObject);
     }
 
     public void Stop()
@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
     {
         if (_system == null) return;
         _system.sink.PlayOneShot(c, volume * scale);
-        _system.played.Add(c.name);
+        _system.Started(c, gameObject);
     }
 
     internal override void OnAttach(Scene s)
@@ -137,6 +137,37 @@ public sealed class AudioSystem
 
     /// <summary>What the program should play at: 0 when muted.</summary>
     public float effectiveVolume => muted ? 0f : Math.Clamp(masterVolume, 0f, 1f);
+    /// <summary>Most clips kept in <see cref="started"/> between two takes; older ones are dropped and counted.</summary>
+    public const int StartedCapacity = 1000;
+
+    private readonly List<(string clip, string source)> _started = new();
+
+    /// <summary>Clips started since the last <see cref="TakeStarted"/>, with the name of the object that played each.</summary>
+    public IReadOnlyList<(string clip, string source)> started => _started;
+
+    /// <summary>Clips dropped from <see cref="started"/> since the last take because it was full.</summary>
+    public int startedDropped { get; private set; }
+
+    internal void Started(AudioClip clip, GameObject? source)
+    {
+        played.Add(clip.name);
+        if (_started.Count >= StartedCapacity)
+        {
+            startedDropped++;
+            return;
+        }
+        _started.Add((clip.name, source?.name ?? ""));
+    }
+
+    /// <summary>Hands over the clips started so far and starts a new list.</summary>
+    public (string clip, string source)[] TakeStarted(out int dropped)
+    {
+        var list = _started.ToArray();
+        dropped = startedDropped;
+        _started.Clear();
+        startedDropped = 0;
+        return list;
+    }
 }
 
 /// <summary>A list that keeps only its newest entries.</summary>

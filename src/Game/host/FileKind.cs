@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Sandbox.Game;
+
+/// <summary>Whether a path names a regular file (after links), where the system can tell: devices and pipes are not read as scripts.</summary>
+public static class FileKind
+{
+    /// <summary>True for a regular file; on systems where the kind cannot be asked, true for anything that exists and is not a folder.</summary>
+    public static bool IsRegularFile(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        var buffer = new byte[256];
+        try
+        {
+            // statx has the same layout on every Linux architecture; the mode is the 16 bits at 0x1C.
+            if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return File.Exists(path) && !path.StartsWith("/dev/", StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return File.Exists(path) && !path.StartsWith("/dev/", StringComparison.Ordinal);
+        }
+        int mode = buffer[0x1C] | (buffer[0x1D] << 8);
+        return (mode & 0xF000) == 0x8000;
+    }
+
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 1;
+
+    [DllImport("libc", EntryPoint = "statx", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+}
