@@ -238,6 +238,8 @@ public sealed class Hazards : IContentSet
             Picture(a, handle, "Items", 1);
             var ra = a.AddComponent(new Rigidbody { mass = 0.4f, angularDrag = 0.3f });
             a.AddComponent(new BoxCollider { size = new Vector2(0.16f, HazardArt.StickLength), friction = 0.5f });
+            // The chain between the sticks: a press there picks the nunchucks up by the handle.
+            a.AddComponent(new CircleCollider { radius = 0.13f, offset = new Vector2(0, -StickOffset), friction = 0.5f });
             a.AddComponent(new stickPress { rig = ra, father = root });
             var b = root.CreateChild("swing", new Vector3(0, -StickOffset, 0));
             Picture(b, swing, "Items", 0);

@@ -259,16 +259,13 @@ public class ChemicalTests
     /// <summary>Drags the spray can's cell out of page 2 with the first touch, which stays down; returns the touch's screen point.</summary>
     private static Vector2 SpawnSprayFromInventory(SandboxFixture f)
     {
-        f.scene.Find("page2")!.GetComponent<Button>()!.Click();
-        var cell = f.scene.Find("cell.cif")!;
-        // Until the pages scroll, entries past the last row have hidden cells; show this one where it is.
-        cell.SetActive(true);
-        f.Run();
+        var cell = f.ShowCell("cif");
         var rt = cell.GetComponent<createInstance>()!.rec!;
         var home = rt.screenRect.center;
         f.TouchScreen(true, home);
         f.Run();
-        var below = home + new Vector2(0, -rt.canvas!.scaleFactor * 600f);
+        // Out past the panel's right edge, into the room.
+        var below = home + new Vector2(rt.canvas!.scaleFactor * 600f, 0);
         f.TouchScreen(true, below);
         f.Run();
         Assert.Contains(f.scene.objects, o => o.name == "cif(Clone)");

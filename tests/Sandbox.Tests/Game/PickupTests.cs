@@ -9,7 +9,7 @@ public class PickupTests
     public static IEnumerable<object[]> Items() =>
         GameContent.shared.catalogue.entries.Select(e => new object[] { e.template.name });
 
-    /// <summary>The middle of everything the object draws, in the world.</summary>
+    /// <summary>The middle of everything the object draws, in the world, but for its effects (a laser's beam, sparks).</summary>
     private static Vector2 PictureCentre(GameObject root)
     {
         var min = new Vector2(float.MaxValue);
@@ -17,7 +17,7 @@ public class PickupTests
         void Walk(Transform t)
         {
             var r = t.gameObject.GetComponent<SpriteRenderer>();
-            if (r is { isVisible: true, sprite: { } s })
+            if (r is { isVisible: true, sprite: { } s } && r.sortingLayerName != "Effects")
             {
                 foreach (var corner in new[] { s.boundsMin, s.boundsMax, new Vector2(s.boundsMin.X, s.boundsMax.Y), new Vector2(s.boundsMax.X, s.boundsMin.Y) })
                 {

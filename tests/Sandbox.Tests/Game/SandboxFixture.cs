@@ -52,6 +52,21 @@ internal sealed class SandboxFixture
     public StandInFirstNetwork FirstNetwork => (StandInFirstNetwork)host.app.ads.first;
     public StandInSecondNetwork SecondNetwork => (StandInSecondNetwork)host.app.ads.second;
 
+    /// <summary>Opens the page of a template's inventory cell and scrolls it until the cell shows.</summary>
+    public GameObject ShowCell(string template)
+    {
+        var cell = scene.Find($"cell.{template}")!;
+        int page = cell.GetComponent<createInstance>()!.category;
+        scene.Find($"page{page}")!.GetComponent<Button>()!.Click();
+        Run();
+        for (int i = 0; i < 60 && !cell.activeInHierarchy; i++)
+        {
+            scene.Find($"scrollDown{page}")!.GetComponent<Button>()!.Click();
+            Run();
+        }
+        return cell;
+    }
+
     public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);
 
     public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;

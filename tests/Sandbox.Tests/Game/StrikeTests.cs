@@ -167,11 +167,7 @@ public class StrikeTests
     public void Nunchucks_from_the_inventory_are_held_by_their_first_stick()
     {
         var f = new SandboxFixture();
-        f.scene.Find("page2")!.GetComponent<Button>()!.Click();
-        var cell = f.scene.Find("cell.nuncake1")!;
-        // Until the pages scroll, entries past the last row have hidden cells; show this one where it is.
-        cell.SetActive(true);
-        f.Run();
+        var cell = f.ShowCell("nuncake1");
         var ci = cell.GetComponent<createInstance>()!;
         var rt = ci.rec!;
         var home = rt.screenRect.center;

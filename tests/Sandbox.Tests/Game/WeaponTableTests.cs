@@ -15,7 +15,7 @@ public class WeaponTableTests
     }
 
     /// <summary>Pushes a held item from the left into the figure's torso; says whether its contact cool-down ever ran.</summary>
-    private static bool Poke(SandboxFixture f, GameObject tool, stick s, float seconds)
+    private static bool Poke(SandboxFixture f, GameObject tool, stick s, float seconds, float speed = 6f)
     {
         bool cooled = false;
         var torso = s.childrens[1].transform.position;
@@ -24,7 +24,7 @@ public class WeaponTableTests
         float end = f.scene.time.time + seconds;
         while (f.scene.time.time < end)
         {
-            rb.velocity = new Vector2(6f, 0);
+            rb.velocity = new Vector2(speed, 0);
             f.Run(1, 0.02f);
             cooled |= tool.GetComponent<puska>()!.col;
         }
@@ -63,7 +63,9 @@ public class WeaponTableTests
         var s = f.Spawn("Stick", 2f);
         f.Run();
         var tool = Held(f, item, new Vector2(-3, 0));
-        bool cooled = Poke(f, tool, s, 0.3f);
+        // The shuriken also kills outright when it hits faster than 5 units a second; slower, only its row counts.
+        bool slow = item == "suriken1";
+        bool cooled = Poke(f, tool, s, slow ? 0.45f : 0.3f, slow ? 4.5f : 6f);
         Assert.Equal(healthLeft, s.health);
         Assert.Equal(stillStands, s.stay);
         Assert.True(s.joint);
