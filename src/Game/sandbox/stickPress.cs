@@ -25,6 +25,10 @@ public sealed class stickPress : Behaviour
     private float _pressedAt;
     private Vector2 _pressedScreen;
     private bool _moved;
+    private Vector3 _poseAtPress;
+    private float _angleAtPress;
+    private Vector2 _velocityAtPress;
+    private float _spinAtPress;
 
     public override void Awake() => _display = scene.Controller();
 
@@ -63,6 +67,13 @@ public sealed class stickPress : Behaviour
         _pressedAt = scene.time.unscaledTime;
         _pressedScreen = Input.GetTouch(0).position;
         _moved = false;
+        if (rig.Exists())
+        {
+            _poseAtPress = rig!.transform.position;
+            _angleAtPress = rig.transform.angle;
+            _velocityAtPress = rig.velocity;
+            _spinAtPress = rig.angularVelocity;
+        }
         d.pressedInst = gameObject;
         d.otherButtonsOff();
         if (!ContextButtons.Select(d, gameObject)) PressReaction(d);
@@ -94,6 +105,15 @@ public sealed class stickPress : Behaviour
     private void Tapped()
     {
         var target = father.Exists() ? father! : gameObject;
+        // A tap is not a throw: the short press pulled the object's origin to the finger, so a
+        // one-body object goes back to where and how it was. Figures and jointed things stay
+        // where the press left them; moving one part alone would tear at its joints.
+        if (rig.Exists() && rig!.gameObject == target && target.GetComponent<stick>() == null && target.GetComponent<Joint2D>() == null)
+        {
+            rig.transform.SetPositionAndAngle(_poseAtPress, _angleAtPress);
+            rig.velocity = _velocityAtPress;
+            rig.angularVelocity = _spinAtPress;
+        }
         var handlers = new List<ITappable>(1);
         target.GetComponents(handlers);
         foreach (var h in handlers) h.OnTapped();

@@ -516,6 +516,27 @@ public class DesktopHabitTests
         Assert.Equal(1, f.History.undoCount);
     }
 
+    [Theory]
+    [InlineData("noz1")]
+    [InlineData("bure2")]
+    [InlineData("raketniSistem1")]
+    public void A_tap_off_the_middle_of_an_item_does_not_throw_it(string template)
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var item = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2f, 0f));
+        f.RunGameSeconds(2f);
+        var rest = item.transform.position.XY();
+        // Pressed a little off its origin, where a press pulls it toward the finger.
+        var at = f.camera.WorldToScreenPoint(rest + new Vector2(0.15f, 0.05f));
+        f.TouchScreen(true, at);
+        f.Run();
+        f.TouchScreen(false, at);
+        f.Run();
+        f.RunGameSeconds(1f);
+        Assert.True(Vector2.Distance(rest, item.transform.position.XY()) < 0.3f, $"{template} moved from {rest} to {item.transform.position.XY()}");
+    }
+
     [Fact]
     public void The_key_list_and_the_readme_say_the_same()
     {
