@@ -32,6 +32,18 @@ public sealed class InputFeeder
         (Key.Home, new[] { KeyboardKey.Home }, false),
         (Key.End, new[] { KeyboardKey.End }, false),
         (Key.Space, new[] { KeyboardKey.Space }, false),
+        (Key.Period, new[] { KeyboardKey.Period, KeyboardKey.KpDecimal }, true),
+        (Key.Slash, new[] { KeyboardKey.Slash }, false),
+        (Key.S, new[] { KeyboardKey.S }, false),
+        (Key.O, new[] { KeyboardKey.O }, false),
+        (Key.Z, new[] { KeyboardKey.Z }, true),
+        (Key.Y, new[] { KeyboardKey.Y }, true),
+        (Key.F, new[] { KeyboardKey.F }, false),
+        (Key.M, new[] { KeyboardKey.M }, false),
+        (Key.LeftControl, new[] { KeyboardKey.LeftControl, KeyboardKey.LeftSuper }, false),
+        (Key.RightControl, new[] { KeyboardKey.RightControl, KeyboardKey.RightSuper }, false),
+        (Key.LeftShift, new[] { KeyboardKey.LeftShift }, false),
+        (Key.RightShift, new[] { KeyboardKey.RightShift }, false),
     };
 
     /// <summary>Whether the router was last told each key is down.</summary>

@@ -19,6 +19,12 @@ public sealed class createInstance : Behaviour
     public Template? realItem;
     public AudioClip? swish;
 
+    /// <summary>When set, the cell spawns once the finger drags it out of this element (the item list's panel) instead of past the page's lines.</summary>
+    public RectTransform? spawnOutside;
+
+    /// <summary>Told of each copy the cell spawns by a drag.</summary>
+    public event Action<GameObject>? spawned;
+
     /// <summary>Depth of a spawned item, in front of the room as the camera sees it.</summary>
     public const float ItemDepth = 100f;
 
@@ -69,7 +75,8 @@ public sealed class createInstance : Behaviour
 
         rec.SetScreenPosition(t.position);
         var a = rec.anchoredPosition;
-        if (!(startedPos.X + s < a.X || a.Y < startedPos.Y + s2)) return;
+        bool outside = spawnOutside != null ? !spawnOutside.screenRect.Contains(t.position) : startedPos.X + s < a.X || a.Y < startedPos.Y + s2;
+        if (!outside) return;
         Spawn();
     }
 
@@ -101,6 +108,7 @@ public sealed class createInstance : Behaviour
             copy.transform.position = new Vector3(cp.X, cp.Y - FigureDrop, 0f);
         }
         releasedItem();
+        spawned?.Invoke(copy);
     }
 
     private void PlaySwish(display d)

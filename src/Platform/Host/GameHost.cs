@@ -40,6 +40,7 @@ public sealed class GameHost
     public Scene LoadScene(int index)
     {
         audio.sink.StopAll();
+        input.textEntryActive = false;
         scene = _sceneBuilder(index, this);
         scene.screenSize = screenSize;
         scene.LayoutInterface();
