@@ -91,6 +91,7 @@ public static class ItemListInterface
         none.SetActive(false);
 
         itemList.search = SearchField(list, itemList, content);
+        Ghost(list, cell, itemList, content);
         list.AddComponent(grid);
         list.AddComponent(itemList);
         list.transform.parent?.gameObject.AddComponent(new ItemListShortcut { list = itemList });
@@ -146,6 +147,22 @@ public static class ItemListInterface
         itemList.cells.Add(irt);
         itemList.stars.Add(starImage);
         itemList.grid!.items.Add(irt);
+    }
+
+    /// <summary>The entry in the finger while it is dragged about the list, last of the list's elements so it is drawn over them all.</summary>
+    private static void Ghost(GameObject list, float cell, ItemList itemList, GameContent content)
+    {
+        var g = list.CreateChild("dragGhost");
+        float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
+        itemList.ghost = TopLeft(g, Vector2.Zero, new Vector2(w, h));
+        g.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(64, 78, 102, 248), preserveAspect = false, raycastTarget = false });
+        var pic = g.CreateChild("picture");
+        pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.56f, w * 0.56f), anchoredPosition = new Vector2(-w * 0.03f, -w * 0.08f) });
+        itemList.ghostPicture = pic.AddComponent(new Image { raycastTarget = false });
+        var name = g.CreateChild("name");
+        name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
+        itemList.ghostName = name.AddComponent(new Text { fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
+        g.SetActive(false);
     }
 
     private static Button Arrow(GameObject list, string name, ScrollGrid grid, bool up, Vector2 at, GameContent content)

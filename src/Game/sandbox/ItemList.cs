@@ -26,6 +26,11 @@ public sealed class ItemList : Behaviour
     public Dictionary<int, RectTransform> headings = new();
 
     public ScrollGrid? grid;
+
+    /// <summary>The entry being dragged, drawn over the rest of the list while the entry itself keeps its place in the drawing order, and its picture and name.</summary>
+    public RectTransform? ghost;
+    public Image? ghostPicture;
+    public Text? ghostName;
     public SearchBox? search;
 
     /// <summary>Shown when the search finds nothing.</summary>
@@ -36,8 +41,12 @@ public sealed class ItemList : Behaviour
 
     public int columns = 8;
 
+    /// <summary>How many entries are shown now, and the template of the first of them ("" when none): for scripts to check.</summary>
+    public int shownCount;
+    public string firstShown = "";
+
     private string? _applied;
-    private int _tapped = -1;
+    private int _tapped = -1, _taking = -1, _ghostOf = -1;
     private Vector2 _tapFrom;
 
     /// <summary>Entries shown now, group by group in the order they are shown.</summary>
@@ -66,13 +75,53 @@ public sealed class ItemList : Behaviour
     public override void OnEnable()
     {
         _tapped = -1;
+        _taking = -1;
         Refresh(keepView: true);
     }
 
     public override void Update()
     {
+        // A tap is taken the frame after the finger lifts, once the entry it moved has gone back home.
+        if (_taking >= 0)
+        {
+            int i = _taking;
+            _taking = -1;
+            Take(i);
+            return;
+        }
         if (search != null && search.text != _applied) Refresh(keepView: false);
         WatchTaps();
+        FollowDrag();
+    }
+
+    public override void OnDisable() => ShowGhost(-1);
+
+    private void FollowDrag()
+    {
+        int held = cells.FindIndex(c => c.gameObject.activeSelf && c.GetComponent<createInstance>() is { isPressed: true });
+        if (held != _ghostOf) ShowGhost(held);
+        if (held >= 0 && ghost != null && Input.touchCount > 0) ghost.SetScreenPosition(Input.GetTouch(0).position);
+    }
+
+    private void ShowGhost(int entry)
+    {
+        if (_ghostOf >= 0) SetShown(cells[_ghostOf].gameObject, true);
+        _ghostOf = entry;
+        if (ghost == null) return;
+        if (entry >= 0)
+        {
+            SetShown(cells[entry].gameObject, false);
+            if (ghostPicture != null) ghostPicture.sprite = entries[entry].picture;
+            if (ghostName != null) ghostName.text = entries[entry].title;
+        }
+        if (ghost.gameObject.activeSelf != entry >= 0) ghost.gameObject.SetActive(entry >= 0);
+    }
+
+    private static void SetShown(GameObject o, bool shown)
+    {
+        if (o.GetComponent<Image>() is { } img) img.enabled = shown;
+        if (o.GetComponent<Text>() is { } text) text.enabled = shown;
+        for (int i = 0; i < o.transform.childCount; i++) SetShown(o.transform.GetChild(i).gameObject, shown);
     }
 
     /// <summary>A press on an entry let go where it began (no drag) takes the item into the middle of the view.</summary>
@@ -91,9 +140,8 @@ public sealed class ItemList : Behaviour
         }
         if (t.phase == TouchPhase.Ended && _tapped >= 0)
         {
-            int i = _tapped;
+            _taking = _tapped;
             _tapped = -1;
-            Take(i);
         }
     }
 
@@ -163,6 +211,8 @@ public sealed class ItemList : Behaviour
             list.Add(i);
         }
         foreach (var (g, members) in byGroup) shownGroups.Add((g, members));
+        shownCount = shownGroups.Sum(g => g.members.Count);
+        firstShown = shownGroups.Count > 0 ? entries[shownGroups[0].members[0]].template.name : "";
         if (grid == null) return;
 
         var rowOf = Enumerable.Repeat(-1, entries.Count).ToList();

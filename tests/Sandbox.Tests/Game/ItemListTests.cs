@@ -230,6 +230,11 @@ public class ItemListTests
         f.Run();
         Assert.Empty(f.display.globalList);
         Assert.True(f.display.invList!.activeSelf);
+        // It is drawn over the other entries, by a stand-in that is the list's last element.
+        var ghost = f.scene.Find("dragGhost")!;
+        Assert.True(ghost.activeInHierarchy);
+        Assert.Equal(ghost.transform.parent!.childCount - 1, Enumerable.Range(0, ghost.transform.parent.childCount).First(k => ghost.transform.parent.GetChild(k) == ghost.transform));
+        Assert.False(cell.GetComponent<Image>()!.enabled);
 
         var outside = new Vector2(panel.min.X - 20, start.Y);
         f.TouchScreen(true, outside);
@@ -249,6 +254,10 @@ public class ItemListTests
         f.TouchScreen(false, to);
         f.Run();
         Assert.Null(f.display.pressedInst);
+        f.scene.Find("things")!.GetComponent<Button>()!.Click();
+        f.Run();
+        Assert.False(ghost.activeInHierarchy);
+        Assert.True(cell.GetComponent<Image>()!.enabled);
     }
 
     [Fact]
@@ -257,12 +266,24 @@ public class ItemListTests
         var f = Open();
         var list = List(f);
         int i = Reveal(f, "noz2");
-        Tap(f, list.cells[i].screenRect.center);
+        var cell = list.cells[i].GetComponent<createInstance>()!;
+        var home = cell.home;
+        Tap(f, list.cells[i].screenRect.center + new Vector2(20, 20));
+        f.Run();
         var copy = Assert.Single(f.display.globalList);
         Assert.Equal("noz2(Clone)", copy.name);
         Assert.Equal(f.camera.transform.position.X, copy.transform.position.X, 2);
         Assert.False(f.display.invList!.activeSelf);
         Assert.Null(f.display.pressedInst);
+
+        // Opened again, the entry sits where it did and is held by nobody.
+        f.scene.Find("things")!.GetComponent<Button>()!.Click();
+        f.Run();
+        Assert.False(cell.isPressed);
+        Assert.Equal(home, list.cells[i].anchoredPosition);
+        f.TouchScreen(true, new Vector2(30, 30));
+        f.Run();
+        Assert.Equal(home, list.cells[i].anchoredPosition);
     }
 
     [Fact]
