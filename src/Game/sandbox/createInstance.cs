@@ -19,12 +19,6 @@ public sealed class createInstance : Behaviour
     public Template? realItem;
     public AudioClip? swish;
 
-    /// <summary>When set, the cell spawns once the finger drags it out of this element (the item list's panel) instead of past the page's lines.</summary>
-    public RectTransform? spawnOutside;
-
-    /// <summary>Told of each copy the cell spawns by a drag.</summary>
-    public event Action<GameObject>? spawned;
-
     /// <summary>Depth of a spawned item, in front of the room as the camera sees it.</summary>
     public const float ItemDepth = 100f;
 
@@ -36,6 +30,12 @@ public sealed class createInstance : Behaviour
     public Vector2 home => startedPos;
 
     public (int s, int s2) offsets => (s, s2);
+
+    /// <summary>When set, the cell spawns once the finger drags it out of this element (the item list's panel) instead of past the page's lines.</summary>
+    public RectTransform? spawnOutside;
+
+    /// <summary>Told of each copy the cell spawns, dragged out or dropped in the middle of the view.</summary>
+    public event Action<GameObject>? spawned;
 
     public override void OnPointerEnter() => over = true;
 
@@ -135,5 +135,6 @@ public sealed class createInstance : Behaviour
         d.globalList.Add(copy);
         PlaySwish(d);
         copy.SetActive(true);
+        spawned?.Invoke(copy);
     }
 }
