@@ -268,12 +268,6 @@ public static class SandboxInterface
         img.preserveAspect = true;
     }
 
-    /// <summary>The item list's grid inside its 1500 × 880 panel, from the panel's top-left corner, reference units.</summary>
-    public const float ListGridLeft = 40f, ListGridTop = -128f, ListGridWidth = 1340f, ListGridHeight = 716f, ListScrollX = 1435f;
-
-    /// <summary>Smallest entry of the item list whose name still reads in a small window; height per width.</summary>
-    public const float MinEntrySize = 150f, EntryAspect = 1.1f;
-
     private static void BuildOverlay(GameObject canvas, GameContent content, Parts parts)
     {
         var dim = canvas.CreateChild("invBG");
@@ -285,64 +279,7 @@ public static class SandboxInterface
         var list = canvas.CreateChild("invList");
         list.AddComponent(new RectTransform { sizeDelta = new Vector2(1500, 880) });
         list.AddComponent(new Image { sprite = content.Panel(new Vector2(1500, 880), 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
-        var title = list.CreateChild("title");
-        title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 90), anchoredPosition = new Vector2(0, -18) });
-        title.AddComponent(new Text { text = "Everything in the inventory", fontSize = 46, color = Icons.Ink });
-        // As many columns as let every entry be as large as possible below the title; when even
-        // the smallest readable entries do not all fit, the grid scrolls by rows instead.
-        var entries = content.catalogue.entries;
-        int columns = 4;
-        float best = 0f;
-        for (int c = 4; c <= 16; c++)
-        {
-            int r = (entries.Count + c - 1) / c;
-            float fit = Math.Min(ListGridWidth / c, ListGridHeight / Math.Max(r, 1) / EntryAspect);
-            if (fit > best) { best = fit; columns = c; }
-        }
-        int rows = (entries.Count + columns - 1) / columns;
-        if (best < MinEntrySize)
-        {
-            columns = Math.Max(1, (int)(ListGridWidth / MinEntrySize));
-            rows = Math.Max(1, (int)(ListGridHeight / (MinEntrySize * EntryAspect)));
-            best = Math.Min(ListGridWidth / columns, ListGridHeight / rows / EntryAspect);
-        }
-        float cell = best, left = ListGridLeft + (ListGridWidth - columns * cell) / 2;
-        var grid = new ScrollGrid { columns = columns, rows = rows, rowHeight = cell * EntryAspect, takesWheelAnywhere = true };
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            int col = i % columns, row = i / columns;
-            var item = list.CreateChild($"entry.{entry.template.name}");
-            float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
-            var irt = item.AddComponent(new RectTransform
-            {
-                anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0.5f, 1),
-                sizeDelta = new Vector2(w, h),
-                anchoredPosition = new Vector2(left + cell * (col + 0.5f), ListGridTop - row * cell * EntryAspect),
-            });
-            item.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(255, 255, 255, 18), preserveAspect = false, raycastTarget = false });
-            // The picture on top, the name (up to two lines) in a band of its own below it.
-            var pic = item.CreateChild("picture");
-            pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.6f, w * 0.6f), anchoredPosition = new Vector2(0, -w * 0.05f) });
-            pic.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
-            var name = item.CreateChild("name");
-            name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
-            name.AddComponent(new Text { text = entry.title, fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
-            grid.items.Add(irt);
-        }
-        var track = list.CreateChild("scrollTrack");
-        float trackTop = ListGridTop - 82f, trackBottom = ListGridTop - ListGridHeight + 82f;
-        grid.track = track.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), sizeDelta = new Vector2(8f, trackTop - trackBottom), anchoredPosition = new Vector2(ListScrollX, (trackTop + trackBottom) / 2) });
-        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
-        var thumb = list.CreateChild("scrollThumb");
-        grid.thumb = thumb.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), sizeDelta = new Vector2(8f, 40f), anchoredPosition = new Vector2(ListScrollX, trackTop) });
-        thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
-        var arrow = new Vector2(70f, 70f);
-        grid.upButton = ScrollArrow(list, "listUp", grid, up: true, new Vector2(ListScrollX, ListGridTop - 36f), arrow, content);
-        grid.downButton = ScrollArrow(list, "listDown", grid, up: false, new Vector2(ListScrollX, ListGridTop - ListGridHeight + 36f), arrow, content);
-        foreach (var b in new[] { grid.upButton, grid.downButton }) b.GetComponent<RectTransform>()!.anchorMin = b.GetComponent<RectTransform>()!.anchorMax = new Vector2(0, 1);
-        list.AddComponent(grid);
-        grid.Arrange();
+        ItemListInterface.Build(list, content);
         list.SetActive(false);
         parts.invList = list;
 

@@ -25,6 +25,18 @@ public sealed class ScrollGrid : Behaviour
     /// <summary>The row shown on top, 0 for the first.</summary>
     public int firstRow;
 
+    /// <summary>Row of each item when the grid is laid out in groups rather than filled in order; a negative row leaves the item out. Empty: item i sits in row i / columns.</summary>
+    public List<int> itemRows = new();
+
+    /// <summary>Height of each row when the rows differ (headings between groups), reference units. Empty: every row is <see cref="rowHeight"/>.</summary>
+    public List<float> rowHeights = new();
+
+    /// <summary>Elements that scroll with the rows without being items (the headings of groups), each with its row; a negative row hides it.</summary>
+    public List<(RectTransform element, int row)> labels = new();
+
+    /// <summary>Height of the view, reference units; 0: <see cref="rows"/> rows of <see cref="rowHeight"/>.</summary>
+    public float viewHeight;
+
     /// <summary>The wheel scrolls this grid wherever the pointer is while it is shown (a list over everything).</summary>
     public bool takesWheelAnywhere;
 
@@ -33,11 +45,46 @@ public sealed class ScrollGrid : Behaviour
     /// <summary>A bar along the grid that shows which part of it is in view, moved inside <see cref="track"/>.</summary>
     public RectTransform? thumb, track;
 
-    private Vector2[]? _homes;
+    private Vector2[]? _homes, _labelHomes;
 
-    public int rowCount => (items.Count + Math.Max(1, columns) - 1) / Math.Max(1, columns);
+    public int rowCount => rowHeights.Count > 0 ? rowHeights.Count : (items.Count + Math.Max(1, columns) - 1) / Math.Max(1, columns);
 
-    public int lastFirstRow => Math.Max(0, rowCount - rows);
+    private float view => viewHeight > 0 ? viewHeight : rows * rowHeight;
+
+    /// <summary>Distance from the top of the first row to the top of row r, reference units.</summary>
+    public float RowTop(int r)
+    {
+        if (rowHeights.Count == 0) return r * rowHeight;
+        float y = 0;
+        for (int i = 0; i < r && i < rowHeights.Count; i++) y += rowHeights[i];
+        return y;
+    }
+
+    private const float Slack = 0.5f;
+
+    public int lastFirstRow
+    {
+        get
+        {
+            if (rowHeights.Count == 0) return Math.Max(0, rowCount - rows);
+            float total = RowTop(rowCount);
+            int f = 0;
+            while (f < rowCount && total - RowTop(f) > view + Slack) f++;
+            return f;
+        }
+    }
+
+    private int RowOf(int item) => itemRows.Count == items.Count ? itemRows[item] : item / Math.Max(1, columns);
+
+    /// <summary>The elements were placed anew, unscrolled: their places become their homes and the view goes back to the top.</summary>
+    public void Rehome()
+    {
+        firstRow = 0;
+        _homes = null;
+        _labelHomes = null;
+        Arrange();
+        foreach (var item in items) item.GetComponent<createInstance>()?.SetHome(item.anchoredPosition);
+    }
 
     // Where scene data left the elements before the first frame is where they live unscrolled.
     public override void Start()
@@ -92,12 +139,22 @@ public sealed class ScrollGrid : Behaviour
     public void Arrange()
     {
         if (_homes == null || _homes.Length != items.Count) _homes = items.Select(i => i.anchoredPosition).ToArray();
+        if (_labelHomes == null || _labelHomes.Length != labels.Count) _labelHomes = labels.Select(l => l.element.anchoredPosition).ToArray();
         firstRow = Math.Clamp(firstRow, 0, lastFirstRow);
-        var shift = new Vector2(0, firstRow * rowHeight);
+        float top = RowTop(firstRow);
+        var shift = new Vector2(0, top);
+        bool InView(int row) => row >= firstRow && RowTop(row + 1) - top <= view + Slack;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var (element, row) = labels[i];
+            element.anchoredPosition = _labelHomes[i] + shift;
+            bool shown = row >= 0 && InView(row);
+            if (element.gameObject.activeSelf != shown) element.gameObject.SetActive(shown);
+        }
         for (int i = 0; i < items.Count; i++)
         {
-            int row = i / Math.Max(1, columns);
-            bool shown = row >= firstRow && row < firstRow + rows;
+            int row = RowOf(i);
+            bool shown = row >= 0 && InView(row);
             var item = items[i];
             var place = _homes[i] + shift;
             if (item.anchoredPosition != place)
@@ -107,7 +164,8 @@ public sealed class ScrollGrid : Behaviour
             }
             if (item.gameObject.activeSelf != shown) item.gameObject.SetActive(shown);
         }
-        bool scrolls = rowCount > rows;
+        float total = RowTop(rowCount);
+        bool scrolls = total > view + Slack;
         SetArrow(upButton, scrolls, firstRow > 0);
         SetArrow(downButton, scrolls, firstRow < lastFirstRow);
         if (thumb != null && track != null)
@@ -117,10 +175,10 @@ public sealed class ScrollGrid : Behaviour
             if (scrolls)
             {
                 float length = track.sizeDelta.Y;
-                float h = length * rows / rowCount;
-                float top = track.anchoredPosition.Y + length / 2 - length * firstRow / rowCount;
+                float h = length * view / total;
+                float thumbTop = track.anchoredPosition.Y + length / 2 - length * top / total;
                 thumb.sizeDelta = new Vector2(thumb.sizeDelta.X, h);
-                thumb.anchoredPosition = new Vector2(thumb.anchoredPosition.X, top - h / 2);
+                thumb.anchoredPosition = new Vector2(thumb.anchoredPosition.X, thumbTop - h / 2);
             }
         }
     }

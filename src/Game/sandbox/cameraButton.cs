@@ -148,6 +148,12 @@ public sealed class cameraButton : Behaviour
     public void OnClickXButton()
     {
         callShowInit();
+        HideItemList();
+    }
+
+    /// <summary>Closes the item list with no advert check: what the X button does after it (an item was just taken from the list).</summary>
+    public void HideItemList()
+    {
         var d = D;
         if (!d.bannerHiden) Ads()?.ShowBanner();
         d.invList?.SetActive(false);

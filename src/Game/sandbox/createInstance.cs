@@ -35,6 +35,12 @@ public sealed class createInstance : Behaviour
 
     public (int s, int s2) offsets => (s, s2);
 
+    /// <summary>When set, the cell spawns once the finger drags it out of this element (the item list's panel) instead of past the page's lines.</summary>
+    public RectTransform? spawnOutside;
+
+    /// <summary>Told of each copy the cell spawns, dragged out or dropped in the middle of the view.</summary>
+    public event Action<GameObject>? spawned;
+
     public override void OnPointerEnter() => over = true;
 
     public override void OnPointerExit() => over = false;
@@ -87,7 +93,8 @@ public sealed class createInstance : Behaviour
 
         rec.SetScreenPosition(t.position);
         var a = rec.anchoredPosition;
-        if (!(startedPos.X + s < a.X || a.Y < startedPos.Y + s2)) return;
+        bool outside = spawnOutside != null ? !spawnOutside.screenRect.Contains(t.position) : startedPos.X + s < a.X || a.Y < startedPos.Y + s2;
+        if (!outside) return;
         Spawn();
     }
 
@@ -120,6 +127,7 @@ public sealed class createInstance : Behaviour
             copy.transform.position = new Vector3(cp.X, cp.Y - FigureDrop, 0f);
         }
         releasedItem();
+        spawned?.Invoke(copy);
     }
 
     private void PlaySwish(display d)
@@ -147,5 +155,6 @@ public sealed class createInstance : Behaviour
         d.globalList.Add(copy);
         PlaySwish(d);
         copy.SetActive(true);
+        spawned?.Invoke(copy);
     }
 }

@@ -45,8 +45,13 @@ public sealed class TouchInput
     /// <summary>Text typed this frame.</summary>
     public string typedText { get; private set; } = "";
 
-    /// <summary>Keys and typed text are swallowed by an overlay (such as a console) this frame.</summary>
-    public bool keyboardCaptured { get; set; }
+    /// <summary>Keys and typed text are swallowed by an overlay (such as a console) this frame, or a text box of the game's has them.</summary>
+    public bool keyboardCaptured { get => _captured || textEntryActive; set => _captured = value; }
+
+    private bool _captured;
+
+    /// <summary>A text box of the game's (the item list's search) has the keyboard: game keys do nothing until it lets go. Not cleared by frames; a new scene clears it.</summary>
+    public bool textEntryActive { get; set; }
 
     // ---- fed by the host --------------------------------------------------------------------
 
