@@ -29,6 +29,7 @@ public sealed class KeyList : Behaviour
         ("Ctrl+Shift+Z or Ctrl+Y", "redo"),
         ("Ctrl+S / Ctrl+O", "save the room / load it back"),
         ("Ctrl+F", "find an item: the item list with its search box"),
+        ("the star on an item in the list", "keeps it first, among your favourites"),
         ("M", "sound off and on"),
         ("Esc", "close a list or panel; leave the sandbox (it asks first: Esc again or Enter leaves); quit from the menu"),
         ("F11", "fullscreen on and off"),
