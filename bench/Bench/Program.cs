@@ -12,6 +12,13 @@ if (Sandbox.Bench.Soak.Wanted(args))
     return;
 }
 
+// Saving, loading and the undo snapshot alone: --save.
+if (args.Contains("--save"))
+{
+    SaveBench.Run();
+    return;
+}
+
 int frames = 600;
 bool window = false, physics = true;
 for (int i = 0; i < args.Length; i++)

@@ -26,12 +26,14 @@ static class SaveBench
         var snapshot = new double[rounds];
         var save = new double[rounds];
         var load = new double[rounds];
-        long bytes = 0;
+        long bytes = 0, allocated = 0;
         for (int i = 0; i < rounds; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             history.Record("bench");
             snapshot[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
 
             t0 = Stopwatch.GetTimestamp();
             RoomFile.Save(path, RoomSnapshot.Capture(scene));
@@ -46,7 +48,7 @@ static class SaveBench
         File.Delete(path);
         Console.WriteLine();
         Console.WriteLine($"save and undo, 100 figures + 100 items ({RoomSnapshot.RoomObjects(scene).Count} objects, file {bytes / 1024} KB, history {history.bytes / 1024} KB for {history.undoCount} steps)");
-        Console.WriteLine($"  undo snapshot  {Mean(snapshot),7:F2} ms   p99 {P99(snapshot),7:F2}   (target: under 5 ms)");
+        Console.WriteLine($"  undo snapshot  {Mean(snapshot),7:F2} ms   p99 {P99(snapshot),7:F2}   {allocated / rounds / 1024} KB allocated each   (target: under 5 ms)");
         Console.WriteLine($"  save to file   {Mean(save),7:F2} ms   p99 {P99(save),7:F2}");
         Console.WriteLine($"  load from file {Mean(load),7:F2} ms   p99 {P99(load),7:F2}");
     }

@@ -117,10 +117,22 @@ public static class RoomFile
             if (n.color != Color.white) Numbers(w, "color", n.color.r, n.color.g, n.color.b, n.color.a);
             if (!n.spriteShown) w.WriteBoolean("shown", false);
         }
-        if (n.fields.Count > 0)
+        var named = n.fields;
+        if (n.captured != null)
+        {
+            named = new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal);
+            foreach (var (type, values) in n.captured)
+            {
+                var byName = new Dictionary<string, object>(StringComparer.Ordinal);
+                var fields = RoomSnapshot.SavedFields(type);
+                for (int k = 0; k < fields.Length && k < values.Length; k++) byName[fields[k].Name] = values[k];
+                named[type.Name] = byName;
+            }
+        }
+        if (named is { Count: > 0 })
         {
             w.WriteStartObject("fields");
-            foreach (var (behaviour, values) in n.fields)
+            foreach (var (behaviour, values) in named)
             {
                 w.WriteStartObject(behaviour);
                 foreach (var (name, v) in values)
@@ -292,7 +304,7 @@ public static class RoomFile
                         _ => throw new RoomFileError($"{where}.{Cut(f.Name)}: expected true, false, a finite number or text"),
                     };
                 }
-                n.fields[behaviour.Name] = values;
+                (n.fields ??= new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal))[behaviour.Name] = values;
             }
         }
         return n;

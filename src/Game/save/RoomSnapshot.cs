@@ -33,7 +33,13 @@ public sealed class NodeState
     public Color color = Color.white;
     public bool spriteShown = true;
     /// <summary>Behaviour class name → field name → value (bool, long, double, string or enum name).</summary>
-    public Dictionary<string, Dictionary<string, object>> fields = new(StringComparer.Ordinal);
+    public Dictionary<string, Dictionary<string, object>>? fields;
+
+    /// <summary>
+    /// The same, as taken from a live room: per behaviour, its values in the order of its saved
+    /// fields. Cheaper to take and to give back than names; a file holds the names.
+    /// </summary>
+    public List<(Type behaviour, object[] values)>? captured;
 }
 
 public readonly record struct BodyState(Vector2 position, float angle, Vector2 velocity, float angularVelocity);
@@ -74,7 +80,18 @@ public sealed class RoomSnapshot
         foreach (var o in objects)
         {
             bytes += 64 + o.template.Length * 2;
-            foreach (var n in o.nodes) bytes += 160 + n.fields.Sum(f => 48 + f.Value.Count * 40);
+            foreach (var n in o.nodes)
+            {
+                bytes += 160;
+                if (n.fields != null)
+                {
+                    foreach (var f in n.fields.Values) bytes += 48 + f.Count * 40;
+                }
+                if (n.captured != null)
+                {
+                    foreach (var (_, values) in n.captured) bytes += 40 + values.Length * 32;
+                }
+            }
         }
         return bytes;
     }
@@ -173,6 +190,10 @@ public sealed class RoomSnapshot
         }
     }
 
+    // A node at a time on the game's thread, so one scratch list of each a thread will do.
+    [ThreadStatic] private static List<HingeJoint>? t_hinges;
+    [ThreadStatic] private static List<Behaviour>? t_behaviours;
+
     private static void CaptureTree(Transform t, List<NodeState> into, Dictionary<GameObject, (int, int)> nodeOf, int objectIndex)
     {
         var o = t.gameObject;
@@ -187,9 +208,13 @@ public sealed class RoomSnapshot
         };
         var rb = o.GetComponent<Rigidbody>();
         if (rb != null) n.body = new BodyState(rb.position, rb.rotation, rb.velocity, rb.angularVelocity);
-        var hinges = new List<HingeJoint>();
+        var hinges = t_hinges ??= new List<HingeJoint>();
+        hinges.Clear();
         o.GetComponents(hinges);
-        n.hinges = hinges.Count(h => !o.scene!.IsLeaving(h));
+        foreach (var h in hinges)
+        {
+            if (!o.scene!.IsLeaving(h)) n.hinges++;
+        }
         var sr = o.GetComponent<SpriteRenderer>();
         if (sr != null)
         {
@@ -197,14 +222,17 @@ public sealed class RoomSnapshot
             n.color = sr.color;
             n.spriteShown = sr.enabled;
         }
-        var behaviours = new List<Behaviour>();
+        var behaviours = t_behaviours ??= new List<Behaviour>();
+        behaviours.Clear();
         o.GetComponents(behaviours);
         foreach (var b in behaviours)
         {
             if (b is stickPress) continue;
-            var values = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var f in SavedFields(b.GetType())) values[f.Name] = ToValue(f.GetValue(b)!);
-            if (values.Count > 0) n.fields[b.GetType().Name] = values;
+            var saved = SavedFields(b.GetType());
+            if (saved.Length == 0) continue;
+            var values = new object[saved.Length];
+            for (int i = 0; i < saved.Length; i++) values[i] = ToValue(saved[i].GetValue(b)!);
+            (n.captured ??= new List<(Type, object[])>(2)).Add((b.GetType(), values));
         }
         nodeOf[o] = (objectIndex, o.recipeIndex);
         into.Add(n);
@@ -385,7 +413,20 @@ public sealed class RoomSnapshot
         o.GetComponents(behaviours);
         foreach (var b in behaviours)
         {
-            if (!n.fields.TryGetValue(b.GetType().Name, out var values)) continue;
+            if (n.captured != null)
+            {
+                foreach (var (type, captured) in n.captured)
+                {
+                    if (type != b.GetType()) continue;
+                    var fieldsOfType = SavedFields(type);
+                    for (int i = 0; i < fieldsOfType.Length && i < captured.Length; i++)
+                    {
+                        if (TryConvert(captured[i], fieldsOfType[i].FieldType, out var c)) fieldsOfType[i].SetValue(b, c);
+                    }
+                }
+                continue;
+            }
+            if (n.fields == null || !n.fields.TryGetValue(b.GetType().Name, out var values)) continue;
             foreach (var f in SavedFields(b.GetType()))
             {
                 if (values.TryGetValue(f.Name, out var v) && TryConvert(v, f.FieldType, out var converted)) f.SetValue(b, converted);
