@@ -374,6 +374,26 @@ public class TimeControlTests
     }
 
     [Fact]
+    public void A_held_object_waits_while_paused_and_follows_the_finger_on_resume()
+    {
+        var f = new SandboxFixture();
+        var knife = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, Room.FloorTop + 0.3f, 0));
+        f.RunGameSeconds(1f);
+        f.scene.time.paused = true;
+        var at = knife.transform.position.XY();
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(at));
+        f.Run();
+        Assert.True(knife.GetComponent<stickPress>()!.press);
+        var target = at + new Vector2(3f, 2f);
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(target));
+        f.Run(20);
+        Assert.Equal(at, knife.transform.position.XY());
+        f.scene.time.paused = false;
+        f.Run(10);
+        Assert.True(Vector2.Distance(target, knife.transform.position.XY()) < 0.2f, $"the knife is at {knife.transform.position.XY()}, the finger at {target}");
+    }
+
+    [Fact]
     public void A_step_while_paused_runs_exactly_one_physics_step()
     {
         var f = new SandboxFixture();
