@@ -511,39 +511,33 @@ public sealed class PhysicsWorld
         lastStepAllocated = GC.GetAllocatedBytesForCurrentThread() - a0;
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
+        // One pass: poses back onto the transforms, and bodies that left the reach (or stopped being
+        // numbers) noted to be taken out before the next step can spread them. A body asleep moved
+        // in neither way.
         writingBack = true;
+        _runaways.Clear();
+        float limit = reach;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var body = rb.body;
             if (body == null || !body.Awake || body.BodyType == BodyType.Static || !body.Enabled) continue;
             var p = body.Position;
-            rb.transform.SetWorldPoseFromBody(p.X, p.Y, body.Rotation * Mathf.Rad2Deg);
+            float rotation = body.Rotation;
+            var v = body.LinearVelocity;
+            if (!(Math.Abs(p.X) <= limit && Math.Abs(p.Y) <= limit) || !float.IsFinite(rotation) || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(body.AngularVelocity))
+            {
+                _runaways.Add(rb);
+                continue;
+            }
+            rb.transform.SetWorldPoseFromBody(p.X, p.Y, rotation * Mathf.Rad2Deg);
         }
         writingBack = false;
-        RemoveRunaways();
+        foreach (var rb in _runaways) TakeOut(rb);
         if (_stayListeners.Count > 0) CollectStays();
     }
 
     private readonly List<Rigidbody> _runaways = new();
-
-    /// <summary>Takes bodies that left the reach (or stopped being numbers) out of the world before the next step can spread them.</summary>
-    private void RemoveRunaways()
-    {
-        _runaways.Clear();
-        float limit = reach;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i].body;
-            if (body == null || !body.Enabled || body.BodyType == BodyType.Static) continue;
-            var p = body.Position;
-            var v = body.LinearVelocity;
-            bool lost = !(Math.Abs(p.X) <= limit && Math.Abs(p.Y) <= limit)
-                || !float.IsFinite(body.Rotation) || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(body.AngularVelocity);
-            if (lost) _runaways.Add(_bodies[i]);
-        }
-        foreach (var rb in _runaways) TakeOut(rb);
-    }
 
     /// <summary>Disables the body now and destroys its object (its whole tree when nothing else there still moves) at the end of the frame.</summary>
     internal void TakeOut(Rigidbody rb)
