@@ -32,21 +32,11 @@ public abstract class Blower : Behaviour
     /// <summary>Snaps the device's rotation toward the nearest torso and returns it; with no figure the rotation stays.</summary>
     protected GameObject? Aim()
     {
-        var pos = transform.position;
-        var target = (_display ??= scene.Controller())?.getNearestStick(new Vector2(pos.X, pos.Y));
+        var target = Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle);
         if (target == null) return null;
-        var d = target.transform.position - pos;
-        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
-        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
-        if (_body != null)
-        {
-            _body.SetRotation(rot_z);
-            _body.angularVelocity = 0f;
-        }
-        else
-        {
-            transform.angle = rot_z;
-        }
+        diff = dir;
+        rot_z = angle;
+        Aiming.Turn(this, _body, rot_z);
         return target;
     }
 
