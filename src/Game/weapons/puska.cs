@@ -79,13 +79,7 @@ public sealed class puska : Behaviour
         var copy = scene.Instantiate(metak!, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
         var bullet = copy.GetComponent<metak1>();
         bullet?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        // The bullet starts inside its own gun's outline; it must not knock the gun.
-        var own = new List<Collider>();
-        gameObject.GetComponentsInChildren(own);
-        foreach (var bc in copy.GetComponentsInChildren<Collider>())
-        {
-            foreach (var gc in own) Physics.IgnoreCollision(bc, gc);
-        }
+        Firing.IgnoreEachOther(Physics, gameObject, copy);
         copy.SetActive(true);
         var away = (copy.transform.position - pos);
         copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
