@@ -18,9 +18,7 @@ public sealed class BladeSounds
             ("fan-hum", FanHum), ("blade-cut", BladeCutSound), ("saw-whine", SawWhine), ("crusher-grind", CrusherGrind),
             ("wash-churn", WashChurn), ("wash-done", WashDone), ("scream-high", ScreamHigh), ("scream-low", ScreamLow),
         };
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         dryer = byName["dryer-blow"];
         vacuum = byName["vacuum-roar"];
         trumpet = byName["trumpet-call"];

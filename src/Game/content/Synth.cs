@@ -1,3 +1,5 @@
+using Sandbox.Platform;
+
 namespace Sandbox.Game;
 
 /// <summary>
@@ -118,6 +120,17 @@ public static class Synth
         var s = new float[n];
         foreach (var p in parts) for (int i = 0; i < p.Length; i++) s[i] += p[i];
         return s;
+    }
+
+    /// <summary>
+    /// Makes a set of clips side by side and gives them by name. Every recipe has its own seeds
+    /// and buffers, so building them at once gives the same samples as one after another.
+    /// </summary>
+    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes)
+    {
+        var made = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
+        return made.ToDictionary(c => c.name);
     }
 }
 

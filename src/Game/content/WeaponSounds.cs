@@ -20,10 +20,7 @@ public sealed class WeaponSounds
             ("guitar-riff", GuitarRiff), ("brush", Brush), ("zap", Zap), ("sizzle", Sizzle), ("drill", Drill),
             ("switch-click", Click), ("torch-whoosh", TorchWhoosh),
         };
-        // Every recipe has its own seeds and buffers, so building them side by side gives the same samples.
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         gunshot1 = byName["gunshot-pistol"];
         gunshot2 = byName["gunshot-revolver"];
         gunshot3 = byName["gunshot-smg"];
