@@ -29,6 +29,13 @@ public abstract class Blower : Behaviour
         _display = scene.Controller();
     }
 
+    /// <summary>The dryer's and the vacuum's step: they run while dragged (see <see cref="RunSound"/>) and aim while held.</summary>
+    public override void FixedUpdate()
+    {
+        RunSound();
+        if (held) Aim();
+    }
+
     /// <summary>Snaps the device's rotation toward the nearest torso and returns it; with no figure the rotation stays.</summary>
     protected GameObject? Aim()
     {
@@ -64,4 +71,12 @@ public abstract class Blower : Behaviour
     /// <summary>The figure a body part belongs to, when the collider is one.</summary>
     protected static stick? FigureOf(Collider other) =>
         puska.IsBodyPart(other.gameObject) ? other.transform.parent?.gameObject.GetComponent<stick>() : null;
+
+    /// <summary>A standing figure caught by the device cries and goes limp; a limp one is left as it is.</summary>
+    protected static void KnockDown(stick fig)
+    {
+        if (!fig.stay) return;
+        fig.Cry();
+        fig.stayOff();
+    }
 }
