@@ -4,7 +4,7 @@ using Sandbox.Platform;
 
 namespace Sandbox.Tests.Game;
 
-/// <summary>Hand-held items as the weapon and tool tests use them: spawned weightless, held or not, and pushed into a figure.</summary>
+/// <summary>Hand-held items as the weapon, tool and blower tests use them: spawned weightless, held or not, and pushed into a figure.</summary>
 internal static class HeldItems
 {
     public static GameObject Spawn(SandboxFixture f, string template, Vector2 at, bool held = true, float angle = 0f)
@@ -31,7 +31,4 @@ internal static class HeldItems
         }
         return cooled;
     }
-
-    /// <summary>Some figure has cried.</summary>
-    public static bool Cried(SandboxFixture f) => f.host.audio.played.items.Any(n => n.StartsWith("cry", StringComparison.Ordinal));
 }

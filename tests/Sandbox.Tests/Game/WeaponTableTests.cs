@@ -42,7 +42,7 @@ public class WeaponTableTests
         Assert.Equal(healthLeft, s.health);
         Assert.Equal(stillStands, s.stay);
         Assert.True(s.joint);
-        Assert.Equal(cries, HeldItems.Cried(f));
+        Assert.Equal(cries, HazardKit.Cried(f));
         var own = tool.GetComponent<AudioSource>()!.clip!.name;
         Assert.Equal(ownSound, f.host.audio.played.items.Contains(own));
         // Items that touch at all start the cool-down; the lamp and the laser never do.
@@ -103,7 +103,7 @@ public class WeaponTableTests
         var gun = HeldItems.Spawn(f, "puska1", new Vector2(-3, 0));
         Assert.False(HeldItems.Poke(f, gun, s, 0.3f));
         Assert.Equal(10, s.health);
-        Assert.False(HeldItems.Cried(f));
+        Assert.False(HazardKit.Cried(f));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class WeaponTableTests
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.True(bullet.GetComponent<metak1>()!.contact);
         Assert.Equal(Math.Max(10 - damage, 0), Math.Max(s.health, 0));
-        Assert.True(HeldItems.Cried(f));
+        Assert.True(HazardKit.Cried(f));
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class WeaponTableTests
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.True(shot.GetComponent<metak1>()!.contact);
         Assert.Equal(0, s.health);
-        Assert.False(HeldItems.Cried(f));
+        Assert.False(HazardKit.Cried(f));
     }
 
     [Fact]
