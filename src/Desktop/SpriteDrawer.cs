@@ -150,14 +150,18 @@ public sealed unsafe class SpriteDrawer : IDisposable
         triangles += mesh.TriangleCount;
     }
 
-    private void DrawFlat(Sprite sprite, in Matrix3x2 m, Color tint)
+    /// <summary>The corners of a sprite's bounds on the screen: bottom left, bottom right, top right, top left.</summary>
+    private static (Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) Corners(Sprite sprite, in Matrix3x2 m)
     {
         var min = sprite.boundsMin;
         var max = sprite.boundsMax;
-        var bl = Vector2.Transform(min, m);
-        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
-        var tr = Vector2.Transform(max, m);
-        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        return (Vector2.Transform(min, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Vector2.Transform(max, m), Vector2.Transform(new Vector2(min.X, max.Y), m));
+    }
+
+    private void DrawFlat(Sprite sprite, in Matrix3x2 m, Color tint)
+    {
+        var (bl, br, tr, tl) = Corners(sprite, m);
         var c = Colors.ToRaylib(tint);
         EndSprites();
         Rlgl.Begin(DrawMode.Quads);
@@ -198,13 +202,8 @@ public sealed unsafe class SpriteDrawer : IDisposable
     private static void DrawTexture(Sprite sprite, Texture texture, in Matrix3x2 m, Color tint)
     {
         var gpu = Upload(texture);
-        var min = sprite.boundsMin;
-        var max = sprite.boundsMax;
         // Row 0 of the picture is its top, at the sprite's largest local y.
-        var bl = Vector2.Transform(min, m);
-        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
-        var tr = Vector2.Transform(max, m);
-        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var (bl, br, tr, tl) = Corners(sprite, m);
         var c = Colors.ToRaylib(tint);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -18,9 +18,7 @@ public sealed class BladeSounds
             ("fan-hum", FanHum), ("blade-cut", BladeCutSound), ("saw-whine", SawWhine), ("crusher-grind", CrusherGrind),
             ("wash-churn", WashChurn), ("wash-done", WashDone), ("scream-high", ScreamHigh), ("scream-low", ScreamLow),
         };
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         dryer = byName["dryer-blow"];
         vacuum = byName["vacuum-roar"];
         trumpet = byName["trumpet-call"];
@@ -71,7 +69,7 @@ public sealed class BladeSounds
             s[i] = air[i] * 0.8f * flutter;
         }
         AddHarmonics(s, 0f, s.Length / (float)Rate, t => 410f + 3f * MathF.Sin(MathF.Tau * 0.5f * t), new[] { 0.25f, 0.12f, 0.08f, 0.05f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.55f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.55f);
     }
 
     private static float[] VacuumRoar()
@@ -83,7 +81,7 @@ public sealed class BladeSounds
         for (int i = 0; i < s.Length; i++) s[i] = low[i] * 1.1f + hiss[i] * 0.35f;
         AddHarmonics(s, 0f, s.Length / (float)Rate, t => 235f + 2f * MathF.Sin(MathF.Tau * 0.7f * t), new[] { 0.3f, 0.2f, 0.12f, 0.1f, 0.06f }, 0f);
         AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 3150f, new[] { 0.04f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.6f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.6f);
     }
 
     private static float[] TrumpetCall()
@@ -113,7 +111,7 @@ public sealed class BladeSounds
             s[i] = air[i] * (0.7f + 0.3f * MathF.Sin(MathF.Tau * 41.7f * t));
         }
         AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 100f, new[] { 0.2f, 0.1f, 0.05f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.5f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
     }
 
     private static float[] SawWhine()
@@ -123,7 +121,7 @@ public sealed class BladeSounds
         var air = ColouredNoise(s.Length, 1200f, 6000f, 91);
         for (int i = 0; i < s.Length; i++) s[i] = air[i] * 0.3f;
         AddHarmonics(s, 0f, s.Length / (float)Rate, t => 620f + 4f * MathF.Sin(MathF.Tau * 1.3f * t), new[] { 0.22f, 0.14f, 0.1f, 0.07f, 0.05f, 0.04f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.5f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
     }
 
     private static float[] CrusherGrind()
@@ -141,7 +139,7 @@ public sealed class BladeSounds
             if (rng.NextDouble() < 0.0006) AddClick(s, i, 0.25f, rng);
         }
         AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 55f, new[] { 0.3f, 0.15f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.5f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
     }
 
     private static float[] WashChurn()
@@ -157,7 +155,7 @@ public sealed class BladeSounds
             s[i] = slosh[i] * (0.3f + 0.9f * wave * wave) + motor[i] * 0.8f;
         }
         AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 90f, new[] { 0.15f, 0.08f }, 0f);
-        return Finish(FoldLoop(s, (int)(len * Rate)), 0.55f);
+        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.55f);
     }
 
     private static float[] WashDone()
@@ -275,31 +273,10 @@ public sealed class BladeSounds
         for (int i = d; i < s.Length; i++) s[i] += s[i - d] * mix;
     }
 
-    /// <summary>Cuts a clip to <paramref name="length"/> samples, cross-fading what runs past the end into the start.</summary>
-    private static float[] FoldLoop(float[] s, int length)
-    {
-        var loop = new float[length];
-        Array.Copy(s, loop, length);
-        int fold = s.Length - length;
-        for (int i = 0; i < fold; i++)
-        {
-            float t = (i + 0.5f) / fold;
-            loop[i] = loop[i] * MathF.Sqrt(t) + s[length + i] * MathF.Sqrt(1f - t);
-        }
-        return loop;
-    }
-
     /// <summary>Takes out any offset and scales the peak.</summary>
     private static float[] Finish(float[] s, float peak)
     {
-        float r0 = 1f - MathF.Tau * 15f / Rate, x1 = 0f, y1 = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float y = s[i] - x1 + r0 * y1;
-            x1 = s[i];
-            y1 = y;
-            s[i] = y;
-        }
+        Synth.RemoveOffset(s);
         Synth.Normalize(s, peak);
         return s;
     }

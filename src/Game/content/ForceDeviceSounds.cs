@@ -17,9 +17,7 @@ public sealed class ForceDeviceSounds
             ("coins", Coins), ("atm-payout", AtmPayout), ("truck-engine", TruckEngine), ("magnet-hum", MagnetHum),
             ("boing", Boing), ("conveyor-hum", ConveyorHum), ("carousel-bump", CarouselBump), ("turner-tick", TurnerTick),
         };
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         coins = byName["coins"];
         atmPayout = byName["atm-payout"];
         truckEngine = byName["truck-engine"];

@@ -15,9 +15,7 @@ public sealed class HazardSounds
             ("laser-cut", LaserCut), ("tesla-discharge", TeslaDischarge), ("tesla-cry-a", () => ShockedCry(0, 31)), ("tesla-cry-b", () => ShockedCry(1, 37)),
             ("scanner", ScannerSound), ("net-swish", NetSwish), ("glass-shatter", GlassShatter), ("lava-sizzle", LavaSizzle), ("spray-hiss", SprayHiss),
         };
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         arcCrack = byName["arc-crack"];
         mainsHum = byName["mains-hum"];
         shockBuzzA = byName["shock-buzz-a"];

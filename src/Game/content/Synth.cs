@@ -1,3 +1,5 @@
+using Sandbox.Platform;
+
 namespace Sandbox.Game;
 
 /// <summary>
@@ -118,6 +120,44 @@ public static class Synth
         var s = new float[n];
         foreach (var p in parts) for (int i = 0; i < p.Length; i++) s[i] += p[i];
         return s;
+    }
+
+    /// <summary>Cuts a clip to <paramref name="length"/> samples, cross-fading what runs past the end into the start.</summary>
+    public static float[] FoldLoop(float[] s, int length)
+    {
+        var loop = new float[length];
+        Array.Copy(s, loop, length);
+        int fold = s.Length - length;
+        for (int i = 0; i < fold; i++)
+        {
+            float t = (i + 0.5f) / fold;
+            loop[i] = loop[i] * MathF.Sqrt(t) + s[length + i] * MathF.Sqrt(1f - t);
+        }
+        return loop;
+    }
+
+    /// <summary>Takes out any offset: a gentle high-pass below 15 Hz, in place.</summary>
+    public static void RemoveOffset(float[] s)
+    {
+        float r0 = 1f - MathF.Tau * 15f / Rate, x1 = 0f, y1 = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float y = s[i] - x1 + r0 * y1;
+            x1 = s[i];
+            y1 = y;
+            s[i] = y;
+        }
+    }
+
+    /// <summary>
+    /// Makes a set of clips side by side and gives them by name. Every recipe has its own seeds
+    /// and buffers, so building them at once gives the same samples as one after another.
+    /// </summary>
+    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes)
+    {
+        var made = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
+        return made.ToDictionary(c => c.name);
     }
 }
 

@@ -20,10 +20,7 @@ public sealed class WeaponSounds
             ("guitar-riff", GuitarRiff), ("brush", Brush), ("zap", Zap), ("sizzle", Sizzle), ("drill", Drill),
             ("switch-click", Click), ("torch-whoosh", TorchWhoosh),
         };
-        // Every recipe has its own seeds and buffers, so building them side by side gives the same samples.
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
-        var byName = made.ToDictionary(c => c.name);
+        var byName = Synth.MakeAll(recipes);
         gunshot1 = byName["gunshot-pistol"];
         gunshot2 = byName["gunshot-revolver"];
         gunshot3 = byName["gunshot-smg"];
@@ -312,7 +309,7 @@ public sealed class WeaponSounds
             if (crng.Unit() < 0.12f) AddPing(s, at, 700f + 1400f * crng.Unit(), 0.004f, amp * 0.8f);
             at += 0.004f + 0.05f * crng.Unit() * crng.Unit();
         }
-        var loop = FoldLoop(s, (int)(length * Rate));
+        var loop = Synth.FoldLoop(s, (int)(length * Rate));
         Synth.Normalize(loop, 1f);
         SoftClip(loop, 2.2f);
         return Finish(loop, 0.8f, 3f, 3f);
@@ -845,31 +842,10 @@ public sealed class WeaponSounds
         }
     }
 
-    /// <summary>Cuts a clip to <paramref name="length"/> samples, cross-fading what runs past the end into the start.</summary>
-    private static float[] FoldLoop(float[] s, int length)
-    {
-        var loop = new float[length];
-        Array.Copy(s, loop, length);
-        int fold = s.Length - length;
-        for (int i = 0; i < fold; i++)
-        {
-            float t = (i + 0.5f) / fold;
-            loop[i] = loop[i] * MathF.Sqrt(t) + s[length + i] * MathF.Sqrt(1f - t);
-        }
-        return loop;
-    }
-
     /// <summary>Takes out any offset, fades in linearly and out along a half cosine (milliseconds), then scales the peak.</summary>
     private static float[] Finish(float[] s, float peak, float fadeInMs, float fadeOutMs)
     {
-        float r0 = 1f - MathF.Tau * 15f / Rate, x1 = 0f, y1 = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float y = s[i] - x1 + r0 * y1;
-            x1 = s[i];
-            y1 = y;
-            s[i] = y;
-        }
+        Synth.RemoveOffset(s);
         int a = Math.Max(1, (int)(fadeInMs * 0.001f * Rate));
         int r = Math.Max(1, (int)(fadeOutMs * 0.001f * Rate));
         for (int i = 0; i < a && i < s.Length; i++) s[i] *= i / (float)a;

@@ -35,22 +35,10 @@ public sealed class spric : Behaviour
     public override void FixedUpdate()
     {
         if (!held) return;
-        var pos = transform.position;
-        var target = scene.Controller()?.getNearestStick(new Vector2(pos.X, pos.Y));
-        if (target == null) return;
-        var d = target.transform.position - pos;
-        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
-        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
-        var rb = GetComponent<Rigidbody>();
-        if (rb != null)
-        {
-            rb.SetRotation(rot_z + NeedleOffset);
-            rb.angularVelocity = 0f;
-        }
-        else
-        {
-            transform.angle = rot_z + NeedleOffset;
-        }
+        if (Aiming.NearestFigure(this, out var dir, out float angle) == null) return;
+        diff = dir;
+        rot_z = angle;
+        Aiming.Turn(this, rot_z + NeedleOffset);
     }
 
     public override void OnCollisionEnter(Collision collision)

@@ -33,23 +33,9 @@ public sealed class Cif : Behaviour, ISprayCan
     public override void Update()
     {
         if (!held) return;
-        var pos = transform.position;
-        var target = scene.Controller()?.getNearestStick(new Vector2(pos.X, pos.Y));
-        if (target == null) return;
-        var t = target.transform.position;
-        var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
-        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
-        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
-        var rb = GetComponent<Rigidbody>();
-        if (rb != null)
-        {
-            rb.SetRotation(rot_z);
-            rb.angularVelocity = 0f;
-        }
-        else
-        {
-            transform.angle = rot_z;
-        }
+        if (!Aiming.TurnToNearestFigure(this, out var dir, out float angle)) return;
+        diff = dir;
+        rot_z = angle;
     }
 
     /// <summary>Starts one puffing chain.</summary>

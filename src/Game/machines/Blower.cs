@@ -29,24 +29,21 @@ public abstract class Blower : Behaviour
         _display = scene.Controller();
     }
 
+    /// <summary>The dryer's and the vacuum's step: they run while dragged (see <see cref="RunSound"/>) and aim while held.</summary>
+    public override void FixedUpdate()
+    {
+        RunSound();
+        if (held) Aim();
+    }
+
     /// <summary>Snaps the device's rotation toward the nearest torso and returns it; with no figure the rotation stays.</summary>
     protected GameObject? Aim()
     {
-        var pos = transform.position;
-        var target = (_display ??= scene.Controller())?.getNearestStick(new Vector2(pos.X, pos.Y));
+        var target = Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle);
         if (target == null) return null;
-        var d = target.transform.position - pos;
-        diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
-        rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
-        if (_body != null)
-        {
-            _body.SetRotation(rot_z);
-            _body.angularVelocity = 0f;
-        }
-        else
-        {
-            transform.angle = rot_z;
-        }
+        diff = dir;
+        rot_z = angle;
+        Aiming.Turn(this, _body, rot_z);
         return target;
     }
 
@@ -74,4 +71,12 @@ public abstract class Blower : Behaviour
     /// <summary>The figure a body part belongs to, when the collider is one.</summary>
     protected static stick? FigureOf(Collider other) =>
         puska.IsBodyPart(other.gameObject) ? other.transform.parent?.gameObject.GetComponent<stick>() : null;
+
+    /// <summary>A standing figure caught by the device cries and goes limp; a limp one is left as it is.</summary>
+    protected static void KnockDown(stick fig)
+    {
+        if (!fig.stay) return;
+        fig.Cry();
+        fig.stayOff();
+    }
 }

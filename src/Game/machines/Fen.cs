@@ -8,22 +8,12 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class Fen : Blower
 {
-    public override void FixedUpdate()
-    {
-        RunSound();
-        if (held) Aim();
-    }
-
     public override void OnTriggerEnter(Collider other)
     {
         if (!held) return;
         var fig = FigureOf(other);
         if (fig == null) return;
-        if (fig.stay)
-        {
-            fig.Cry();
-            fig.stayOff();
-        }
+        KnockDown(fig);
         var hinge = other.gameObject.GetComponent<HingeJoint>();
         if (hinge != null) Destroy(hinge);
     }

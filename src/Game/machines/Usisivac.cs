@@ -9,12 +9,6 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class Usisivac : Blower
 {
-    public override void FixedUpdate()
-    {
-        RunSound();
-        if (held) Aim();
-    }
-
     public override void OnTriggerEnter(Collider other)
     {
         if (!held) return;
@@ -23,11 +17,7 @@ public sealed class Usisivac : Blower
         // Losing one part must not take the whole figure with it.
         var grip = other.gameObject.GetComponent<stickPress>();
         if (grip != null) grip.destroyFather = false;
-        if (fig.stay)
-        {
-            fig.Cry();
-            fig.stayOff();
-        }
+        KnockDown(fig);
         Destroy(other.gameObject);
     }
 }

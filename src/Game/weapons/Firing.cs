@@ -28,9 +28,14 @@ public static class Firing
         rb.angularVelocity = 0f;
     }
 
-    /// <summary>A spent projectile stays where it went off instead of sailing on, unseen and without a collider, through walls.</summary>
-    public static void Hold(Rigidbody? rb)
+    /// <summary>
+    /// A spent projectile touches nothing more, and stays where it went off instead of sailing on,
+    /// unseen and without a collider, through walls.
+    /// </summary>
+    public static void Spend(GameObject projectile)
     {
+        foreach (var c in projectile.GetComponentsInChildren<Collider>()) c.enabled = false;
+        var rb = projectile.GetComponent<Rigidbody>();
         if (rb == null) return;
         rb.velocity = Vector2.Zero;
         rb.angularVelocity = 0f;

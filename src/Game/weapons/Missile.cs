@@ -63,8 +63,7 @@ public sealed class Missile : Behaviour
             fx.SetActive(true);
             Destroy(fx, Linger);
         }
-        foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
-        Firing.Hold(GetComponent<Rigidbody>());
+        Firing.Spend(gameObject);
         // The missile's own picture and the flame behind it.
         foreach (var r in gameObject.GetComponentsInChildren<SpriteRenderer>()) r.enabled = false;
         Destroy(gameObject, Linger);

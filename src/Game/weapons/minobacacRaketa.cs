@@ -41,8 +41,7 @@ public sealed class minobacacRaketa : Behaviour
         RadialBlast.SpawnEffect(scene, explosion, p);
         var r = GetComponent<SpriteRenderer>();
         if (r != null) r.enabled = false;
-        foreach (var c in gameObject.GetComponentsInChildren<Collider>()) c.enabled = false;
-        Firing.Hold(GetComponent<Rigidbody>());
+        Firing.Spend(gameObject);
         Destroy(gameObject, voice?.clip?.length ?? 0f);
     }
 }

@@ -51,14 +51,10 @@ public sealed class puska : Behaviour
         }
         if (!held) return;
 
-        var pos = transform.position;
-        var target = scene.Controller()?.getNearestStick(new Vector2(pos.X, pos.Y));
-        if (target != null)
+        if (Aiming.NearestFigure(this, out var dir, out float angle) != null)
         {
-            var t = target.transform.position;
-            var d = new Vector3(t.X - pos.X, t.Y - pos.Y, t.Z - pos.Z);
-            diff = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;
-            rot_z = MathF.Atan2(diff.Y, diff.X) * Mathf.Rad2Deg;
+            diff = dir;
+            rot_z = angle;
             // Aiming left, the picture is turned over so the grip stays below the barrel, and the
             // box with it, so that it still covers what is drawn.
             bool over = MathF.Abs(rot_z) > 90f;
@@ -67,16 +63,7 @@ public sealed class puska : Behaviour
                 _picture.flipY = over;
                 if (_box != null) _box.offset = new Vector2(_box.offset.X, -_box.offset.Y);
             }
-            var rb = GetComponent<Rigidbody>();
-            if (rb != null)
-            {
-                rb.SetRotation(rot_z);
-                rb.angularVelocity = 0f;
-            }
-            else
-            {
-                transform.angle = rot_z;
-            }
+            Aiming.Turn(this, rot_z);
         }
 
         if (CompareTag("noz") || CompareTag("soker") || CompareTag("busilica")) return;
@@ -92,13 +79,7 @@ public sealed class puska : Behaviour
         var copy = scene.Instantiate(metak!, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
         var bullet = copy.GetComponent<metak1>();
         bullet?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        // The bullet starts inside its own gun's outline; it must not knock the gun.
-        var own = new List<Collider>();
-        gameObject.GetComponentsInChildren(own);
-        foreach (var bc in copy.GetComponentsInChildren<Collider>())
-        {
-            foreach (var gc in own) Physics.IgnoreCollision(bc, gc);
-        }
+        Firing.IgnoreEachOther(Physics, gameObject, copy);
         copy.SetActive(true);
         var away = (copy.transform.position - pos);
         copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);

@@ -8,14 +8,6 @@ public class BlowerTests
 {
     private const float Step = 0.02f;
 
-    private static GameObject Device(SandboxFixture f, string template, Vector2 at, bool held = true, float angle = 0f)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        o.GetComponent<stickPress>()!.press = held;
-        return o;
-    }
-
     /// <summary>A figure that hangs where it was put: every part kinematic, so distances are exact.</summary>
     private static stick Pinned(SandboxFixture f, string template, float x)
     {
@@ -28,8 +20,6 @@ public class BlowerTests
 
     private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
 
-    private static bool Cried(SandboxFixture f) => f.host.audio.played.items.Any(n => n.StartsWith("cry", StringComparison.Ordinal));
-
     private static GameObject Stream(GameObject device) => device.transform.GetChild(0).gameObject;
 
     [Theory]
@@ -38,7 +28,7 @@ public class BlowerTests
     public void A_blower_lying_on_the_floor_is_silent_and_harmless_when_a_figure_falls_into_it(string template)
     {
         var f = new SandboxFixture();
-        var device = Device(f, template, new Vector2(0f, Room.FloorTop + 0.25f), held: false);
+        var device = HeldItems.Spawn(f, template, new Vector2(0f, Room.FloorTop + 0.25f), held: false);
         device.GetComponent<Rigidbody>()!.gravityScale = 1f;
         f.RunGameSeconds(0.5f, Step);
         // A limp figure dropped across the device and its blast or mouth.
@@ -58,7 +48,7 @@ public class BlowerTests
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
         var torso = TorsoOf(s);
-        var trumpet = Device(f, "truba", torso + new Vector2(1.5f, 0f), held: false);
+        var trumpet = HeldItems.Spawn(f, "truba", torso + new Vector2(1.5f, 0f), held: false);
         f.RunGameSeconds(0.5f, Step);
         Assert.True(s.stay);
         Assert.False(trumpet.GetComponent<Truba>()!.aSource!.isPlaying);
@@ -74,7 +64,7 @@ public class BlowerTests
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
         var torso = TorsoOf(s);
-        var device = Device(f, template, torso + new Vector2(-6f, 4f));
+        var device = HeldItems.Spawn(f, template, torso + new Vector2(-6f, 4f));
         f.Run(3, Step);
         var source = device.GetComponent<AudioSource>()!;
         Assert.True(source.isPlaying);
@@ -99,7 +89,7 @@ public class BlowerTests
     public void A_held_blower_with_no_figure_in_the_room_keeps_its_rotation_and_still_runs()
     {
         var f = new SandboxFixture();
-        var dryer = Device(f, "fen", new Vector2(0f, 2f), angle: 35f);
+        var dryer = HeldItems.Spawn(f, "fen", new Vector2(0f, 2f), angle: 35f);
         f.Run(5, Step);
         Assert.Equal(35f, dryer.transform.angle, 2);
         Assert.True(dryer.GetComponent<AudioSource>()!.isPlaying);
@@ -115,10 +105,10 @@ public class BlowerTests
         if (!standing) s.stayOff();
         var arm = s.childrens[Figures.LowerArmR].transform.position.XY();
         // Off to the right at the height of the hand, blowing across the arm at the torso.
-        Device(f, "fen", arm + new Vector2(1.6f, 0f));
+        HeldItems.Spawn(f, "fen", arm + new Vector2(1.6f, 0f));
         f.Run(3, Step);
         Assert.False(s.stay);
-        Assert.Equal(standing, Cried(f));
+        Assert.Equal(standing, HazardKit.Cried(f));
         Assert.Null(s.childrens[Figures.LowerArmR].gameObject.GetComponent<HingeJoint>());
         Assert.Null(s.childrens[Figures.UpperArmR].gameObject.GetComponent<HingeJoint>());
         // Torn off, not destroyed: every part is still there.
@@ -135,13 +125,13 @@ public class BlowerTests
         if (!standing) s.stayOff();
         var head = s.childrens[Figures.Head];
         // Straight above the head, aiming down at the torso: the mouth takes in the head only.
-        Device(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
+        HeldItems.Spawn(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
         f.Run(3, Step);
         Assert.False(head.Exists());
         Assert.True(s.Exists());
         Assert.Equal(10, s.childrens.Count(c => c.Exists()));
         Assert.False(s.stay);
-        Assert.Equal(standing, Cried(f));
+        Assert.Equal(standing, HazardKit.Cried(f));
         f.RunGameSeconds(1f, Step);
         Assert.True(s.Exists());
     }
@@ -153,7 +143,7 @@ public class BlowerTests
         var s = Pinned(f, "Stick", 0f);
         var grip = s.childrens[Figures.Head].gameObject.GetComponent<stickPress>()!;
         Assert.True(grip.destroyFather);
-        Device(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
+        HeldItems.Spawn(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
         f.Run(1, Step);
         Assert.False(grip.destroyFather);
     }
@@ -168,10 +158,10 @@ public class BlowerTests
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
         Assert.Equal(0f, TorsoOf(s).X);
-        var trumpet = Device(f, "truba", TorsoOf(s) + new Vector2(dx, 0f));
+        var trumpet = HeldItems.Spawn(f, "truba", TorsoOf(s) + new Vector2(dx, 0f));
         f.Run(5, Step);
         Assert.Equal(standsAfter, s.stay);
-        Assert.False(Cried(f));
+        Assert.False(HazardKit.Cried(f));
         Assert.True(trumpet.GetComponent<Truba>()!.aSource!.isPlaying);
         // At 3.0 the bell, turned toward the figure, is well inside three units: the origin counts.
         var bell = trumpet.transform.TransformPoint(new Vector3(BlowerArt.TrumpetBell, 0)).XY();
@@ -184,7 +174,7 @@ public class BlowerTests
         var f = new SandboxFixture();
         var near = Pinned(f, "Stick", -2f);
         var far = Pinned(f, "Stick2", 2.6f);
-        var trumpet = Device(f, "truba", new Vector2(0f, TorsoOf(near).Y));
+        var trumpet = HeldItems.Spawn(f, "truba", new Vector2(0f, TorsoOf(near).Y));
         f.Run(10, Step);
         Assert.False(near.stay);
         Assert.True(far.stay);
@@ -202,7 +192,7 @@ public class BlowerTests
         var right = Pinned(f, "Stick2", 2f);
         var at = new Vector2(0f, TorsoOf(left).Y);
         var first = f.display.getNearestStick(at)!;
-        var trumpet = Device(f, "truba", at);
+        var trumpet = HeldItems.Spawn(f, "truba", at);
         f.Run(3, Step);
         var chosen = first.transform.parent!.gameObject.GetComponent<stick>()!;
         var other = chosen == left ? right : left;
@@ -215,7 +205,7 @@ public class BlowerTests
     public void A_trumpet_let_go_while_sounding_stops_and_hides_its_waves_on_the_next_step()
     {
         var f = new SandboxFixture();
-        var trumpet = Device(f, "truba", new Vector2(0f, 2f));
+        var trumpet = HeldItems.Spawn(f, "truba", new Vector2(0f, 2f));
         f.Run(10, Step);
         var truba = trumpet.GetComponent<Truba>()!;
         Assert.True(truba.aSource!.isPlaying);
@@ -234,7 +224,7 @@ public class BlowerTests
         foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.bodyType = BodyKind.Dynamic;
         foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.gravityScale = 0f;
         var arm = s.childrens[Figures.LowerArmR].transform.position.XY();
-        Device(f, "fen", arm + new Vector2(1.6f, 0f));
+        HeldItems.Spawn(f, "fen", arm + new Vector2(1.6f, 0f));
         f.Run(10, Step);
         foreach (var c in s.childrens) Assert.True(c.gameObject.GetComponent<Rigidbody>()!.velocity.Length() < 0.5f, c.gameObject.name);
     }

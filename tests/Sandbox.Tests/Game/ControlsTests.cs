@@ -579,21 +579,11 @@ public class MenuTests
 
 public class RopeTests
 {
-    private static GameObject Item(SandboxFixture f, string template, Vector2 at)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        return o;
-    }
-
     [Fact]
     public void Tie_mode_makes_one_rope_from_a_a_b_and_cut_mode_removes_it()
     {
-        var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(-3, 2));
-        var b = Item(f, "upaljac", new Vector2(3, 2));
-        f.Run();
-        var rope = f.scene.Find("rope")!.GetComponent<cameraButton>()!;
+        var (f, a, b) = RopeEnds.SpeakerAndLighter();
+        var rope = RopeEnds.Button(f);
         rope.onRopeClick();
         RopeTool.Step(f.display, a);
         RopeTool.Step(f.display, a);
@@ -620,9 +610,9 @@ public class RopeTests
     public void A_first_end_that_already_holds_a_rope_cancels_the_pick_and_a_broken_rope_is_dropped()
     {
         var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(-3, 2));
-        var b = Item(f, "upaljac", new Vector2(3, 2));
-        var c = Item(f, "chest", new Vector2(0, 4));
+        var a = RopeEnds.Fixed(f, "zvucnik", new Vector2(-3, 2));
+        var b = RopeEnds.Fixed(f, "upaljac", new Vector2(3, 2));
+        var c = RopeEnds.Fixed(f, "chest", new Vector2(0, 4));
         f.Run();
         f.display.ropeMode = 1;
         RopeTool.Step(f.display, a);
@@ -641,7 +631,7 @@ public class RopeTests
     public void A_rope_lets_its_ends_come_closer_but_not_further_apart()
     {
         var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(0, 6));
+        var a = RopeEnds.Fixed(f, "zvucnik", new Vector2(0, 6));
         var b = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 6, 0));
         f.Run();
         f.display.ropeMode = 1;

@@ -7,13 +7,6 @@ namespace Sandbox.Tests.Game;
 /// <summary>The tank, the cash machine and the truck with its drive button.</summary>
 public class ForceDeviceTests
 {
-    private static GameObject Put(SandboxFixture f, string template, Vector2 at, float angle = 0f)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-        o.SetActive(true);
-        return o;
-    }
-
     private static List<GameObject> Named(SandboxFixture f, string name) => f.scene.objects.Where(o => o.name == name && o.exists).ToList();
 
     private static void Tap(SandboxFixture f, Vector2 world)
@@ -54,7 +47,7 @@ public class ForceDeviceTests
     public void The_first_two_clicks_throw_nothing_and_the_third_throws_one_to_three_coins_and_starts_again(int seed)
     {
         var f = new SandboxFixture(seed: seed);
-        var tankObject = Put(f, "tank", new Vector2(0, -4.4f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(0, -4.4f));
         var t = tankObject.GetComponent<tank>()!;
         f.Run(5);
         t.increaseClick();
@@ -79,7 +72,7 @@ public class ForceDeviceTests
     public void A_tap_on_the_tank_counts_a_click_and_three_taps_throw_coins_that_delete_all_clears()
     {
         var f = new SandboxFixture();
-        var tankObject = Put(f, "tank", new Vector2(0, -4.4f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(0, -4.4f));
         f.Run(30);
         var rest = tankObject.transform.position.XY();
         // Taps anywhere on it, not only at its middle; none of them throws the tank.
@@ -112,7 +105,7 @@ public class ForceDeviceTests
         f.Run(10);
         // Sideways runs come from the figure's side at hip height; falls come from above its head.
         var start = vy == 0f ? new Vector2(vx > 0 ? -3.1f : 3.1f, -3.6f) : new Vector2(-vx * 0.4f, 0.2f);
-        var tankObject = Put(f, "tank", start);
+        var tankObject = Devices.Put(f, "tank", start);
         var rb = tankObject.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
         var launched = new Vector2(vx, vy);
@@ -129,7 +122,7 @@ public class ForceDeviceTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 0f);
         f.Run(10);
-        var tankObject = Put(f, "tank", new Vector2(-3.1f, -3.6f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(-3.1f, -3.6f));
         var rb = tankObject.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
         rb.velocity = new Vector2(9f, 0f);
@@ -146,7 +139,7 @@ public class ForceDeviceTests
         var s = f.Spawn("Stick", 0f);
         f.Run(10);
         s.stayOff();
-        var tankObject = Put(f, "tank", new Vector2(-3.1f, -3.6f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(-3.1f, -3.6f));
         var rb = tankObject.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
         rb.velocity = new Vector2(9f, 0f);
@@ -159,7 +152,7 @@ public class ForceDeviceTests
     public void Coins_thrown_from_inside_the_tank_do_not_lift_it()
     {
         var f = new SandboxFixture(seed: 3);
-        var tankObject = Put(f, "tank", new Vector2(0, -4.4f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(0, -4.4f));
         f.Run(30);
         var rest = tankObject.transform.position.Y;
         var t = tankObject.GetComponent<tank>()!;
@@ -177,7 +170,7 @@ public class ForceDeviceTests
     public void A_tank_at_rest_that_a_thrown_figure_runs_into_does_nothing()
     {
         var f = new SandboxFixture();
-        var tankObject = Put(f, "tank", new Vector2(2.5f, -4.4f));
+        var tankObject = Devices.Put(f, "tank", new Vector2(2.5f, -4.4f));
         var s = f.Spawn("Stick", -1.5f);
         f.Run(20);
         foreach (var part in s.childrens) part.gameObject.GetComponent<Rigidbody>()!.velocity = new Vector2(9f, 0f);
@@ -193,7 +186,7 @@ public class ForceDeviceTests
     public void Three_calls_drop_nothing_and_the_fourth_drops_a_banknote_after_its_sound_and_1_2_seconds()
     {
         var f = new SandboxFixture();
-        var machine = Put(f, "ATM", new Vector2(0, -4.3f));
+        var machine = Devices.Put(f, "ATM", new Vector2(0, -4.3f));
         var atm = machine.GetComponent<ATM>()!;
         f.Run(5);
         for (int i = 0; i < 3; i++) atm.IncreaseClick();
@@ -224,7 +217,7 @@ public class ForceDeviceTests
     public void Eight_quick_calls_start_two_drops_that_run_side_by_side_and_delete_all_clears_the_notes()
     {
         var f = new SandboxFixture();
-        var atm = Put(f, "ATM", new Vector2(0, -4.3f)).GetComponent<ATM>()!;
+        var atm = Devices.Put(f, "ATM", new Vector2(0, -4.3f)).GetComponent<ATM>()!;
         f.Run(5);
         for (int i = 0; i < 8; i++) atm.IncreaseClick();
         f.RunGameSeconds(1.1f);
@@ -240,7 +233,7 @@ public class ForceDeviceTests
     public void Four_taps_on_the_cash_machine_pay_out_a_note()
     {
         var f = new SandboxFixture();
-        var machine = Put(f, "ATM", new Vector2(0, -4.3f));
+        var machine = Devices.Put(f, "ATM", new Vector2(0, -4.3f));
         f.Run(20);
         var rest = machine.transform.position.XY();
         for (int i = 0; i < 4; i++) Tap(f, rest + new Vector2(0.4f, i * 0.3f - 0.6f));
@@ -255,7 +248,7 @@ public class ForceDeviceTests
     public void Pressing_a_truck_shows_the_drive_button_and_a_click_drives_it_right_for_two_seconds()
     {
         var f = new SandboxFixture();
-        var truck = Put(f, "truck", new Vector2(-6, -4.1f));
+        var truck = Devices.Put(f, "truck", new Vector2(-6, -4.1f));
         f.Run(30);
         Tap(f, truck.transform.position.XY());
         Assert.DoesNotContain("truck-engine", f.host.audio.played.items);
@@ -290,7 +283,7 @@ public class ForceDeviceTests
     public void A_truck_facing_left_still_drives_right(float angle, bool mirrored)
     {
         var f = new SandboxFixture();
-        var truck = Put(f, "truck", new Vector2(-6, angle == 0f ? -4.1f : -3.9f), angle);
+        var truck = Devices.Put(f, "truck", new Vector2(-6, angle == 0f ? -4.1f : -3.9f), angle);
         if (mirrored) truck.transform.localScale = new Vector3(-1f, 1f, 1f);
         f.Run(40);
         float x0 = truck.transform.position.X;
@@ -310,7 +303,7 @@ public class ForceDeviceTests
         int FramesDriven(float timeScale)
         {
             var f = new SandboxFixture();
-            var truck = Put(f, "truck", new Vector2(-6, -4.1f));
+            var truck = Devices.Put(f, "truck", new Vector2(-6, -4.1f));
             f.Run(30);
             f.scene.time.timeScale = timeScale;
             f.scene.time.fixedDeltaTime = timeScale * 0.02f;
@@ -370,9 +363,9 @@ public class ForceDeviceTests
     public void The_drive_button_follows_the_last_truck_pressed_and_other_presses_and_delete_all_hide_it()
     {
         var f = new SandboxFixture();
-        var first = Put(f, "truck", new Vector2(-8, -4.1f));
-        var second = Put(f, "truck", new Vector2(4, -4.1f));
-        var chest = Put(f, "chest", new Vector2(-1, -5.1f));
+        var first = Devices.Put(f, "truck", new Vector2(-8, -4.1f));
+        var second = Devices.Put(f, "truck", new Vector2(4, -4.1f));
+        var chest = Devices.Put(f, "chest", new Vector2(-1, -5.1f));
         f.Run(30);
         Tap(f, first.transform.position.XY());
         Tap(f, second.transform.position.XY());
@@ -396,7 +389,7 @@ public class ForceDeviceTests
     public void A_press_of_the_drive_button_for_a_truck_already_driving_changes_nothing()
     {
         var f = new SandboxFixture();
-        var truck = Put(f, "truck", new Vector2(-6, -4.1f));
+        var truck = Devices.Put(f, "truck", new Vector2(-6, -4.1f));
         f.Run(30);
         var drive = truck.GetComponent<auto>()!;
         drive.go = true;

@@ -6,21 +6,6 @@ namespace Sandbox.Tests.Game;
 
 public class InventoryScrollTests
 {
-    /// <summary>The screen pixel at which an element's pivot has the given anchored position.</summary>
-    private static Vector2 ScreenFor(RectTransform rt, Vector2 anchored)
-    {
-        var p = rt.parentRect;
-        var aMin = p.min + p.size * rt.anchorMin;
-        var aMax = p.min + p.size * rt.anchorMax;
-        return (aMin + (aMax - aMin) * rt.pivot + anchored) * rt.canvas!.scaleFactor;
-    }
-
-    private static void Touch(SandboxFixture f, bool down, Vector2 screen)
-    {
-        f.TouchScreen(down, screen);
-        f.Run();
-    }
-
     /// <summary>A page of as many cells as given in place of the scene's own page, shown alone.</summary>
     private static ScrollGrid BigPage(SandboxFixture f, int page, int count)
     {
@@ -107,9 +92,9 @@ public class InventoryScrollTests
         var cell = Cell(grid, 29);
         var rt = cell.rec!;
         Assert.Equal(new Vector2(-620, -378), cell.home);
-        Touch(f, true, ScreenFor(rt, cell.home));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, cell.home));
         Assert.True(cell.isPressed);
-        Touch(f, true, ScreenFor(rt, new Vector2(cell.home.X, dragToY)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(cell.home.X, dragToY)));
         Assert.Equal(spawns, f.display.globalList.Count == 1);
     }
 
@@ -124,10 +109,10 @@ public class InventoryScrollTests
         var cell = Cell(grid, 23);
         var rt = cell.rec!;
         Assert.Equal(new Vector2(-400, -268), cell.home);
-        Touch(f, true, ScreenFor(rt, cell.home));
-        Touch(f, true, ScreenFor(rt, new Vector2(-330.2f, -268)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, cell.home));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(-330.2f, -268)));
         Assert.Empty(f.display.globalList);
-        Touch(f, true, ScreenFor(rt, new Vector2(-329.8f, -268)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(-329.8f, -268)));
         Assert.Single(f.display.globalList);
         Assert.Equal(new Vector2(-400, -268), rt.anchoredPosition);
     }
@@ -139,17 +124,17 @@ public class InventoryScrollTests
         var grid = BigPage(f, 2, 30);
         // Row six waits under the panel, hidden: a press where it would be takes nothing.
         var hidden = Cell(grid, 21);
-        var at = ScreenFor(hidden.rec!, hidden.rec!.anchoredPosition);
-        Touch(f, true, at);
-        Touch(f, true, at + new Vector2(0, -200));
-        Touch(f, false, at + new Vector2(0, -200));
+        var at = CellTouch.ScreenFor(hidden.rec!, hidden.rec!.anchoredPosition);
+        CellTouch.Touch(f, true, at);
+        CellTouch.Touch(f, true, at + new Vector2(0, -200));
+        CellTouch.Touch(f, false, at + new Vector2(0, -200));
         Assert.False(hidden.isPressed);
         Assert.Empty(f.display.globalList);
 
         // A cell under the pointer that is scrolled away forgets the pointer was on it: back in
         // view, a touch that begins elsewhere does not pick it up.
         var top = Cell(grid, 0);
-        var onTop = ScreenFor(top.rec!, top.home);
+        var onTop = CellTouch.ScreenFor(top.rec!, top.home);
         var elsewhere = new Vector2(f.host.screenSize.X * 0.7f, f.host.screenSize.Y * 0.5f);
         f.host.input.Feed(false, onTop, present: true);
         f.Run();
@@ -159,17 +144,17 @@ public class InventoryScrollTests
         f.Run();
         grid.ScrollBy(-1);
         f.Run();
-        Touch(f, true, elsewhere);
+        CellTouch.Touch(f, true, elsewhere);
         Assert.False(top.isPressed);
         Assert.Empty(f.display.globalList);
-        Touch(f, false, elsewhere);
+        CellTouch.Touch(f, false, elsewhere);
 
         var held = Cell(grid, 5);
-        Touch(f, true, ScreenFor(held.rec!, held.home));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(held.rec!, held.home));
         Assert.True(held.isPressed);
         grid.ScrollBy(1);
         Assert.Equal(0, grid.firstRow);
-        Touch(f, false, ScreenFor(held.rec!, held.home));
+        CellTouch.Touch(f, false, CellTouch.ScreenFor(held.rec!, held.home));
     }
 
     [Fact]

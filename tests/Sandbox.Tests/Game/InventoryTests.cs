@@ -9,21 +9,6 @@ public class InventoryTests
     private static createInstance CellOf(SandboxFixture f, string template) =>
         f.scene.Find($"cell.{template}")!.GetComponent<createInstance>()!;
 
-    /// <summary>The screen pixel at which a cell's pivot has the given anchored position.</summary>
-    private static Vector2 ScreenFor(RectTransform rt, Vector2 anchored)
-    {
-        var p = rt.parentRect;
-        var aMin = p.min + p.size * rt.anchorMin;
-        var aMax = p.min + p.size * rt.anchorMax;
-        return (aMin + (aMax - aMin) * rt.pivot + anchored) * rt.canvas!.scaleFactor;
-    }
-
-    private static void Touch(SandboxFixture f, bool down, Vector2 screen)
-    {
-        f.TouchScreen(down, screen);
-        f.Run();
-    }
-
     /// <summary>Puts a cell at a new home before its first frame, as scene data would.</summary>
     private static createInstance CellAt(SandboxFixture f, string template, Vector2 home)
     {
@@ -56,9 +41,9 @@ public class InventoryTests
         // The third column's cell; it sits at x -400 already.
         var cell = CellAt(f, "Stick3", new Vector2(homeX, 62));
         var rt = cell.rec!;
-        Touch(f, true, ScreenFor(rt, new Vector2(homeX, 62)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(homeX, 62)));
         Assert.True(cell.isPressed);
-        Touch(f, true, ScreenFor(rt, new Vector2(dragToX, 62)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(dragToX, 62)));
         Assert.Equal(spawns, f.display.globalList.Count == 1);
         Assert.Equal(!spawns, cell.isPressed);
     }
@@ -77,8 +62,8 @@ public class InventoryTests
         f.Run();
         var rt = cell.rec!;
         var home = cell.home;
-        Touch(f, true, ScreenFor(rt, home));
-        Touch(f, true, ScreenFor(rt, new Vector2(home.X, dragToY)));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, home));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(home.X, dragToY)));
         Assert.Equal(spawns, f.display.globalList.Count == 1);
     }
 
@@ -90,8 +75,8 @@ public class InventoryTests
         f.Run();
         var rt = cell.rec!;
         var home = rt.anchoredPosition;
-        Touch(f, true, ScreenFor(rt, home));
-        var spawnAt = ScreenFor(rt, new Vector2(-320, home.Y));
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, home));
+        var spawnAt = CellTouch.ScreenFor(rt, new Vector2(-320, home.Y));
         f.TouchScreen(true, spawnAt);
         f.Run();
         var copy = Assert.Single(f.display.globalList);
@@ -130,9 +115,9 @@ public class InventoryTests
         var cell = CellOf(f, "upaljac");
         f.Run();
         var rt = cell.rec!;
-        Touch(f, true, ScreenFor(rt, rt.anchoredPosition));
-        var spawnAt = ScreenFor(rt, new Vector2(-300, rt.anchoredPosition.Y));
-        Touch(f, true, spawnAt);
+        CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, rt.anchoredPosition));
+        var spawnAt = CellTouch.ScreenFor(rt, new Vector2(-300, rt.anchoredPosition.Y));
+        CellTouch.Touch(f, true, spawnAt);
         var copy = Assert.Single(f.display.globalList);
         Assert.Equal("upaljac(Clone)", copy.name);
         Assert.Equal(createInstance.ItemDepth, copy.transform.position.Z);
@@ -156,9 +141,9 @@ public class InventoryTests
         for (int i = 0; i < 3; i++)
         {
             context.SetActive(true);
-            Touch(f, true, ScreenFor(rt, rt.anchoredPosition));
-            Touch(f, true, ScreenFor(rt, new Vector2(-320, rt.anchoredPosition.Y)));
-            Touch(f, false, ScreenFor(rt, new Vector2(-320, rt.anchoredPosition.Y)));
+            CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, rt.anchoredPosition));
+            CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, new Vector2(-320, rt.anchoredPosition.Y)));
+            CellTouch.Touch(f, false, CellTouch.ScreenFor(rt, new Vector2(-320, rt.anchoredPosition.Y)));
             Assert.False(context.activeSelf);
         }
         Assert.Equal(3, f.display.globalList.Count);

@@ -7,13 +7,6 @@ namespace Sandbox.Tests.Game;
 /// <summary>The magnet, the springboard, the conveyor, the carousel and the turner.</summary>
 public class MovingDeviceTests
 {
-    private static GameObject Put(SandboxFixture f, string template, Vector2 at, float angle = 0f)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-        o.SetActive(true);
-        return o;
-    }
-
     /// <summary>A weightless body of mass 1 with one collider, named as the test needs.</summary>
     private static Rigidbody Probe(SandboxFixture f, string name, Vector2 at, Collider collider, string tag = "Untagged", float mass = 1f)
     {
@@ -30,7 +23,7 @@ public class MovingDeviceTests
     private static SandboxFixture FloatingMagnet(Vector2 at)
     {
         var f = new SandboxFixture();
-        var m = Put(f, "magnet", at);
+        var m = Devices.Put(f, "magnet", at);
         m.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
         return f;
     }
@@ -39,7 +32,7 @@ public class MovingDeviceTests
     public void A_magnet_from_its_template_is_on()
     {
         var f = new SandboxFixture();
-        Assert.True(Put(f, "magnet", Vector2.Zero).GetComponent<magnet>()!.magnetOn);
+        Assert.True(Devices.Put(f, "magnet", Vector2.Zero).GetComponent<magnet>()!.magnetOn);
     }
 
     [Theory]
@@ -78,7 +71,7 @@ public class MovingDeviceTests
     {
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", -5f);
-        Put(f, "magnet", new Vector2(0, -4.7f));
+        Devices.Put(f, "magnet", new Vector2(0, -4.7f));
         f.RunGameSeconds(1.5f);
         Assert.True(s.childrens[1].transform.position.X > -4f, $"torso at {s.childrens[1].transform.position.X}");
 
@@ -86,7 +79,7 @@ public class MovingDeviceTests
         List<Vector2> Drops(bool withMagnet)
         {
             var g = new SandboxFixture(seed: 5);
-            if (withMagnet) Put(g, "magnet", new Vector2(2, -4.7f));
+            if (withMagnet) Devices.Put(g, "magnet", new Vector2(2, -4.7f));
             g.Run(2);
             var splash = g.scene.Instantiate(g.display.krvObject!, new Vector3(-2, -4f, 0));
             splash.SetActive(true);
@@ -105,7 +98,7 @@ public class MovingDeviceTests
     public void The_springboard_shoots_a_landing_figure_up_and_shows_itself_pressed_for_a_moment()
     {
         var f = new SandboxFixture();
-        var board = Put(f, "skakaonica", new Vector2(0, -5.1f));
+        var board = Devices.Put(f, "skakaonica", new Vector2(0, -5.1f));
         var picture = board.GetComponent<SpriteRenderer>()!;
         f.Run(20);
         Assert.Same(f.display.skakaonica[0], picture.sprite);
@@ -134,12 +127,12 @@ public class MovingDeviceTests
     public void The_springboard_ignores_anything_that_is_not_a_body_part(string what)
     {
         var f = new SandboxFixture();
-        var board = Put(f, "skakaonica", new Vector2(0, -5.1f));
+        var board = Devices.Put(f, "skakaonica", new Vector2(0, -5.1f));
         var picture = board.GetComponent<SpriteRenderer>()!;
         f.Run(20);
         Rigidbody thing = what == "ball"
             ? Probe(f, "ball", new Vector2(0.3f, -3.5f), new CircleCollider { radius = 0.3f, bounciness = 0.2f })
-            : Put(f, what, new Vector2(0.3f, -3.5f)).GetComponent<Rigidbody>()!;
+            : Devices.Put(f, what, new Vector2(0.3f, -3.5f)).GetComponent<Rigidbody>()!;
         thing.gravityScale = 1f;
         float fastest = 0f;
         for (int i = 0; i < 90; i++)
@@ -157,13 +150,13 @@ public class MovingDeviceTests
     public void The_rollers_turn_clockwise_at_2000_degrees_a_second_and_two_conveyors_in_a_row_carry_a_crate_across_both()
     {
         var f = new SandboxFixture();
-        var a = Put(f, "traka", new Vector2(-5.3f, -4.65f));
-        Put(f, "traka", new Vector2(-0.05f, -4.65f));
+        var a = Devices.Put(f, "traka", new Vector2(-5.3f, -4.65f));
+        Devices.Put(f, "traka", new Vector2(-0.05f, -4.65f));
         f.Run(20);
         var rollers = a.GetComponentsInChildren<traka>().ToList();
         Assert.Equal(9, rollers.Count);
         Assert.All(rollers, r => Assert.Equal(-2000f, r.rig!.angularVelocity, 1));
-        var crate = Put(f, "chest", new Vector2(-7f, -3.9f));
+        var crate = Devices.Put(f, "chest", new Vector2(-7f, -3.9f));
         f.RunGameSeconds(4f);
         Assert.True(crate.transform.position.X > 1.5f, $"crate at {crate.transform.position.X}");
     }
@@ -172,7 +165,7 @@ public class MovingDeviceTests
     public void Holding_a_roller_still_for_a_step_does_not_slow_it_afterwards()
     {
         var f = new SandboxFixture();
-        var conveyor = Put(f, "traka", new Vector2(0, -4.65f));
+        var conveyor = Devices.Put(f, "traka", new Vector2(0, -4.65f));
         f.Run(10);
         var roller = conveyor.GetComponentsInChildren<traka>().First();
         roller.rig!.angularVelocity = 0f;
@@ -186,7 +179,7 @@ public class MovingDeviceTests
     public void The_carousel_flings_a_standing_figure_knocks_it_limp_and_makes_it_cry()
     {
         var f = new SandboxFixture();
-        Put(f, "vrteska", new Vector2(3f, -3.5f));
+        Devices.Put(f, "vrteska", new Vector2(3f, -3.5f));
         var s = f.Spawn("Stick", 0.5f);
         f.Run(5);
         foreach (var part in s.childrens) part.gameObject.GetComponent<Rigidbody>()!.velocity = new Vector2(3f, 0f);
@@ -206,7 +199,7 @@ public class MovingDeviceTests
     public void The_carousel_still_makes_a_limp_figure_cry()
     {
         var f = new SandboxFixture();
-        Put(f, "vrteska", new Vector2(3f, -3.5f));
+        Devices.Put(f, "vrteska", new Vector2(3f, -3.5f));
         var s = f.Spawn("Stick", 0.5f);
         f.Run(5);
         s.stayOff();
@@ -225,7 +218,7 @@ public class MovingDeviceTests
     public void The_carousel_flings_tagged_weapons_and_tools_by_10000_and_leaves_other_things(string tag, bool flung)
     {
         var f = new SandboxFixture();
-        Put(f, "vrteska", new Vector2(3f, -3.5f));
+        Devices.Put(f, "vrteska", new Vector2(3f, -3.5f));
         f.Run(20);
         // Mass 20: a push of 10000 for one 0.02 s step changes its speed by 10. It comes down
         // on the canopy, so the sideways fling is free whichever side it goes.
@@ -277,7 +270,7 @@ public class MovingDeviceTests
     public void The_turning_sign_shows_its_back_the_right_way_round_while_it_faces_away()
     {
         var f = new SandboxFixture();
-        var turner = Put(f, "turner", new Vector2(0, -4.05f));
+        var turner = Devices.Put(f, "turner", new Vector2(0, -4.05f));
         var sign = turner.transform.GetChild(0).gameObject;
         var picture = sign.GetComponent<SpriteRenderer>()!;
         var front = picture.sprite;
@@ -305,7 +298,7 @@ public class MovingDeviceTests
     public void Each_item_has_a_solid_draggable_collider_at_the_middle_of_its_picture(string template)
     {
         var f = new SandboxFixture();
-        var o = Put(f, template, new Vector2(0, 5));
+        var o = Devices.Put(f, template, new Vector2(0, 5));
         var found = new List<Collider>();
         f.scene.physics.OverlapPoint(new Vector2(0, 5), found);
         Assert.Contains(found, c => !c.isTrigger && c.attachedRigidbody?.gameObject == o && o.GetComponent<stickPress>() != null);

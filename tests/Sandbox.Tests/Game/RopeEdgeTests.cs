@@ -6,19 +6,12 @@ namespace Sandbox.Tests.Game;
 
 public class RopeEdgeTests
 {
-    private static GameObject Item(SandboxFixture f, string template, Vector2 at)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        return o;
-    }
-
     private static (SandboxFixture f, GameObject a, GameObject b, GameObject d) TwoRopesToB()
     {
         var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(-3, 2));
-        var b = Item(f, "upaljac", new Vector2(0, 2));
-        var d = Item(f, "chest", new Vector2(3, 2));
+        var a = RopeEnds.Fixed(f, "zvucnik", new Vector2(-3, 2));
+        var b = RopeEnds.Fixed(f, "upaljac", new Vector2(0, 2));
+        var d = RopeEnds.Fixed(f, "chest", new Vector2(3, 2));
         f.Run();
         f.display.ropeMode = 1;
         RopeTool.Step(f.display, a);
@@ -71,10 +64,7 @@ public class RopeEdgeTests
     [Fact]
     public void Tie_cut_and_tie_again_gives_a_working_rope_between_the_same_two()
     {
-        var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(-3, 2));
-        var b = Item(f, "upaljac", new Vector2(3, 2));
-        f.Run();
+        var (f, a, b) = RopeEnds.SpeakerAndLighter();
         f.display.ropeMode = 1;
         RopeTool.Step(f.display, a);
         RopeTool.Step(f.display, b);
@@ -97,11 +87,8 @@ public class RopeEdgeTests
     [Fact]
     public void Switching_from_tie_to_cut_and_back_keeps_the_first_pick()
     {
-        var f = new SandboxFixture();
-        var a = Item(f, "zvucnik", new Vector2(-3, 2));
-        var b = Item(f, "upaljac", new Vector2(3, 2));
-        f.Run();
-        var rope = f.scene.Find("rope")!.GetComponent<cameraButton>()!;
+        var (f, a, b) = RopeEnds.SpeakerAndLighter();
+        var rope = RopeEnds.Button(f);
         rope.onRopeClick();
         RopeTool.Step(f.display, a);
         rope.onRopeClick();

@@ -6,33 +6,6 @@ namespace Sandbox.Tests.Game;
 
 public class WeaponTableTests
 {
-    private static GameObject Held(SandboxFixture f, string template, Vector2 at)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        o.GetComponent<stickPress>()!.press = true;
-        return o;
-    }
-
-    /// <summary>Pushes a held item from the left into the figure's torso; says whether its contact cool-down ever ran.</summary>
-    private static bool Poke(SandboxFixture f, GameObject tool, stick s, float seconds, float speed = 6f)
-    {
-        bool cooled = false;
-        var torso = s.childrens[1].transform.position;
-        tool.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
-        var rb = tool.GetComponent<Rigidbody>()!;
-        float end = f.scene.time.time + seconds;
-        while (f.scene.time.time < end)
-        {
-            rb.velocity = new Vector2(speed, 0);
-            f.Run(1, 0.02f);
-            cooled |= tool.GetComponent<puska>()!.col;
-        }
-        return cooled;
-    }
-
-    private static bool Cried(SandboxFixture f) => f.host.audio.played.items.Any(n => n.StartsWith("cry", StringComparison.Ordinal));
-
     /// <summary>Every row of the contact table, one touch of a held item on a standing figure.</summary>
     [Theory]
     [InlineData("noz1", 6, true, true, true)]
@@ -62,14 +35,14 @@ public class WeaponTableTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var tool = Held(f, item, new Vector2(-3, 0));
+        var tool = HeldItems.Spawn(f, item, new Vector2(-3, 0));
         // The shuriken also kills outright when it hits faster than 5 units a second; slower, only its row counts.
         bool slow = item == "suriken1";
-        bool cooled = Poke(f, tool, s, slow ? 0.45f : 0.3f, slow ? 4.5f : 6f);
+        bool cooled = HeldItems.Poke(f, tool, s, slow ? 0.45f : 0.3f, slow ? 4.5f : 6f);
         Assert.Equal(healthLeft, s.health);
         Assert.Equal(stillStands, s.stay);
         Assert.True(s.joint);
-        Assert.Equal(cries, Cried(f));
+        Assert.Equal(cries, HazardKit.Cried(f));
         var own = tool.GetComponent<AudioSource>()!.clip!.name;
         Assert.Equal(ownSound, f.host.audio.played.items.Contains(own));
         // Items that touch at all start the cool-down; the lamp and the laser never do.
@@ -82,15 +55,15 @@ public class WeaponTableTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var lighter = Held(f, "upaljac", new Vector2(-3, 0));
+        var lighter = HeldItems.Spawn(f, "upaljac", new Vector2(-3, 0));
         lighter.GetComponent<Upaljac>()!.SetOn(true);
-        Poke(f, lighter, s, 0.3f);
+        HeldItems.Poke(f, lighter, s, 0.3f);
         Assert.Equal(7, s.health);
 
         var g = new SandboxFixture();
         var t = g.Spawn("Stick", 2f);
         g.Run();
-        Poke(g, Held(g, "busilica1", new Vector2(-3, 0)), t, 0.3f);
+        HeldItems.Poke(g, HeldItems.Spawn(g, "busilica1", new Vector2(-3, 0)), t, 0.3f);
         Assert.False(t.joint);
         Assert.False(t.stay);
         Assert.True(t.timer);
@@ -102,7 +75,7 @@ public class WeaponTableTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var knife = Held(f, "noz1", new Vector2(-3, 0));
+        var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
         var torso = s.childrens[1].transform.position;
         knife.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
@@ -127,17 +100,17 @@ public class WeaponTableTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var gun = Held(f, "puska1", new Vector2(-3, 0));
-        Assert.False(Poke(f, gun, s, 0.3f));
+        var gun = HeldItems.Spawn(f, "puska1", new Vector2(-3, 0));
+        Assert.False(HeldItems.Poke(f, gun, s, 0.3f));
         Assert.Equal(10, s.health);
-        Assert.False(Cried(f));
+        Assert.False(HazardKit.Cried(f));
     }
 
     [Fact]
     public void A_gun_without_a_bullet_fires_nothing_and_keeps_counting()
     {
         var f = new SandboxFixture();
-        var gun = Held(f, "puska3", new Vector2(0, 3));
+        var gun = HeldItems.Spawn(f, "puska3", new Vector2(0, 3));
         var p = gun.GetComponent<puska>()!;
         p.metak = null;
         f.RunGameSeconds(1f, dt: 0.02f);
@@ -173,7 +146,7 @@ public class WeaponTableTests
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.True(bullet.GetComponent<metak1>()!.contact);
         Assert.Equal(Math.Max(10 - damage, 0), Math.Max(s.health, 0));
-        Assert.True(Cried(f));
+        Assert.True(HazardKit.Cried(f));
     }
 
     [Fact]
@@ -198,7 +171,7 @@ public class WeaponTableTests
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.True(shot.GetComponent<metak1>()!.contact);
         Assert.Equal(0, s.health);
-        Assert.False(Cried(f));
+        Assert.False(HazardKit.Cried(f));
     }
 
     [Fact]

@@ -6,21 +6,13 @@ namespace Sandbox.Tests.Game;
 
 public class GunTests
 {
-    private static GameObject Item(SandboxFixture f, string template, Vector2 at, bool held = true, float angle = 0f)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        o.GetComponent<stickPress>()!.press = held;
-        return o;
-    }
-
     private static List<GameObject> Bullets(SandboxFixture f) => f.scene.objects.Where(o => o.name is "metak(Clone)" or "granata(Clone)" && o.exists).ToList();
 
     [Fact]
     public void A_held_gun_with_no_figure_keeps_its_rotation_and_fires_along_it_every_half_second()
     {
         var f = new SandboxFixture();
-        var gun = Item(f, "puska1", new Vector2(0, 3), angle: 30f);
+        var gun = HeldItems.Spawn(f, "puska1", new Vector2(0, 3), angle: 30f);
         f.RunGameSeconds(0.45f, dt: 0.02f);
         Assert.Empty(Bullets(f));
         f.RunGameSeconds(0.08f, dt: 0.02f);
@@ -40,7 +32,7 @@ public class GunTests
     public void A_released_gun_stops_at_once_and_the_counted_interval_carries_over()
     {
         var f = new SandboxFixture();
-        var gun = Item(f, "puska2", new Vector2(0, 3));
+        var gun = HeldItems.Spawn(f, "puska2", new Vector2(0, 3));
         var sp = gun.GetComponent<stickPress>()!;
         f.RunGameSeconds(0.3f, dt: 0.02f);
         sp.press = false;
@@ -60,7 +52,7 @@ public class GunTests
     {
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 6f);
-        var gun = Item(f, "puska5", new Vector2(-2, 1));
+        var gun = HeldItems.Spawn(f, "puska5", new Vector2(-2, 1));
         f.Run(3, 0.02f);
         var torso = s.childrens[1].transform.position;
         var expected = MathF.Atan2(torso.Y - gun.transform.position.Y, torso.X - gun.transform.position.X) * Mathf.Rad2Deg;
@@ -78,7 +70,7 @@ public class GunTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 3f);
         f.Run();
-        Item(f, gun, new Vector2(-1.5f, s.childrens[1].transform.position.Y));
+        HeldItems.Spawn(f, gun, new Vector2(-1.5f, s.childrens[1].transform.position.Y));
         f.RunGameSeconds(0.55f, dt: 0.02f);
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.Equal(Math.Max(10 - damage, 0), s.health);
@@ -156,28 +148,6 @@ public class GunTests
 
 public class ToolTests
 {
-    private static GameObject Tool(SandboxFixture f, string template, Vector2 at, bool held = true)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        o.GetComponent<stickPress>()!.press = held;
-        return o;
-    }
-
-    /// <summary>Pushes a tool from the left into the figure's torso.</summary>
-    private static void Poke(SandboxFixture f, GameObject tool, stick s, float speed = 6f, float seconds = 0.5f)
-    {
-        var torso = s.childrens[1].transform.position;
-        tool.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
-        var rb = tool.GetComponent<Rigidbody>()!;
-        float end = f.scene.time.time + seconds;
-        while (f.scene.time.time < end)
-        {
-            rb.velocity = new Vector2(speed, 0);
-            f.Run(1, 0.02f);
-        }
-    }
-
     [Theory]
     [InlineData("noz1", 6)]
     [InlineData("cekic", 7)]
@@ -189,8 +159,8 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var t = Tool(f, tool, new Vector2(-3, 0));
-        Poke(f, t, s, seconds: 0.35f);
+        var t = HeldItems.Spawn(f, tool, new Vector2(-3, 0));
+        HeldItems.Poke(f, t, s, 0.35f);
         Assert.Equal(left, s.health);
     }
 
@@ -200,8 +170,8 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var knife = Tool(f, "noz2", new Vector2(-3, 0), held: false);
-        Poke(f, knife, s, speed: 12f);
+        var knife = HeldItems.Spawn(f, "noz2", new Vector2(-3, 0), held: false);
+        HeldItems.Poke(f, knife, s, 0.5f, 12f);
         Assert.Equal(10, s.health);
     }
 
@@ -211,9 +181,9 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var knife = Tool(f, "noz1", new Vector2(-3, 0));
+        var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
-        Poke(f, knife, s, seconds: 0.1f);
+        HeldItems.Poke(f, knife, s, 0.1f);
         Assert.True(p.col);
         Assert.Equal(6, s.health);
         f.RunGameSeconds(0.1f, dt: 0.02f);
@@ -226,7 +196,7 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var lighter = Tool(f, "upaljac", new Vector2(-3, 0));
+        var lighter = HeldItems.Spawn(f, "upaljac", new Vector2(-3, 0));
         var p = lighter.GetComponent<puska>()!;
         var torso = s.childrens[1].transform.position;
         lighter.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
@@ -245,7 +215,7 @@ public class ToolTests
 
         lighter.GetComponent<Upaljac>()!.SetOn(true);
         f.RunGameSeconds(0.3f, dt: 0.02f);
-        Poke(f, lighter, s, seconds: 0.3f);
+        HeldItems.Poke(f, lighter, s, 0.3f);
         Assert.Equal(7, s.health);
     }
 
@@ -255,8 +225,8 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var stun = Tool(f, "soker1", new Vector2(-3, 0));
-        Poke(f, stun, s, seconds: 0.3f);
+        var stun = HeldItems.Spawn(f, "soker1", new Vector2(-3, 0));
+        HeldItems.Poke(f, stun, s, 0.3f);
         Assert.False(s.stay);
         Assert.Equal(0, s.health);
         Assert.Contains(f.scene.objects, o => o.name == "struja(Clone)" && o.exists);
@@ -281,7 +251,7 @@ public class ToolTests
         f.Run();
         s.stayOff();
         f.RunGameSeconds(1.5f, dt: 0.02f);
-        var drill = Tool(f, "busilica1", new Vector2(-3, 0));
+        var drill = HeldItems.Spawn(f, "busilica1", new Vector2(-3, 0));
         var rb = drill.GetComponent<Rigidbody>()!;
         drill.transform.position = new Vector3(s.childrens[1].transform.position.XY() + new Vector2(-1.2f, 0.3f), 0);
         for (int i = 0; i < 40 && s.joint; i++)
@@ -299,8 +269,8 @@ public class ToolTests
         var f = new SandboxFixture();
         var s = f.Spawn("Stick", 2f);
         f.Run();
-        var lamp = Tool(f, "handlampa1", new Vector2(-3, 0));
-        Poke(f, lamp, s, seconds: 0.5f);
+        var lamp = HeldItems.Spawn(f, "handlampa1", new Vector2(-3, 0));
+        HeldItems.Poke(f, lamp, s, 0.5f);
         Assert.Equal(10, s.health);
         Assert.DoesNotContain(f.host.audio.played.items, n => n.StartsWith("cry", StringComparison.Ordinal));
     }

@@ -75,6 +75,13 @@ public static partial class HazardArt
         // Padded pole.
         Box(d, new Vector2(0, 0), new Vector2(0.26f, HoopPoleHalf * 2), 0.06f, Color.Rgb(210, 60, 48));
         d.Rect(new Vector2(-0.06f, 0), new Vector2(0.05f, HoopPoleHalf * 2 - 0.2f), Color.Rgb(240, 120, 100));
+        HoopHead(d);
+        return d.ToSprite("obruc");
+    }
+
+    /// <summary>What the hoop's stand holds up: the arm from the pole, the backboard and the ring.</summary>
+    private static void HoopHead(VectorDrawing d)
+    {
         // Arm to the backboard.
         d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.14f, Ink);
         d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.07f, Color.Rgb(150, 156, 170));
@@ -86,7 +93,6 @@ public static partial class HazardArt
         Box(d, new Vector2(BoardX + 0.1f, RingY), new Vector2(0.14f, 0.07f), 0.02f, Color.Rgb(150, 156, 170), 0.025f);
         Oval(d, new Vector2(RingCentreX, RingY), new Vector2(RingHalfWidth, 0.06f), Color.Rgb(240, 110, 30), 0.03f);
         d.Ellipse(new Vector2(RingCentreX, RingY + 0.01f), new Vector2(RingHalfWidth - 0.05f, 0.03f), Color.Rgb(90, 40, 20));
-        return d.ToSprite("obruc");
     }
 
     /// <summary>The top of the hoop's stand only (pole stub, arm, board and ring), in the stand's own units, for its cell.</summary>
@@ -94,14 +100,7 @@ public static partial class HazardArt
     {
         var d = new VectorDrawing { circleSegments = 32 };
         Box(d, new Vector2(0, HoopPoleHalf - 0.25f), new Vector2(0.26f, 0.7f), 0.06f, Color.Rgb(210, 60, 48));
-        d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.14f, Ink);
-        d.Stroke(new[] { new Vector2(0, HoopPoleHalf - 0.1f), new Vector2(0.5f, HoopPoleHalf + 0.3f) }, 0.07f, Color.Rgb(150, 156, 170));
-        var board = new Vector2(BoardX, HoopPoleHalf + 0.55f);
-        Box(d, board, new Vector2(0.14f, 1.2f), 0.03f, Color.Rgb(240, 242, 246));
-        d.Rect(board + new Vector2(0.02f, -0.22f), new Vector2(0.06f, 0.36f), Color.Rgb(220, 50, 40));
-        Box(d, new Vector2(BoardX + 0.1f, RingY), new Vector2(0.14f, 0.07f), 0.02f, Color.Rgb(150, 156, 170), 0.025f);
-        Oval(d, new Vector2(RingCentreX, RingY), new Vector2(RingHalfWidth, 0.06f), Color.Rgb(240, 110, 30), 0.03f);
-        d.Ellipse(new Vector2(RingCentreX, RingY + 0.01f), new Vector2(RingHalfWidth - 0.05f, 0.03f), Color.Rgb(90, 40, 20));
+        HoopHead(d);
         Basket(d, new Vector2(RingCentreX - 0.2f, HoopPoleHalf - 0.3f));
         return d.ToSprite("obruc.top");
     }

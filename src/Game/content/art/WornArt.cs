@@ -180,16 +180,5 @@ public static class WornArt
     }
 
     /// <summary>A polygon grown outward from its centroid by about <paramref name="w"/>: an outline for convex-ish shapes.</summary>
-    private static List<Vector2> Grow(IReadOnlyList<Vector2> pts, float w)
-    {
-        var c = Vector2.Zero;
-        foreach (var p in pts) c += p;
-        c /= pts.Count;
-        return pts.Select(p =>
-        {
-            var dir = p - c;
-            float len = dir.Length();
-            return len < 1e-6f ? p : p + dir / len * w;
-        }).ToList();
-    }
+    private static List<Vector2> Grow(IReadOnlyList<Vector2> pts, float w) => ZombieArt.Inset(pts, -w);
 }

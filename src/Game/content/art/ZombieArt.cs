@@ -290,7 +290,7 @@ public static class ZombieArt
     }
 
     /// <summary>A polygon moved in (or out, when negative) from its centroid by <paramref name="w"/>.</summary>
-    private static List<Vector2> Inset(IReadOnlyList<Vector2> pts, float w)
+    internal static List<Vector2> Inset(IReadOnlyList<Vector2> pts, float w)
     {
         var c = Vector2.Zero;
         foreach (var p in pts) c += p;
