@@ -88,14 +88,8 @@ public static class SandboxInterface
     /// <summary>A square button: a plate with an icon on it, a <see cref="cameraButton"/> and a <see cref="Button"/>.</summary>
     private static GameObject IconButton(GameObject parent, string name, Sprite icon, GameContent content, float size)
     {
-        var b = parent.CreateChild(name);
-        b.AddComponent(new RectTransform { sizeDelta = new Vector2(size, size) });
-        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate, preserveAspect = false });
-        var glyph = b.CreateChild("icon");
-        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-size * 0.16f, -size * 0.16f) });
-        glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
+        var b = DeskInterface.Button(parent, name, icon, content, size);
         b.AddComponent<cameraButton>();
-        b.AddComponent<Button>();
         return b;
     }
 
