@@ -21,15 +21,8 @@ public static class BladeCase
         scene.Instantiate(content.FindTemplate("ventilator")!, new Vector3(-3f, Room.FloorTop + 1.72f, 0));
         scene.Instantiate(content.FindTemplate("cirkular")!, new Vector3(3f, Room.FloorTop + 0.95f, 0));
         for (int i = 0; i < 50; i++) host.Frame(0.02f);
-        var frame = new double[frames];
-        var physics = new double[frames];
-        var library = new double[frames];
-        var rest = new double[frames];
-        long allocTotal = 0, ourAlloc = 0;
         int thrown = 0;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        for (int i = 0; i < frames; i++)
+        var r = PhysicsCases.Frames(host, frames, timed: null, untimed: i =>
         {
             if (thrown < 20 && i % 15 == 0)
             {
@@ -40,19 +33,8 @@ public static class BladeCase
                 foreach (var rb in f.GetComponentsInChildren<Rigidbody>()) rb.velocity = new Vector2(-from, 0f);
                 thrown++;
             }
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame(0.02f);
-            frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocTotal += GC.GetAllocatedBytesForCurrentThread() - a0;
-            ourAlloc += scene.stats.allocatedOutsideLibrary;
-            physics[i] = scene.stats.physicsMs;
-            library[i] = scene.stats.physicsLibraryMs;
-            rest[i] = frame[i] - physics[i];
-        }
+        });
         int cut = thrown - scene.objects.Count(o => o.exists && o.GetComponent<stick>() is { joint: true });
-        Console.WriteLine($"{label,-22} {Mean(frame),9:F2} {PhysicsCases.P99(frame),7:F2} {Mean(physics),8:F2} {PhysicsCases.P99(physics),7:F2} {Mean(library),8:F2} {Mean(rest),7:F2} {PhysicsCases.P99(rest),7:F2} {allocTotal / frames,14} {ourAlloc / frames,13}   cut {cut}/{thrown}");
+        Console.WriteLine($"{label,-22} {r[0],9:F2} {r[1],7:F2} {r[2],8:F2} {r[3],7:F2} {r[4],8:F2} {r[5],7:F2} {r[6],7:F2} {r[7],14:F0} {r[8],13:F0}   cut {cut}/{thrown}");
     }
-
-    private static double Mean(double[] v) => v.Average();
 }

@@ -37,6 +37,18 @@ public static class PhysicsCases
         for (int i = 0; i < (kind == Pile ? 500 : kind == Crowd ? 150 : 50); i++) host.Frame(0.02f);
         var fire = kind is Salvo or Mortar ? HeavyWeapon(scene, kind == Mortar ? "minobacac" : "raketniSistem3") : null;
 
+        var r = Frames(host, frames, timed: fire, untimed: null);
+        return r.Append(figures.Count(f => f.stay)).ToArray();
+    }
+
+    /// <summary>
+    /// Runs and measures frames of 0.02 s: mean frame ms, p99, mean physics ms, p99, mean library
+    /// ms, mean rest ms, p99, allocated bytes per frame, ours per frame. Each frame first runs
+    /// <paramref name="untimed"/>, outside the clock, then <paramref name="timed"/> on it.
+    /// </summary>
+    public static double[] Frames(GameHost host, int frames, Action<int>? timed, Action<int>? untimed)
+    {
+        var scene = host.scene!;
         var frame = new double[frames];
         var physics = new double[frames];
         var library = new double[frames];
@@ -46,9 +58,10 @@ public static class PhysicsCases
         GC.WaitForPendingFinalizers();
         for (int i = 0; i < frames; i++)
         {
+            untimed?.Invoke(i);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            fire?.Invoke(i);
+            timed?.Invoke(i);
             host.Frame(0.02f);
             frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             allocTotal += GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -57,8 +70,7 @@ public static class PhysicsCases
             library[i] = scene.stats.physicsLibraryMs;
             rest[i] = frame[i] - physics[i];
         }
-        int standing = figures.Count(f => f.stay);
-        return new[] { Mean(frame), P99(frame), Mean(physics), P99(physics), Mean(library), Mean(rest), P99(rest), allocTotal / (double)frames, ourAlloc / (double)frames, standing };
+        return new[] { Mean(frame), P99(frame), Mean(physics), P99(physics), Mean(library), Mean(rest), P99(rest), allocTotal / (double)frames, ourAlloc / (double)frames };
     }
 
     /// <summary>
