@@ -17,8 +17,12 @@ internal static class HazardCases
     private const int Crowd = 20;
     private const float Step = 0.02f;
 
+    /// <summary>Frames each case runs at least: a minute of game time, so the seconds right after a throw, when the flung figures cost the physics most, do not stand for the whole.</summary>
+    public const int LeastFrames = 3000;
+
     public static void Run(int frames)
     {
+        frames = Math.Max(frames, LeastFrames);
         var line = Measure(frames, withHazard: true, (s, h) => PowerLine(s, h, again: false));
         var lineBase = Measure(frames, withHazard: false, (s, h) => PowerLine(s, h, again: false));
         Print("power line, 20 thrown", line, lineBase);
