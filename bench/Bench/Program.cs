@@ -19,6 +19,13 @@ if (args.Contains("--save"))
     return;
 }
 
+// The hazards beside the same rooms without them, alone: --hazards.
+if (args.Contains("--hazards"))
+{
+    HazardCases.Run(0);
+    return;
+}
+
 int frames = 600;
 bool window = false, physics = true;
 for (int i = 0; i < args.Length; i++)
