@@ -31,7 +31,7 @@ public static class MenuScene
         }
 
         var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
+        canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f, minimumSize = SandboxInterface.MinimumSize });
         var shade = canvasObject.CreateChild("shade");
         shade.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.45f), anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         shade.AddComponent(new Image { sprite = content.glow, color = new Color(0, 0, 0, 0.5f), preserveAspect = false, raycastTarget = false });
