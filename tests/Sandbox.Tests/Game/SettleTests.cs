@@ -51,4 +51,46 @@ public class SettleTests
             Assert.True(rb.position.Y < Room.FloorTop + 0.3f, $"the {rb.gameObject.name} stick is still up at {rb.position}");
         }
     }
+
+    /// <summary>The lowest point of everything the object draws, but for its effects.</summary>
+    private static float PictureBottom(GameObject root)
+    {
+        float bottom = float.MaxValue;
+        void Walk(Transform t)
+        {
+            var r = t.gameObject.GetComponent<SpriteRenderer>();
+            if (r is { isVisible: true, sprite: { } s } && r.sortingLayerName != "Effects")
+            {
+                foreach (var corner in new[] { s.boundsMin, new Vector2(s.boundsMax.X, s.boundsMin.Y) })
+                {
+                    bottom = MathF.Min(bottom, t.TransformPoint(new Vector3(corner, 0)).Y);
+                }
+            }
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root.transform);
+        return bottom;
+    }
+
+    /// <summary>Things that stand upright on a flat base are drawn down to the floor they rest on: not into it, not above it.</summary>
+    [Theory]
+    [InlineData("zvucnik")]
+    [InlineData("bure2")]
+    [InlineData("chest")]
+    [InlineData("tesla")]
+    [InlineData("skener")]
+    [InlineData("cirkular")]
+    [InlineData("drobilica")]
+    [InlineData("wash")]
+    [InlineData("tank")]
+    [InlineData("ATM")]
+    [InlineData("vrteska")]
+    public void A_machine_at_rest_on_the_floor_is_drawn_standing_on_it(string template)
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(0, 0, 0));
+        f.RunGameSeconds(3f);
+        Assert.Equal(Room.FloorTop, PictureBottom(copy), 0.06f);
+    }
 }
