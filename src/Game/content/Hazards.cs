@@ -258,7 +258,13 @@ public sealed class Hazards : IContentSet
             b.AddComponent(new HingeJoint { connectedBody = ra, anchor = new Vector2(0, 2 * StickOffset - HazardArt.StickLength / 2) });
             return root;
         });
-        return (t, Icon("nuncake1.icon", (handle, new Vector2(-0.2f, 0.3f)), (swing, new Vector2(0.2f, -0.3f))));
+        // The cell shows both sticks hanging from the chain at the top, the handle's eyelet on the chain.
+        var icon = new VectorDrawing();
+        var top = new Vector2(0, 0.55f);
+        const float spread = 28f;
+        icon.Append(handle, top - Mathf.Rotate(new Vector2(0, HazardArt.StickLength / 2), -spread), -spread);
+        icon.Append(swing, top - Mathf.Rotate(new Vector2(0, HazardArt.StickLength / 2 + 0.3f), spread), spread);
+        return (t, icon.ToSprite("nuncake1.icon"));
     }
 
     private (Template, Sprite) Hoop()
