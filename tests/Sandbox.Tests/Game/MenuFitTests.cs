@@ -33,4 +33,27 @@ public class MenuFitTests
         host.Frame(SandboxFixture.Frame);
         Inside("the settings card", Card("settingsPanel"));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(900, 900)]
+    public void The_menus_three_figures_stand_wholly_in_view(int width, int height)
+    {
+        var host = SandboxGame.CreateHost(1, new SettingsStore());
+        host.screenSize = new Vector2(width, height);
+        var scene = host.LoadScene(MenuScene.Index);
+        host.Frame(SandboxFixture.Frame);
+        var figures = scene.objects.Select(o => o.GetComponent<stick>()).Where(s => s != null).ToList();
+        Assert.Equal(3, figures.Count);
+        foreach (var s in figures)
+        {
+            foreach (var part in s!.childrens)
+            {
+                float x = scene.mainCamera!.WorldToScreenPoint(part.transform.position.XY()).X;
+                Assert.True(x > 0 && x < width, $"a part of {s.gameObject.name} is drawn at x {x}, outside the {width}x{height} window");
+            }
+        }
+    }
 }
