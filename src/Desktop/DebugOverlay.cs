@@ -10,7 +10,7 @@ namespace Sandbox.Desktop;
 
 /// <summary>
 /// The debug overlay: frame rate and where the frame's time goes, and how much the scene holds,
-/// in a box at the top centre under the sandbox's row of buttons (top left elsewhere). Times are
+/// in a box at the top centre under the sandbox's two rows of buttons (top left elsewhere). Times are
 /// averaged over a quarter of a second and the text is made again only then.
 /// </summary>
 public sealed class DebugOverlay : IDisposable
@@ -18,7 +18,7 @@ public sealed class DebugOverlay : IDisposable
     private const double UpdateEvery = 0.25;
 
     /// <summary>Top of the box and the room the inventory takes at the left, as parts of the window height (the interface scales with the height).</summary>
-    private const float TopOfBox = 0.118f, InventoryWidth = 0.46f;
+    private const float TopOfBox = 0.215f, InventoryWidth = 0.46f;
 
     private static readonly string[] s_labels =
     {

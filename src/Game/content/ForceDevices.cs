@@ -145,7 +145,7 @@ public sealed class ForceDevices : IContentSet
         var carouselTemplate = content.Register(new Template("vrteska", () =>
         {
             var root = Items.Draggable("vrteska", carousel[0], 250f, new BoxCollider { size = new Vector2(3.3f, 2.4f), offset = new Vector2(0, -0.3f), friction = 0.6f });
-            root.AddComponent(new BoxCollider { size = new Vector2(3.8f, 0.56f), offset = new Vector2(0, -1.62f), friction = 0.8f });
+            root.AddComponent(new BoxCollider { size = new Vector2(3.8f, 0.56f), offset = new Vector2(0, -1.76f), friction = 0.8f });
             root.AddComponent(new BoxCollider { size = new Vector2(4.0f, 0.9f), offset = new Vector2(0, 1.3f), friction = 0.5f });
             // A ride stands on its platform: bumps slide it, never tip it over.
             root.GetComponent<Rigidbody>()!.freezeRotation = true;

@@ -227,6 +227,9 @@ public sealed class Hazards : IContentSet
     /// <summary>Where the two sticks hang from each other, from the nunchucks' origin.</summary>
     private const float StickOffset = 0.6f;
 
+    /// <summary>How far the second stick hangs from straight when the nunchucks are spawned, degrees.</summary>
+    private const float SwingBend = 12f;
+
     private (Template, Sprite) Nunchucks()
     {
         var handle = HazardArt.NunchuckStick(withChain: false);
@@ -241,7 +244,12 @@ public sealed class Hazards : IContentSet
             // The chain between the sticks: a press there picks the nunchucks up by the handle.
             a.AddComponent(new CircleCollider { radius = 0.13f, offset = new Vector2(0, -StickOffset), friction = 0.5f });
             a.AddComponent(new stickPress { rig = ra, father = root });
-            var b = root.CreateChild("swing", new Vector3(0, -StickOffset, 0));
+            // The second stick hangs a little to one side of the first, so that the pair folds up when
+            // it lands on an end instead of balancing there.
+            float hinge = StickOffset - HazardArt.StickLength / 2, hang = 2 * StickOffset - HazardArt.StickLength / 2;
+            float bend = SwingBend * MathF.PI / 180f;
+            var b = root.CreateChild("swing", new Vector3(hang * MathF.Sin(bend), hinge - hang * MathF.Cos(bend), 0));
+            b.transform.angle = SwingBend;
             Picture(b, swing, "Items", 0);
             var rb = b.AddComponent(new Rigidbody { mass = 0.4f, angularDrag = 0.05f });
             b.AddComponent(new BoxCollider { size = new Vector2(0.16f, HazardArt.StickLength), friction = 0.5f });
@@ -250,7 +258,13 @@ public sealed class Hazards : IContentSet
             b.AddComponent(new HingeJoint { connectedBody = ra, anchor = new Vector2(0, 2 * StickOffset - HazardArt.StickLength / 2) });
             return root;
         });
-        return (t, Icon("nuncake1.icon", (handle, new Vector2(-0.2f, 0.3f)), (swing, new Vector2(0.2f, -0.3f))));
+        // The cell shows both sticks hanging from the chain at the top, the handle's eyelet on the chain.
+        var icon = new VectorDrawing();
+        var top = new Vector2(0, 0.55f);
+        const float spread = 28f;
+        icon.Append(handle, top - Mathf.Rotate(new Vector2(0, HazardArt.StickLength / 2), -spread), -spread);
+        icon.Append(swing, top - Mathf.Rotate(new Vector2(0, HazardArt.StickLength / 2 + 0.3f), spread), spread);
+        return (t, icon.ToSprite("nuncake1.icon"));
     }
 
     private (Template, Sprite) Hoop()

@@ -24,14 +24,16 @@ public static class MenuScene
         backdrop.AddComponent(new SpriteRenderer { sprite = content.backgrounds[bg is >= 1 and <= 3 ? bg - 1 : 0], sortingLayerName = "Background" });
         scene.AddObject(backdrop);
         scene.AddObject(Room.Build());
+        // The figures stand where a 16:9 window shows them; a narrower window draws them closer in, never so close that they touch.
+        float narrow = Math.Clamp(host.screenSize.X / Math.Max(1f, host.screenSize.Y) / (16f / 9f), 0.4f, 1f);
         for (int i = 0; i < 3; i++)
         {
-            float x = i switch { 0 => -8.4f, 1 => -5.6f, _ => 3.4f };
+            float x = narrow * (i switch { 0 => -8.4f, 1 => -5.6f, _ => 3.4f });
             scene.Instantiate(content.figureTemplates[i], new Vector3(x, Room.FloorTop + Figures.OriginAboveFeet, 0f));
         }
 
         var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f });
+        canvasObject.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f, minimumSize = SandboxInterface.MinimumSize });
         var shade = canvasObject.CreateChild("shade");
         shade.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.45f), anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         shade.AddComponent(new Image { sprite = content.glow, color = new Color(0, 0, 0, 0.5f), preserveAspect = false, raycastTarget = false });

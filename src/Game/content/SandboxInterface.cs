@@ -314,7 +314,7 @@ public static class SandboxInterface
             t.AddComponent(new Text { text = text, fontSize = fontSize, color = color });
         }
         Line("question", "Leave this room?", -44, 54, Icons.Ink);
-        Line("detail", "Everything in it will be gone.", -124, 34, Icons.Ink.WithAlpha(0.8f));
+        Line("detail", "You can come back to it from the menu.", -124, 34, Icons.Ink.WithAlpha(0.8f));
         void Choice(string name, string label, Color plate, float x, string handler)
         {
             var b = box.CreateChild(name);

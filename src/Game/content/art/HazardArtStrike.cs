@@ -163,9 +163,10 @@ public static partial class HazardArt
         d.Line(new Vector2(0, -0.28f), new Vector2(0, 0.28f), 0.02f, Ink);
         var left = new List<Vector2>();
         var right = new List<Vector2>();
+        // The side seams run from edge to edge: these arcs meet the ball's rim 46 degrees either side of their middle.
         for (int i = 0; i <= 12; i++)
         {
-            float a = (-70f + i * 140f / 12f) * Mathf.Deg2Rad;
+            float a = (-46f + i * 92f / 12f) * Mathf.Deg2Rad;
             left.Add(new Vector2(-0.36f + MathF.Cos(a) * 0.22f, MathF.Sin(a) * 0.26f));
             right.Add(new Vector2(0.36f - MathF.Cos(a) * 0.22f, MathF.Sin(a) * 0.26f));
         }
