@@ -8,9 +8,12 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    /// <summary>Settings key of the interface's size, per cent of what fits the window; 70 to 130, default 100.</summary>
+    /// <summary>
+    /// Settings key of the interface's size, per cent of what fits the window: 70 to 100, default
+    /// 100. The interface already takes the window's whole height at 100, so it only gets smaller.
+    /// </summary>
     public const string ScaleKey = "uiScale";
-    public const int MinScale = 70, MaxScale = 130, ScaleStep = 10, VolumeStep = 10;
+    public const int MinScale = 70, MaxScale = 100, ScaleStep = 10, VolumeStep = 10;
 
     public GameObject? panel;
     public Text? volumeText, muteText, fullscreenText, scaleText;

@@ -10,6 +10,9 @@ public sealed class SaveControls : Behaviour
 {
     public Text? message;
 
+    /// <summary>What is shown and hidden with the message (its backing); the message's own object when unset.</summary>
+    public GameObject? messageBox;
+
     /// <summary>Where this sandbox saves and loads; the program's data folder unless set.</summary>
     public string? savePath;
 
@@ -45,7 +48,8 @@ public sealed class SaveControls : Behaviour
         if (message != null)
         {
             bool on = Time.unscaledTime - _shownAt < MessageTime;
-            if (message.gameObject.activeSelf != on) message.gameObject.SetActive(on);
+            var box = messageBox ?? message.gameObject;
+            if (box.activeSelf != on) box.SetActive(on);
         }
     }
 
@@ -111,7 +115,7 @@ public sealed class SaveControls : Behaviour
         if (message != null)
         {
             message.text = text;
-            message.gameObject.SetActive(true);
+            (messageBox ?? message.gameObject).SetActive(true);
         }
     }
 }

@@ -497,6 +497,8 @@ public class DeskButtonTests
         panel.onVolumeDownClick();
         panel.onVolumeDownClick();
         panel.onMuteClick();
+        panel.onScaleDownClick();
+        panel.onScaleDownClick();
         panel.onScaleUpClick();
         Assert.Equal(0.8f, f.scene.audio.masterVolume, 3);
         Assert.True(f.scene.audio.muted);
@@ -506,7 +508,12 @@ public class DeskButtonTests
         g.Run();
         Assert.Equal(0.8f, g.scene.audio.masterVolume, 3);
         Assert.True(g.scene.audio.muted);
-        Assert.Equal(1.1f, g.scene.Find("Canvas")!.GetComponent<Canvas>()!.userScale, 3);
+        Assert.Equal(0.9f, g.scene.Find("Canvas")!.GetComponent<Canvas>()!.userScale, 3);
+        // It only gets smaller than the window allows: 100 % is the most.
+        var gPanel = g.scene.Find("Canvas")!.GetComponent<SettingsPanel>()!;
+        gPanel.onScaleUpClick();
+        gPanel.onScaleUpClick();
+        Assert.Equal(1f, g.scene.Find("Canvas")!.GetComponent<Canvas>()!.userScale, 3);
         // M turns the sound back on.
         g.host.input.FeedKey(Key.M, true);
         g.Run();
