@@ -416,8 +416,15 @@ public static class RoomFile
             info = new FileInfo(path);
             if (!info.Exists) throw new RoomFileError($"there is no saved room at {path}");
             if ((info.Attributes & FileAttributes.Directory) != 0) throw new RoomFileError($"{path} is a folder");
+            if (!FileKind.IsRegularFile(path)) throw new RoomFileError($"{path} is not a plain file (a device, a pipe or a socket)");
             if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return FromJson(File.ReadAllText(path, Encoding.UTF8));
+            // Read no more than the cap, whatever the file says its length is.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = new byte[MaxFileBytes + 1];
+            int total = 0, n;
+            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, total));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

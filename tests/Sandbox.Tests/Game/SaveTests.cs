@@ -170,6 +170,25 @@ public class SaveTests
         Assert.Equal(4, f.display.globalList.Count(o => o.Exists()));
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/null")]
+    [InlineData("/")]
+    public void A_path_that_is_no_plain_file_is_refused_without_reading_it(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var error = Assert.Throws<RoomFileError>(() => RoomFile.Load(path));
+        Assert.DoesNotContain("not a room file", error.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_text_is_refused()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory().FullName, "bytes.json");
+        File.WriteAllBytes(path, new byte[] { 0x7B, 0xFF, 0xFE, 0x00, 0x7D });
+        Assert.Throws<RoomFileError>(() => RoomFile.Load(path));
+    }
+
     [Fact]
     public void A_file_with_only_what_every_version_has_loads()
     {
