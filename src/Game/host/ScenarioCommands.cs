@@ -305,6 +305,9 @@ public static class ScenarioCommands
             {
                 var controls = scene.mainCamera?.GetComponent<SaveControls>() ?? throw new InspectorError("only the sandbox saves rooms");
                 if (File.Exists(a[0]) && !RoomFile.LooksLikeRoom(a[0])) throw new InspectorError($"{a[0]} exists and is not a saved room; it is left alone");
+                // A script shared as a bug report makes no folders on the machine that runs it.
+                string folder = Path.GetDirectoryName(Path.GetFullPath(a[0])) ?? "";
+                if (!Directory.Exists(folder)) throw new InspectorError($"the folder {folder} does not exist (it is not created)");
                 if (!controls.Save(a[0])) throw new InspectorError(controls.lastMessage);
                 return true;
             }

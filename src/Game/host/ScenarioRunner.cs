@@ -125,7 +125,7 @@ public sealed class ScenarioRunner
     private void Run(ScenarioLine line)
     {
         var a = line.args;
-        if (line.command is "scene" or "platform" or "step")
+        if (line.command is "scene" or "platform" or "step" or "load" or "undo" or "redo")
         {
             ScenarioCommands.RunNow(line, _host, _output);
             _framesToRun = 1;

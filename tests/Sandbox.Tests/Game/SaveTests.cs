@@ -627,3 +627,60 @@ public class SaveEveryItemTests
         Assert.Equal(template, Assert.Single(again.objects).template);
     }
 }
+
+public class SaveScenarioTests
+{
+    private static int Run(string script, out string errors)
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var file = Path.Combine(dir, "t.scn");
+        File.WriteAllText(file, script.Replace("DIR", dir));
+        var host = SandboxGame.CreateHost(1, new SettingsStore());
+        var err = new StringWriter();
+        int code;
+        try
+        {
+            code = HeadlessRun.Run(host, Scenario.Load(file), 60, TextWriter.Null, err);
+        }
+        catch (ScenarioError e)
+        {
+            err.WriteLine(e.Message);
+            code = e.exitCode;
+        }
+        errors = err.ToString();
+        return code;
+    }
+
+    public static TheoryData<string, int, string> Lines => new()
+    {
+        { "save DIR/room.txt", 2, "ends in .json" },
+        { "save DIR/no/such/folder/room.json", 2, "does not exist" },
+        { "load DIR/missing.json", 2, "no saved room" },
+        { "undo", 2, "nothing to undo" },
+        { "step", 2, "needs the game paused" },
+        { "pause on\nstep\npause off", 0, "" },
+        { "spawn noz1 0 0\nsave DIR/room.json\nspawn noz2 1 0\nload DIR/room.json\nexpect \"noz2(Clone)\" gone\nexpect \"noz1(Clone)\" exists\nundo\nexpect \"noz2(Clone)\" exists", 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Scenario_lines_for_time_saving_and_undo_work_or_say_why_not(string script, int code, string message)
+    {
+        Assert.Equal(code, Run(script, out var errors));
+        Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void A_scenario_never_saves_over_a_file_that_is_not_a_room()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var precious = Path.Combine(dir, "notes.json");
+        File.WriteAllText(precious, "{\"mine\": true}");
+        var file = Path.Combine(dir, "t.scn");
+        File.WriteAllText(file, $"save {precious}\n");
+        var err = new StringWriter();
+        Assert.Equal(2, HeadlessRun.Run(SandboxGame.CreateHost(1, new SettingsStore()), Scenario.Load(file), 60, TextWriter.Null, err));
+        Assert.Contains("not a saved room", err.ToString());
+        Assert.Equal("{\"mine\": true}", File.ReadAllText(precious));
+    }
+}
