@@ -96,13 +96,17 @@ public sealed class RoomSnapshot
         return bytes;
     }
 
+    private static readonly Lazy<HashSet<Template>> s_catalogueTemplates = new(() => GameContent.shared.catalogue.entries.Select(e => e.template).ToHashSet());
+
     /// <summary>Whether a root object counts as something a player put in the room.</summary>
     public static bool IsRoomObject(GameObject o, display? d)
     {
         if (o.leaving || o.transform.parent != null) return false;
         if (d != null && d.globalList.Contains(o)) return true;
-        return TemplateOf(o) is { } t && GameContent.shared.catalogue.entries.Any(e => e.template == t);
+        return IsCatalogueCopy(o);
     }
+
+    private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && s_catalogueTemplates.Value.Contains(t);
 
     public static Template? TemplateOf(GameObject o) =>
         o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name[..^"(Clone)".Length]) : null;
@@ -120,9 +124,10 @@ public sealed class RoomSnapshot
                 if (o.Exists() && !o.leaving && o.transform.parent == null && TemplateOf(o) != null && seen.Add(o)) list.Add(o);
             }
         }
+        // Whatever the list holds is in already; the rest counts when it is a copy of an inventory item.
         foreach (var o in scene.objects)
         {
-            if (!seen.Contains(o) && IsRoomObject(o, d) && seen.Add(o)) list.Add(o);
+            if (!o.leaving && o.transform.parent == null && !seen.Contains(o) && IsCatalogueCopy(o) && seen.Add(o)) list.Add(o);
         }
         return list;
     }
@@ -141,11 +146,12 @@ public sealed class RoomSnapshot
         snap.slow = scene.time.playerScale < 1f;
         var d = scene.Controller();
         var objects = RoomObjects(scene);
+        var listed = d != null ? new HashSet<GameObject>(d.globalList) : null;
         var nodeOf = new Dictionary<GameObject, (int obj, int node)>();
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            var state = new ObjectState { template = TemplateOf(o)!.name, listed = d != null && d.globalList.Contains(o) };
+            var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o) };
             CaptureTree(o.transform, state.nodes, nodeOf, i);
             var present = state.nodes.Select(n => n.index).ToHashSet();
             for (int k = 0; k < PartCount(state.template); k++)
@@ -357,7 +363,7 @@ public sealed class RoomSnapshot
             {
                 if (saved.TryGetValue(index, out var n)) Apply(o, n);
             }
-            foreach (var o in nodes.Values) o.GetComponentsInChildren(restorables);
+            if (nodes.TryGetValue(0, out var root)) root.GetComponentsInChildren(restorables);
         }
         foreach (var rope in snap.ropes)
         {
@@ -367,7 +373,7 @@ public sealed class RoomSnapshot
                 RopeTool.Tie(d, a, b);
             }
         }
-        foreach (var r in restorables.Distinct()) r.Restored();
+        foreach (var r in restorables) r.Restored();
     }
 
     private static Dictionary<int, GameObject> Index(GameObject root)
