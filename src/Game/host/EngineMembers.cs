@@ -113,38 +113,13 @@ public static class EngineMembers
         throw new InspectorError($"no picture named '{Scenario.Quote(name)}' in the room");
     }
 
-    /// <summary>Clips and pictures the room's components hold, in their own values and public fields (lists included).</summary>
+    /// <summary>Clips and pictures the room's objects hold.</summary>
     private static IEnumerable<object> Referenced(Scene scene)
     {
-        var comps = new List<Component>();
         foreach (var o in scene.objects)
         {
             if (!o.exists) continue;
-            comps.Clear();
-            o.GetComponents(comps);
-            foreach (var c in comps)
-            {
-                switch (c)
-                {
-                    case SpriteRenderer r when r.sprite != null: yield return r.sprite; break;
-                    case Image i when i.sprite != null: yield return i.sprite; break;
-                    case AudioSource a when a.clip != null: yield return a.clip; break;
-                }
-                if (c is not Behaviour) continue;
-                foreach (var f in c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
-                {
-                    if (f.FieldType != typeof(Sprite) && f.FieldType != typeof(AudioClip) && f.FieldType != typeof(Sprite[]) && f.FieldType != typeof(AudioClip[])) continue;
-                    var value = f.GetValue(c);
-                    if (value is Array array)
-                    {
-                        foreach (var item in array) if (item != null) yield return item;
-                    }
-                    else if (value != null)
-                    {
-                        yield return value;
-                    }
-                }
-            }
+            foreach (var v in HeldAssets.Of(o)) yield return v;
         }
     }
 }

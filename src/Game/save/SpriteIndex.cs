@@ -3,8 +3,8 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// Pictures by name, for a saved part whose picture was changed at run time (a zombie skin): the
-/// pictures of the scene's own objects first, then those of every template.
+/// Pictures by name, for a saved part whose picture was changed at run time (a zombie skin): those
+/// the scene's objects hold first, then those of every template (a limp head a behaviour keeps).
 /// </summary>
 public static class SpriteIndex
 {
@@ -12,51 +12,26 @@ public static class SpriteIndex
 
     public static Sprite? Find(Scene scene, string name)
     {
-        var renderers = new List<SpriteRenderer>();
         foreach (var o in scene.objects)
         {
             if (!o.exists) continue;
-            renderers.Clear();
-            o.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
+            foreach (var v in HeldAssets.Of(o))
             {
-                if (r.sprite?.name == name) return r.sprite;
+                if (v is Sprite s && s.name == name) return s;
             }
         }
-        return Templates().TryGetValue(name, out var s) ? s : null;
+        return Templates().TryGetValue(name, out var found) ? found : null;
     }
 
     private static Dictionary<string, Sprite> Templates()
     {
         if (s_templates != null) return s_templates;
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        var renderers = new List<SpriteRenderer>();
-        var behaviours = new List<Behaviour>();
         foreach (var t in GameContent.shared.templates.Values)
         {
-            var root = t.Build();
-            renderers.Clear();
-            root.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
+            foreach (var v in HeldAssets.InTree(t.Build()))
             {
-                if (r.sprite != null) map.TryAdd(r.sprite.name, r.sprite);
-            }
-            // Pictures a behaviour keeps to show later (a limp head, a lit frame).
-            behaviours.Clear();
-            root.GetComponentsInChildren(behaviours);
-            foreach (var b in behaviours)
-            {
-                foreach (var f in b.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
-                {
-                    if (f.GetValue(b) is Sprite one)
-                    {
-                        map.TryAdd(one.name, one);
-                    }
-                    else if (f.GetValue(b) is Sprite[] many)
-                    {
-                        foreach (var m in many) map.TryAdd(m.name, m);
-                    }
-                }
+                if (v is Sprite s) map.TryAdd(s.name, s);
             }
         }
         return s_templates = map;

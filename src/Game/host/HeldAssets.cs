@@ -1,0 +1,54 @@
+using System.Reflection;
+using Sandbox.Platform;
+
+namespace Sandbox.Game;
+
+/// <summary>
+/// The pictures and sound clips an object's components hold: in their own values (a renderer's
+/// picture, an image's, a voice's clip) and in their behaviours' public fields, lists included.
+/// What scenario lines and saved rooms find a picture or a clip by name among.
+/// </summary>
+public static class HeldAssets
+{
+    public static IEnumerable<object> Of(GameObject o)
+    {
+        var comps = new List<Component>();
+        o.GetComponents(comps);
+        foreach (var c in comps)
+        {
+            switch (c)
+            {
+                case SpriteRenderer r when r.sprite != null: yield return r.sprite; break;
+                case Image i when i.sprite != null: yield return i.sprite; break;
+                case AudioSource a when a.clip != null: yield return a.clip; break;
+            }
+            if (c is not Behaviour) continue;
+            foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (f.FieldType != typeof(Sprite) && f.FieldType != typeof(AudioClip) && f.FieldType != typeof(Sprite[]) && f.FieldType != typeof(AudioClip[])) continue;
+                var value = f.GetValue(c);
+                if (value is Array array)
+                {
+                    foreach (var item in array)
+                    {
+                        if (item != null) yield return item;
+                    }
+                }
+                else if (value != null)
+                {
+                    yield return value;
+                }
+            }
+        }
+    }
+
+    /// <summary>The same for an object and everything below it.</summary>
+    public static IEnumerable<object> InTree(GameObject root)
+    {
+        foreach (var v in Of(root)) yield return v;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            foreach (var v in InTree(root.transform.GetChild(i).gameObject)) yield return v;
+        }
+    }
+}
