@@ -14,12 +14,11 @@ public sealed class AdStandInView : Behaviour
 
     public override void Update()
     {
-        var first = App.ads.first as StandInFirstNetwork;
-        var second = App.ads.second as StandInSecondNetwork;
         bool phone = App.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
-        bool bannerOn = phone && first?.banner is { visible: true };
+        bool bannerOn = phone && App.ads.first is StandInFirstNetwork { banner.visible: true };
         if (banner != null && banner.activeSelf != bannerOn) banner.SetActive(bannerOn);
-        bool firstShowing = first is { showing: true }, secondShowing = second is { showing: true };
+        bool firstShowing = App.ads.first is IStandInNetwork { showing: true };
+        bool secondShowing = App.ads.second is IStandInNetwork { showing: true };
         bool cardOn = firstShowing || secondShowing;
         if (card != null && card.activeSelf != cardOn) card.SetActive(cardOn);
         if (cardSource != null && cardOn) cardSource.text = firstShowing ? "from the first network" : "from the second network";
@@ -28,8 +27,8 @@ public sealed class AdStandInView : Behaviour
     /// <summary>The card's close button.</summary>
     public void onCloseClick()
     {
-        (App.ads.first as StandInFirstNetwork)?.Close();
-        (App.ads.second as StandInSecondNetwork)?.Close();
+        (App.ads.first as IStandInNetwork)?.Close();
+        (App.ads.second as IStandInNetwork)?.Close();
         card?.SetActive(false);
     }
 }

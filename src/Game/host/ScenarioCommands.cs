@@ -202,21 +202,15 @@ public static class ScenarioCommands
 
     private static void SetStandIn(GameHost host, string network, string what)
     {
-        var first = host.app.ads.first as StandInFirstNetwork;
-        var second = host.app.ads.second as StandInSecondNetwork;
-        if (network == "first" ? first == null : second == null) throw new InspectorError($"the {network} advert network is not our stand-in");
-        StandInLoads? loads = what switch { "ready" => StandInLoads.Ready, "pending" => StandInLoads.Pending, "failing" => StandInLoads.Failing, _ => null };
-        if (network == "first")
+        object chosen = network == "first" ? host.app.ads.first : host.app.ads.second;
+        if (chosen is not IStandInNetwork standIn) throw new InspectorError($"the {network} advert network is not our stand-in");
+        switch (what)
         {
-            if (loads is { } l) first!.loads = l;
-            else if (what == "finish") first!.FinishLoading();
-            else first!.Close();
-        }
-        else
-        {
-            if (loads is { } l) second!.loads = l;
-            else if (what == "finish") second!.FinishLoading();
-            else second!.Close();
+            case "ready": standIn.loads = StandInLoads.Ready; break;
+            case "pending": standIn.loads = StandInLoads.Pending; break;
+            case "failing": standIn.loads = StandInLoads.Failing; break;
+            case "finish": standIn.FinishLoading(); break;
+            default: standIn.Close(); break;
         }
     }
 

@@ -50,6 +50,22 @@ public interface ISecondAdNetwork
     void ShowInterstitial(string unitId);
 }
 
+/// <summary>What tests, demos and scenario lines may ask of either of our stand-in networks.</summary>
+public interface IStandInNetwork
+{
+    /// <summary>How the next loads answer.</summary>
+    StandInLoads loads { get; set; }
+
+    /// <summary>True while an interstitial of this network covers the window.</summary>
+    bool showing { get; }
+
+    /// <summary>Makes the pending loads ready.</summary>
+    void FinishLoading();
+
+    /// <summary>The player closes the interstitial.</summary>
+    void Close();
+}
+
 /// <summary>The two advertising networks of this run.</summary>
 public sealed class AdNetworks
 {

@@ -18,7 +18,7 @@ public enum StandInLoads
 /// Our stand-in for the first network: it keeps what a real SDK would show (a banner strip, a
 /// full-window interstitial) as state that the game's stand-in view draws.
 /// </summary>
-public sealed class StandInFirstNetwork : IFirstAdNetwork
+public sealed class StandInFirstNetwork : IFirstAdNetwork, IStandInNetwork
 {
     public StandInLoads loads { get; set; } = StandInLoads.Ready;
 

@@ -1,7 +1,7 @@
 namespace Sandbox.Platform;
 
 /// <summary>Our stand-in for the second network: interstitials by unit id, nothing else.</summary>
-public sealed class StandInSecondNetwork : ISecondAdNetwork
+public sealed class StandInSecondNetwork : ISecondAdNetwork, IStandInNetwork
 {
     private readonly Dictionary<string, bool> _ready = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
