@@ -37,7 +37,7 @@ public sealed class DesktopControls : Behaviour
     public override void Update()
     {
         if (Input.keyboardCaptured) return;
-        if (Input.GetKeyDown(Key.M) && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) onMuteClick();
+        if (Input.GetKeyDown(Key.M) && !Input.controlHeld) onMuteClick();
         var d = scene.Controller();
         var prompt = d == null ? null : Prompt();
         if (prompt is { isShown: true })

@@ -12,7 +12,7 @@ public sealed class ItemListShortcut : Behaviour
     public override void Update()
     {
         if (Input.keyboardCaptured || list == null || !Input.GetKeyDown(Key.F)) return;
-        if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
+        if (!Input.controlHeld) return;
         _prompt ??= scene.Find("leavePrompt")?.GetComponent<LeavePrompt>();
         if (_prompt is { isShown: true }) return;
         list.Open(focusSearch: true);

@@ -45,7 +45,7 @@ public sealed class KeyList : Behaviour
     public override void Update()
     {
         if (Input.keyboardCaptured) return;
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool shift = Input.shiftHeld;
         bool asked = (Input.GetKeyDown(Key.Slash) && shift) || Input.typedText.Contains('?');
         if (asked) onKeyListClick();
         else if (open && Input.GetKeyDown(Key.Escape)) onCloseClick();

@@ -28,7 +28,7 @@ public sealed class TimeControls : Behaviour
 
     public override void Update()
     {
-        if (!Input.keyboardCaptured && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl))
+        if (!Input.keyboardCaptured && !Input.controlHeld)
         {
             if (Input.GetKeyDown(Key.Space)) onPauseClick();
             if (Input.GetKeyDown(Key.Period)) onStepClick();

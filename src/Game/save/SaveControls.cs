@@ -36,8 +36,8 @@ public sealed class SaveControls : Behaviour
 
     public override void Update()
     {
-        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool ctrl = Input.controlHeld;
+        bool shift = Input.shiftHeld;
         if (ctrl && !Input.keyboardCaptured)
         {
             if (Input.GetKeyDown(Key.Z)) { if (shift) onRedoClick(); else onUndoClick(); }

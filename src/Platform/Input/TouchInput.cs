@@ -42,6 +42,12 @@ public sealed class TouchInput
 
     public bool GetKeyDown(Key k) => _pressedThisFrame.Contains(k);
 
+    /// <summary>Either Control key (or Super, which the program reads as Control) is held.</summary>
+    public bool controlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool shiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
     /// <summary>Text typed this frame.</summary>
     public string typedText { get; private set; } = "";
 
