@@ -79,10 +79,7 @@ public static class SandboxScene
         // The item list and the question before leaving cover the desk's row too.
         foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
         {
-            var t = canvasObject.transform.children.FirstOrDefault(c => c.gameObject.name == front);
-            if (t == null) continue;
-            t.SetParent(null, keepWorldPose: false);
-            t.SetParent(canvasObject.transform, keepWorldPose: false);
+            canvasObject.transform.children.FirstOrDefault(c => c.gameObject.name == front)?.SetAsLastSibling();
         }
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         AdsInterface.Build(canvasObject, content);

@@ -134,6 +134,14 @@ public sealed class Transform
         PoseChangedByCode();
     }
 
+    /// <summary>Moves this transform to the end of its parent's children: drawn after, and over, its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null || _parent._children[^1] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
     /// <summary>Moves this transform under a new parent, keeping its world pose.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {
