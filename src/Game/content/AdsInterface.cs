@@ -29,12 +29,7 @@ public static class AdsInterface
         line.AddComponent(new Text { text = "Stand-in banner: an advert on a phone", fontSize = 28, color = Color.Rgb(40, 44, 56) });
         banner.SetActive(false);
 
-        var card = root.CreateChild("adInterstitial");
-        card.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        card.AddComponent(new Image { sprite = content.square, color = new Color(0.01f, 0.01f, 0.02f, 0.92f), preserveAspect = false });
-        var panel = card.CreateChild("card");
-        panel.AddComponent(new RectTransform { sizeDelta = CardSize });
-        panel.AddComponent(new Image { sprite = content.Panel(CardSize, 34), color = Color.Rgb(250, 248, 240), preserveAspect = false, raycastTarget = false });
+        var (card, panel) = Overlays.ShadeWithCard(root, "adInterstitial", "card", content, CardSize, 34, new Color(0.01f, 0.01f, 0.02f, 0.92f), Color.Rgb(250, 248, 240), cardTakesPointer: false);
         Label(panel, "title", "Advertisement", 70, new Vector2(0, 170), Color.Rgb(30, 34, 44));
         Label(panel, "body", "A phone would show a full-screen advert here.", 38, new Vector2(0, 40), Color.Rgb(60, 64, 76));
         var source = Label(panel, "source", "", 32, new Vector2(0, -40), Color.Rgb(120, 124, 136));

@@ -8,17 +8,12 @@ public static class KeyListInterface
 {
     public static KeyList Build(GameObject canvas, GameContent content, KeyList list)
     {
-        var panel = canvas.CreateChild("keyList");
-        panel.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        panel.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.86f), preserveAspect = false });
-        panel.AddComponent<Button>().SetHandler(list, nameof(KeyList.onCloseClick));
-
         int rows = KeyList.Entries.Length;
         const float rowHeight = 34f, keyWidth = 420f, whatWidth = 1060f;
         var size = new Vector2(keyWidth + whatWidth + 60, rows * rowHeight + 140);
-        var card = panel.CreateChild("card");
-        card.AddComponent(new RectTransform { sizeDelta = size });
-        card.AddComponent(new Image { sprite = content.Panel(size, 30), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false, raycastTarget = false });
+        // A press anywhere, the card included, closes the list.
+        var (panel, card) = Overlays.ShadeWithCard(canvas, "keyList", "card", content, size, 30, Overlays.Shade(0.86f), Overlays.CardColor, cardTakesPointer: false);
+        panel.AddComponent<Button>().SetHandler(list, nameof(KeyList.onCloseClick));
         var title = card.CreateChild("title");
         title.AddComponent(new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(0, 70), anchoredPosition = new Vector2(0, -22) });
         title.AddComponent(new Text { text = "Keys and mouse", fontSize = 46, color = Icons.Ink });

@@ -300,13 +300,7 @@ public static class SandboxInterface
         var holder = canvas.CreateChild("leavePrompt");
         holder.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
         var prompt = holder.AddComponent<LeavePrompt>();
-        var cover = holder.CreateChild("cover");
-        cover.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        cover.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.7f), preserveAspect = false });
-        var size = new Vector2(920, 420);
-        var box = cover.CreateChild("box");
-        box.AddComponent(new RectTransform { sizeDelta = size });
-        box.AddComponent(new Image { sprite = content.Panel(size, 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
+        var (cover, box) = Overlays.ShadeWithCard(holder, "cover", "box", content, new Vector2(920, 420), 36, Overlays.Shade(0.7f), Overlays.CardColor);
         void Line(string name, string text, float y, float fontSize, Color color)
         {
             var t = box.CreateChild(name);

@@ -8,13 +8,7 @@ public static class SettingsInterface
 {
     public static SettingsPanel Build(GameObject canvas, GameContent content, SettingsPanel panel)
     {
-        var shade = canvas.CreateChild("settingsPanel");
-        shade.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-        shade.AddComponent(new Image { sprite = content.square, color = new Color(0.02f, 0.03f, 0.05f, 0.7f), preserveAspect = false });
-        var size = new Vector2(900, 620);
-        var card = shade.CreateChild("card");
-        card.AddComponent(new RectTransform { sizeDelta = size });
-        card.AddComponent(new Image { sprite = content.Panel(size, 30), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });
+        var (shade, card) = Overlays.ShadeWithCard(canvas, "settingsPanel", "card", content, new Vector2(900, 620), 30, Overlays.Shade(0.7f), Overlays.CardColor);
         Label(card, "title", "Settings", 52, new Vector2(0, 240), new Vector2(600, 80), TextAlign.Center);
 
         Text Row(int row, string name, string label, (string handler, Sprite icon)[] buttons)
