@@ -90,8 +90,14 @@ public sealed class SettingsPanel : Behaviour
         Show();
     }
 
+    private (int volume, bool muted, bool fullscreen, int scale)? _shown;
+
+    /// <summary>Writes the card's values, when any of them changed since they were last written.</summary>
     private void Show()
     {
+        var now = (Settings.GetInt(DesktopControls.VolumeKey, 100), scene.audio.muted, App.fullscreen, Settings.GetInt(ScaleKey, 100));
+        if (_shown == now) return;
+        _shown = now;
         if (volumeText != null) volumeText.text = $"{Math.Clamp(Settings.GetInt(DesktopControls.VolumeKey, 100), 0, 100)} %";
         if (muteText != null) muteText.text = scene.audio.muted ? "Sound off" : "Sound on";
         if (fullscreenText != null) fullscreenText.text = App.fullscreen ? "Fullscreen" : "Window";
