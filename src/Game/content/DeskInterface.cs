@@ -75,15 +75,6 @@ public static class DeskInterface
         clock.SetActive(false);
         time.indicator = clock;
 
-        var boxSize = new Vector2(820, 70);
-        var message = canvas.CreateChild("roomMessage");
-        message.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 0), anchorMax = new Vector2(0.5f, 0), pivot = new Vector2(0.5f, 0), sizeDelta = boxSize, anchoredPosition = new Vector2(0, 36) });
-        message.AddComponent(new Image { sprite = content.Panel(boxSize, 30), color = Color.Rgb(20, 24, 34, 225), preserveAspect = false, raycastTarget = false });
-        var words = message.CreateChild("words");
-        words.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-40, 0) });
-        files.message = words.AddComponent(new Text { text = "", fontSize = 32, color = Color.Rgb(255, 236, 200) });
-        files.messageBox = message;
-        message.SetActive(false);
     }
 
     /// <summary>A plate with an icon and a button, in the toolbar's look.</summary>

@@ -3,7 +3,11 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>A short message across the top of the sandbox (the room is full...), gone after a few seconds.</summary>
+/// <summary>
+/// A short message low on the floor of the sandbox, gone after a few seconds: a warning (the
+/// room is full, a file that would not load) in red, news (the room saved, an action undone) in
+/// the interface's dark.
+/// </summary>
 public sealed class RoomNotice : Behaviour
 {
     /// <summary>Real seconds a message stays.</summary>
@@ -12,7 +16,11 @@ public sealed class RoomNotice : Behaviour
     public Text? label;
     public float left;
 
-    public static void Show(Scene scene, string message)
+    public static readonly Color Warning = Color.Rgb(120, 28, 28, 230), News = Color.Rgb(20, 24, 34, 225);
+
+    public static readonly Vector2 Size = new(1400, 70);
+
+    public static void Show(Scene scene, string message, bool warning = true)
     {
         var canvas = scene.interfaceCanvases.Count > 0 ? scene.interfaceCanvases[0].gameObject : null;
         if (canvas == null) return;
@@ -21,8 +29,9 @@ public sealed class RoomNotice : Behaviour
         {
             var o = new GameObject("roomNotice");
             o.transform.SetParent(canvas.transform, keepWorldPose: false);
-            o.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1f), anchorMax = new Vector2(0.5f, 1f), pivot = new Vector2(0.5f, 1f), sizeDelta = new Vector2(1400, 70), anchoredPosition = new Vector2(0, -150) });
-            o.AddComponent(new Image { sprite = GameContent.shared.Panel(new Vector2(1400, 70), 20), color = Color.Rgb(120, 28, 28, 230), preserveAspect = false, raycastTarget = false });
+            // Low on the floor, clear of the rows of buttons along the top and of the figures.
+            o.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 0f), anchorMax = new Vector2(0.5f, 0f), pivot = new Vector2(0.5f, 0f), sizeDelta = Size, anchoredPosition = new Vector2(0, 36) });
+            o.AddComponent(new Image { sprite = GameContent.shared.Panel(Size, 30), color = Warning, preserveAspect = false, raycastTarget = false });
             var text = o.CreateChild("text");
             text.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
             var label = text.AddComponent(new Text { fontSize = 32, color = Color.white });
@@ -30,6 +39,8 @@ public sealed class RoomNotice : Behaviour
             scene.AddObject(o);
         }
         notice.gameObject.SetActive(true);
+        var backing = notice.GetComponent<Image>();
+        if (backing != null) backing.color = warning ? Warning : News;
         if (notice.label != null) notice.label.text = message;
         notice.left = Shown;
     }

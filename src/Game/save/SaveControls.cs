@@ -8,19 +8,10 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class SaveControls : Behaviour
 {
-    public Text? message;
-
-    /// <summary>What is shown and hidden with the message (its backing); the message's own object when unset.</summary>
-    public GameObject? messageBox;
-
     /// <summary>Where this sandbox saves and loads; the program's data folder unless set.</summary>
     public string? savePath;
 
-    /// <summary>Real seconds a message stays.</summary>
-    public const float MessageTime = 2.5f;
-
-    private float _shownAt = -100f;
-
+    /// <summary>The last thing told to the player.</summary>
     public string lastMessage { get; private set; } = "";
 
     public string SavePath => savePath ?? Path.Combine(App.dataDirectory ?? RoomFile.DataDirectory(), "room.json");
@@ -44,12 +35,6 @@ public sealed class SaveControls : Behaviour
             if (Input.GetKeyDown(Key.Y)) onRedoClick();
             if (Input.GetKeyDown(Key.S)) onSaveClick();
             if (Input.GetKeyDown(Key.O)) onLoadClick();
-        }
-        if (message != null)
-        {
-            bool on = Time.unscaledTime - _shownAt < MessageTime;
-            var box = messageBox ?? message.gameObject;
-            if (box.activeSelf != on) box.SetActive(on);
         }
     }
 
@@ -84,7 +69,7 @@ public sealed class SaveControls : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Say($"Could not save the room: {e.Message}");
+            Say($"Could not save the room: {e.Message}", warning: true);
             return false;
         }
     }
@@ -99,7 +84,7 @@ public sealed class SaveControls : Behaviour
         }
         catch (RoomFileError e)
         {
-            Say($"Could not load the room: {e.Message}");
+            Say($"Could not load the room: {e.Message}", warning: true);
             return false;
         }
         History?.Record("load");
@@ -108,14 +93,10 @@ public sealed class SaveControls : Behaviour
         return true;
     }
 
-    public void Say(string text)
+    /// <summary>Tells the player, on the room's notice; a warning when something could not be done.</summary>
+    public void Say(string text, bool warning = false)
     {
         lastMessage = text;
-        _shownAt = Time.unscaledTime;
-        if (message != null)
-        {
-            message.text = text;
-            (messageBox ?? message.gameObject).SetActive(true);
-        }
+        RoomNotice.Show(scene, text, warning);
     }
 }
