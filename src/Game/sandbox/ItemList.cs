@@ -63,11 +63,15 @@ public sealed class ItemList : Behaviour
 
     public bool IsFavourite(int entry) => Settings.GetInt(FavouriteKey(entries[entry].template)) == 1;
 
+    // Each entry's drag, found once: the list asks every frame which one is held.
+    private createInstance?[] _drags = Array.Empty<createInstance?>();
+
     public override void Awake()
     {
-        foreach (var c in cells)
+        _drags = new createInstance?[cells.Count];
+        for (int i = 0; i < cells.Count; i++)
         {
-            var ci = c.GetComponent<createInstance>();
+            var ci = _drags[i] = cells[i].GetComponent<createInstance>();
             if (ci != null) ci.spawned += _ => Hide();
         }
     }
@@ -98,7 +102,15 @@ public sealed class ItemList : Behaviour
 
     private void FollowDrag()
     {
-        int held = cells.FindIndex(c => c.gameObject.activeSelf && c.GetComponent<createInstance>() is { isPressed: true });
+        int held = -1;
+        for (int i = 0; i < cells.Count && i < _drags.Length; i++)
+        {
+            if (_drags[i] is { isPressed: true } && cells[i].gameObject.activeSelf)
+            {
+                held = i;
+                break;
+            }
+        }
         if (held != _ghostOf) ShowGhost(held);
         if (held >= 0 && ghost != null && Input.touchCount > 0) ghost.SetScreenPosition(Input.GetTouch(0).position);
     }
