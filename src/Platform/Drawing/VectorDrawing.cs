@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Sandbox.Platform;
 
@@ -66,7 +67,7 @@ public sealed class VectorDrawing
     {
         int start = _tris.Count;
         shape(this);
-        var made = _tris.GetRange(start, _tris.Count - start).ToArray();
+        var made = CollectionsMarshal.AsSpan(_tris)[start..].ToArray();
         _shapes.Add(d => { foreach (var v in made) d.Add(v.position, v.color); });
         return this;
     }
