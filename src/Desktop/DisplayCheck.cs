@@ -20,7 +20,7 @@ public static partial class DisplayCheck
         }
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 problem = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
@@ -32,7 +32,7 @@ public static partial class DisplayCheck
             }
             finally
             {
-                XCloseDisplay(display);
+                X11.XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -71,10 +71,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -16,6 +16,9 @@ namespace Sandbox.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly List<DrawItem> _items = new();
+
+    /// <summary>Each sprite item's drawn pose, and whether it is in view: worked out once a frame, when its picture is asked for.</summary>
+    private readonly List<(Matrix3x2 pose, bool inView)> _poses = new();
     private readonly List<Canvas> _canvases = new();
     private readonly LineDrawer _lines = new();
     private readonly TextDrawer _text = new();
@@ -40,16 +43,17 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene? scene, Vector2 size)
     {
         var camera = scene?.mainCamera;
+        bool world = camera != null && camera.gameObject.activeInHierarchy;
         if (scene != null)
         {
             _sprites.BeginFrame(size);
-            RequestPictures(scene, camera, size);
+            RequestPictures(scene, world ? camera : null, size);
         }
         Raylib.ClearBackground(Colors.ToRaylib(camera?.backgroundColor ?? Color.black));
         if (scene == null) return;
         // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
         Rlgl.DisableBackfaceCulling();
-        if (camera != null && camera.gameObject.activeInHierarchy) DrawWorld(scene, camera, size);
+        if (world) DrawWorld(scene, camera!, size);
         DrawInterface(scene, size);
         SpriteDrawer.EndSprites();
         Rlgl.DrawRenderBatchActive();
@@ -60,19 +64,29 @@ public sealed class SceneRenderer : IDisposable
     /// Every sprite picture this frame will draw is asked for first and the new ones made
     /// together, before anything of the frame is drawn (making one switches the drawing target).
     /// </summary>
+    /// <param name="camera">The camera the world is drawn through this frame, or null when it is not drawn.</param>
     private void RequestPictures(Scene scene, Camera? camera, Vector2 size)
     {
-        if (camera != null && camera.gameObject.activeInHierarchy)
+        if (camera != null)
         {
             var (viewMin, viewMax, halfHeight) = View(camera, size);
             float pixelsPerUnit = size.Y / (2f * halfHeight);
             float alpha = scene.physicsAlpha;
-            var renderers = scene.renderers;
-            for (int i = 0; i < renderers.Count; i++)
+            // The world is collected in drawing order here, and each sprite's pose kept for DrawWorld.
+            CollectInOrder(scene);
+            _poses.Clear();
+            foreach (var item in _items)
             {
-                if (renderers[i] is not SpriteRenderer { isVisible: true, sprite: { } sprite } sr) continue;
+                if (item.renderer is not SpriteRenderer sr)
+                {
+                    _poses.Add((Matrix3x2.Identity, false));
+                    continue;
+                }
+                var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
-                if (InView(sprite, m, viewMin, viewMax)) _sprites.Request(sprite, m, pixelsPerUnit);
+                bool inView = InView(sprite, m, viewMin, viewMax);
+                _poses.Add((m, inView));
+                if (inView) _sprites.Request(sprite, m, pixelsPerUnit);
             }
         }
         _requesting = true;
@@ -108,14 +122,14 @@ public sealed class SceneRenderer : IDisposable
 
         float pixelsPerUnit = size.Y / (2f * halfHeight);
         float alpha = scene.physicsAlpha;
-        CollectInOrder(scene);
-        foreach (var item in _items)
+        // _items and _poses were filled by RequestPictures this frame.
+        for (int i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             if (item.renderer is SpriteRenderer sr)
             {
-                var sprite = sr.sprite!;
-                var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
-                if (InView(sprite, m, viewMin, viewMax)) _sprites.Draw(sprite, m, sr.color, pixelsPerUnit);
+                var (m, inView) = _poses[i];
+                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, pixelsPerUnit);
             }
             else if (item.renderer is LineRenderer lr)
             {
@@ -125,6 +139,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _items.Clear();
+        _poses.Clear();
         SpriteDrawer.EndSprites();
         if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
         Rlgl.DrawRenderBatchActive();

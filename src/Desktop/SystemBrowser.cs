@@ -8,7 +8,7 @@ public sealed class SystemBrowser : IUrlOpener
 {
     public bool Open(Uri address)
     {
-        if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps) return false;
+        if (!HttpFetcher.IsWebScheme(address)) return false;
         try
         {
             var psi = new ProcessStartInfo { UseShellExecute = false };

@@ -209,8 +209,10 @@ public sealed class WindowProgram : IDisposable
 
     private void ReportOnce(Exception e)
     {
+        // A fault that repeats every frame would otherwise walk its stack every frame after the cap.
+        if (_reported.Count >= 20) return;
         string text = ScenarioRunner.Describe(e);
-        if (_reported.Count < 20 && _reported.Add(text)) Console.Error.WriteLine($"Sandbox: the game failed in a frame and plays on: {text}");
+        if (_reported.Add(text)) Console.Error.WriteLine($"Sandbox: the game failed in a frame and plays on: {text}");
     }
 
     private bool SaveOption()

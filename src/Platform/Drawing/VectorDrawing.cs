@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Sandbox.Platform;
 
@@ -66,7 +67,7 @@ public sealed class VectorDrawing
     {
         int start = _tris.Count;
         shape(this);
-        var made = _tris.GetRange(start, _tris.Count - start).ToArray();
+        var made = CollectionsMarshal.AsSpan(_tris)[start..].ToArray();
         _shapes.Add(d => { foreach (var v in made) d.Add(v.position, v.color); });
         return this;
     }
@@ -281,7 +282,7 @@ public sealed class VectorDrawing
     public VectorDrawing Arc(Vector2 center, float radius, float a0, float a1, Color color) => Curved((d, most) =>
     {
         float turn = Math.Abs(a1 - a0) / 360f;
-        int n = Math.Max(2, d._pixelsPerUnit > 0 ? d.Segments(radius, turn, Math.Max(2, (int)(most * turn))) : (int)(most * turn));
+        int n = Math.Max(2, d.Segments(radius, turn, Math.Max(2, (int)(most * turn))));
         d.Disc(center, new Vector2(radius), a0 * Mathf.Deg2Rad, a1 * Mathf.Deg2Rad, n, color, color);
     });
 }

@@ -26,9 +26,12 @@ public sealed class HttpFetcher : IHttpClient, IDisposable
         _client.DefaultRequestHeaders.UserAgent.ParseAdd("StickSandbox/1.0");
     }
 
+    /// <summary>Whether an absolute address is an http or https one.</summary>
+    public static bool IsWebScheme(Uri address) => address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps;
+
     public static bool IsWebAddress(string url, out Uri uri)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
+        if (Uri.TryCreate(url, UriKind.Absolute, out var u) && IsWebScheme(u))
         {
             uri = u;
             return true;
@@ -48,7 +51,7 @@ public sealed class HttpFetcher : IHttpClient, IDisposable
                 using var cts = new CancellationTokenSource(_client.Timeout);
                 using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 var final = response.RequestMessage?.RequestUri;
-                if (final != null && final.Scheme != Uri.UriSchemeHttp && final.Scheme != Uri.UriSchemeHttps)
+                if (final != null && !IsWebScheme(final))
                 {
                     request.Complete(null, "redirected away from the web");
                     return;

@@ -91,7 +91,8 @@ public sealed class PhysicsWorld
 
     internal static bool Finite(NVec v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
-    internal static bool Finite(float v) => float.IsFinite(v);
+    /// <summary>A pose a body can be put at: position and angle (degrees) finite numbers.</summary>
+    internal static bool FinitePose(System.Numerics.Vector3 p, float angle) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(angle);
 
     /// <summary>Velocity solver iterations per step. Default 8.</summary>
     public int velocityIterations { get => _iterations.VelocityIterations; set => _iterations.VelocityIterations = value; }
@@ -177,7 +178,7 @@ public sealed class PhysicsWorld
         else
         {
             var p = c.transform.position;
-            bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(c.transform.angle);
+            bool finite = FinitePose(p, c.transform.angle);
             if (!finite) p = default;
             body = _world.CreateBody(new Vector2(p.X, p.Y), finite ? c.transform.angle * Mathf.Deg2Rad : 0f, BodyType.Static);
             body.IgnoreCCD = staticIgnoresContinuous;
@@ -258,7 +259,7 @@ public sealed class PhysicsWorld
         if (c.ownStaticBody == null || _world.IsLocked) return;
         var p = c.transform.position;
         float a = c.transform.angle;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a)) return;
+        if (!FinitePose(p, a)) return;
         c.staticPose = new NVec(p.X, p.Y);
         c.staticAngle = a;
         c.ownStaticBody.SetTransform(new Vector2(p.X, p.Y), a * Mathf.Deg2Rad);

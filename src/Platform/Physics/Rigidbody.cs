@@ -215,7 +215,7 @@ public sealed class Rigidbody : Component
         world = s.physics;
         Vector3 p = transform.position;
         float angle = transform.angle;
-        bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(angle);
+        bool finite = PhysicsWorld.FinitePose(p, angle);
         body = world.CreateBody(this, finite ? new Vector2(p.X, p.Y) : Vector2.Zero, finite ? angle * Mathf.Deg2Rad : 0f, ToAether(_kind));
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
@@ -279,7 +279,7 @@ public sealed class Rigidbody : Component
         body.ResetMassData();
     }
 
-    private bool FinitePose(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(transform.angle);
+    private bool FinitePose(Vector3 p) => PhysicsWorld.FinitePose(p, transform.angle);
 
     internal float gravityScaleValue => _gravityScale;
 
