@@ -34,12 +34,7 @@ public static class BeamCut
             int b = random.Range(0, 3);
             o.GetComponent<Rigidbody>()?.AddForce(new Vector2(Blast * a, Blast * b));
         }
-        var d = scene.Controller();
-        if (d?.krvObject != null)
-        {
-            var blood = scene.Instantiate(d.krvObject, touched.transform.position);
-            blood.SetActive(true);
-        }
+        blood.Spill(scene, scene.Controller()?.krvObject, touched.transform.position);
     }
 
     /// <summary>One of the first two cries, played on a source of the hazard's own.</summary>

@@ -24,11 +24,7 @@ public static class BladeCut
             int b = random.Range(0, 3);
             c.gameObject.GetComponent<Rigidbody>()?.AddForce(new Vector2(1000f * a, 1000f * b));
         }
-        if (blood != null)
-        {
-            var splash = blade.Instantiate(blood, part.transform.position);
-            splash.SetActive(true);
-        }
+        Game.blood.Spill(blade.scene, blood, part.transform.position);
         var clip = deathClip();
         if (voice != null && clip != null)
         {

@@ -84,13 +84,8 @@ public sealed class buttonGlobalGO : Behaviour
 
     private void ApplyWithBlood(List<Collider> found, Vector2 centre, float force)
     {
-        var blood = D.krvObject;
-        RadialBlast.Apply(found, centre, force, null, (_, part) =>
-        {
-            if (blood == null) return;
-            var splash = scene.Instantiate(blood, part.transform.position);
-            splash.SetActive(true);
-        });
+        var spill = D.krvObject;
+        RadialBlast.Apply(found, centre, force, null, (_, part) => blood.Spill(scene, spill, part.transform.position));
     }
 
     private void PlayBlast()
