@@ -16,7 +16,7 @@ public static class BeamCut
     public static stick? Target(GameObject touched)
     {
         if (!puska.IsBodyPart(touched)) return null;
-        return ElectricSpark.FigureOf(touched) is { joint: true } fig ? fig : null;
+        return RadialBlast.FigureOf(touched) is { joint: true } fig ? fig : null;
     }
 
     /// <summary>Tears off the hinges of every entry (or every even entry) and blasts those parts, then spills blood at the touched part.</summary>

@@ -70,7 +70,7 @@ public abstract class Blower : Behaviour
 
     /// <summary>The figure a body part belongs to, when the collider is one.</summary>
     protected static stick? FigureOf(Collider other) =>
-        puska.IsBodyPart(other.gameObject) ? other.transform.parent?.gameObject.GetComponent<stick>() : null;
+        puska.IsBodyPart(other.gameObject) ? RadialBlast.FigureOf(other.gameObject) : null;
 
     /// <summary>A standing figure caught by the device cries and goes limp; a limp one is left as it is.</summary>
     protected static void KnockDown(stick fig)

@@ -50,7 +50,7 @@ public sealed class Ventilator : Behaviour
     {
         var part = collision.gameObject;
         if (!puska.IsBodyPart(part) || !go) return;
-        var fig = part.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(part);
         if (fig == null) return;
         if (fig.joint)
         {

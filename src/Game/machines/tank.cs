@@ -60,10 +60,10 @@ public sealed class tank : Behaviour, ITappable
     public override void OnCollisionEnter(Collision collision)
     {
         var part = collision.gameObject;
-        if (!(part.CompareTag("telo1") || part.CompareTag("stick") || part.CompareTag("glava"))) return;
+        if (!puska.IsBodyPart(part)) return;
         var v = _speedBeforeStep;
         if (!(MathF.Abs(v.Y) > FallSpeed || MathF.Abs(v.X) > SideSpeed)) return;
-        var figure = part.transform.parent?.gameObject.GetComponent<stick>();
+        var figure = RadialBlast.FigureOf(part);
         if (figure == null || !figure.stay) return;
         figure.Cry();
         figure.stayOff();

@@ -52,6 +52,9 @@ public static class RadialBlast
         }
     }
 
+    /// <summary>The figure a body part belongs to: the <see cref="stick"/> on the part's parent; null for anything else.</summary>
+    public static stick? FigureOf(GameObject part) => part.transform.parent?.gameObject.GetComponent<stick>();
+
     /// <summary>The standing figure a body part belongs to, told by the name of the part's parent; null for anything else.</summary>
     public static stick? StandingFigureOf(GameObject part)
     {
