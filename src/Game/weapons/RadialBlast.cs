@@ -25,9 +25,10 @@ public static class RadialBlast
 
     /// <summary>
     /// Lights, kills and pushes what <see cref="Find"/> returned. <paramref name="onKill"/> runs for
-    /// each figure killed, with the part it was found by (the missile spills blood there).
+    /// each figure killed, with the part it was found by (the missile spills blood there). Without
+    /// <paramref name="push"/> nothing is pushed (the acid only burns).
     /// </summary>
-    public static void Apply(IReadOnlyList<Collider> found, Vector2 centre, float force, GameObject? self, Action<stick, GameObject>? onKill = null)
+    public static void Apply(IReadOnlyList<Collider> found, Vector2 centre, float force, GameObject? self, Action<stick, GameObject>? onKill = null, bool push = true)
     {
         foreach (var c in found)
         {
@@ -47,6 +48,7 @@ public static class RadialBlast
                 fig.stayOff();
                 onKill?.Invoke(fig, o);
             }
+            if (!push) continue;
             var p = rb.position;
             rb.AddForce((p - centre).Normalized() * force);
         }
