@@ -106,21 +106,9 @@ public sealed class top : Behaviour
         }
         if (stickCopy != null)
         {
-            var copy = Instantiate(stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f));
-            copy.SetActive(true);
-            var fig = copy.GetComponent<stick>();
-            fig?.stayOff();
+            var copy = FigureCopy.ThrowOut(this, stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f), ShotForce, clipDeath, scene.Controller());
             Firing.IgnoreEachOther(Physics, gameObject, copy);
             StartCoroutine(WaitAndCollide(copy));
-            if (copy.transform.childCount > 0) copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(ShotForce);
-            if (fig != null) fig.myCopy = stickCopy;
-            var voice = copy.GetComponent<AudioSource>();
-            if (voice != null && clipDeath.Length >= 2)
-            {
-                voice.clip = clipDeath[Random.Range(0, 2)];
-                voice.Play();
-            }
-            scene.Controller()?.globalList.Add(copy);
         }
         if (explosion != null)
         {
