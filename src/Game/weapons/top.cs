@@ -43,10 +43,13 @@ public sealed class top : Behaviour
 
     private Vector2 _velocityBefore;
     private float _spinBefore;
+    private Rigidbody? _body;
+
+    public override void Awake() => _body = GetComponent<Rigidbody>();
 
     public override void FixedUpdate()
     {
-        var rb = GetComponent<Rigidbody>();
+        var rb = _body;
         if (rb == null) return;
         _velocityBefore = rb.velocity;
         _spinBefore = rb.angularVelocity;
