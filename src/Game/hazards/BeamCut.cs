@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 /// </summary>
 public static class BeamCut
 {
-    public const float Blast = 1000f;
+    public const float Blast = BladeCut.Scatter;
 
     /// <summary>The figure of a touched body part that is still in one piece, or null when the beam leaves it alone.</summary>
     public static stick? Target(GameObject touched)
@@ -22,18 +22,7 @@ public static class BeamCut
     /// <summary>Tears off the hinges of every entry (or every even entry) and blasts those parts, then spills blood at the touched part.</summary>
     public static void Cut(Scene scene, stick fig, GameObject touched, bool everySecond)
     {
-        var random = scene.random;
-        for (int i = 0; i < fig.childrens.Length; i += everySecond ? 2 : 1)
-        {
-            var entry = fig.childrens[i];
-            if (!entry.Exists()) continue;
-            var o = entry.gameObject;
-            var hinge = o.GetComponent<HingeJoint>();
-            if (hinge != null) scene.Destroy(hinge);
-            int a = random.Range(-2, 2);
-            int b = random.Range(0, 3);
-            o.GetComponent<Rigidbody>()?.AddForce(new Vector2(Blast * a, Blast * b));
-        }
+        BladeCut.Tear(scene, fig, scatter: true, step: everySecond ? 2 : 1);
         blood.Spill(scene, scene.Controller()?.krvObject, touched.transform.position);
     }
 
@@ -47,10 +36,5 @@ public static class BeamCut
     }
 
     /// <summary>The figure dies and is removed about 2 s later, its joints already gone.</summary>
-    public static void Finish(stick fig)
-    {
-        fig.stayOff();
-        fig.joint = false;
-        fig.timer = true;
-    }
+    public static void Finish(stick fig) => BladeCut.Finish(fig);
 }
