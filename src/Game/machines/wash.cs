@@ -61,9 +61,7 @@ public sealed class wash : Behaviour
         var figure = d.transform.parent.gameObject;
         stickCopy = figure.GetComponent<stick>()?.myCopy;
         Destroy(figure);
-        var grip = d.GetComponent<stickPress>();
-        if (grip != null) grip.press = false;
-        _display!.pressedInst = null;
+        stickPress.EndDrag(_display!);
         washGo = true;
         washSound?.Play();
         suds?.SetActive(true);

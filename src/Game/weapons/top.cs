@@ -73,9 +73,7 @@ public sealed class top : Behaviour
         }
         stickCopy = figure.gameObject.GetComponent<stick>()?.myCopy;
         Destroy(figure.gameObject);
-        var drag = held.GetComponent<stickPress>();
-        if (drag != null) drag.press = false;
-        d!.pressedInst = null;
+        stickPress.EndDrag(d!);
         topGo = true;
     }
 
