@@ -65,12 +65,12 @@ public static class RadialBlast
         return parent.GetComponent<stick>() is { stay: true } fig ? fig : null;
     }
 
-    /// <summary>Shows an explosion effect at a point, four times its template's size.</summary>
-    public static void SpawnEffect(Scene scene, Template? effect, Vector3 at)
+    /// <summary>Shows an explosion effect at a point, <paramref name="scale"/> (four unless told) times its template's size.</summary>
+    public static void SpawnEffect(Scene scene, Template? effect, Vector3 at, float scale = bureExplode.EffectScale)
     {
         if (effect == null) return;
         var fx = scene.Instantiate(effect, at);
-        fx.transform.localScale = new Vector3(bureExplode.EffectScale, bureExplode.EffectScale, fx.transform.localScale.Z);
+        fx.transform.localScale = new Vector3(scale, scale, fx.transform.localScale.Z);
         fx.SetActive(true);
     }
 

@@ -111,12 +111,7 @@ public sealed class top : Behaviour
             Firing.IgnoreEachOther(Physics, gameObject, copy);
             StartCoroutine(WaitAndCollide(copy));
         }
-        if (explosion != null)
-        {
-            var fx = Instantiate(explosion, new Vector3(p.X + FlashAt.X, p.Y + FlashAt.Y, 0f));
-            fx.transform.localScale = new Vector3(FlashScale, FlashScale, fx.transform.localScale.Z);
-            fx.SetActive(true);
-        }
+        RadialBlast.SpawnEffect(scene, explosion, new Vector3(p.X + FlashAt.X, p.Y + FlashAt.Y, 0f), FlashScale);
         topGo = false;
     }
 
