@@ -29,9 +29,8 @@ public static class BeamCut
     /// <summary>One of the first two cries, played on a source of the hazard's own.</summary>
     public static void Cry(Scene scene, AudioSource? source)
     {
-        var d = scene.Controller();
-        if (source == null || d == null || d.stickDead.Length < 2) return;
-        source.clip = d.stickDead[scene.random.Range(0, 2)];
+        if (source == null || stick.DeathCry(scene) is not { } cry) return;
+        source.clip = cry;
         source.Play();
     }
 

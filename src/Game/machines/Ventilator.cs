@@ -19,12 +19,10 @@ public sealed class Ventilator : Behaviour
     public const float SpinSpeed = 5000f;
 
     private HingeJoint? _hinge;
-    private display? _display;
 
     public override void Awake()
     {
         _hinge = GetComponent<HingeJoint>();
-        _display = scene.Controller();
         Drive();
     }
 
@@ -54,11 +52,7 @@ public sealed class Ventilator : Behaviour
         if (fig == null) return;
         if (fig.joint)
         {
-            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () =>
-            {
-                var cries = (_display ??= scene.Controller())?.stickDead;
-                return cries is { Length: >= 2 } ? cries[Random.Range(0, 2)] : null;
-            });
+            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () => stick.DeathCry(scene));
         }
         if (aSource2 != null && !aSource2.isPlaying)
         {
