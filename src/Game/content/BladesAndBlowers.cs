@@ -36,23 +36,23 @@ public sealed class BladesAndBlowers : IContentSet
         var stand = BladeArt.FanStand();
         var fanBlade = BladeArt.FanBlade();
         fan = content.Register(Fan(stand, fanBlade, BladeArt.FanBladeBlur(), blood));
-        content.catalogue.Add(fan, "Fan", 3, BladeArt.Composite("ventilator.icon", (stand, -BladeArt.FanHub), (fanBlade, Vector2.Zero)), ItemKind.Machines);
+        content.catalogue.Add(fan, "Fan", 3, ItemPictures.Layered("ventilator.icon", (stand, -BladeArt.FanHub), (fanBlade, Vector2.Zero)), ItemKind.Machines);
 
         var table = BladeArt.SawTable();
         var sawBlade = BladeArt.SawBlade();
         saw = content.Register(Saw(table, sawBlade, blood));
-        content.catalogue.Add(saw, "Circular saw", 3, BladeArt.Composite("cirkular.icon", (sawBlade, BladeArt.SawAxle), (table, Vector2.Zero)), ItemKind.Machines);
+        content.catalogue.Add(saw, "Circular saw", 3, ItemPictures.Layered("cirkular.icon", (sawBlade, BladeArt.SawAxle), (table, Vector2.Zero)), ItemKind.Machines);
 
         var housing = BladeArt.CrusherHousing();
         var roller = BladeArt.Roller();
         crusher = content.Register(Crusher(housing, roller, blood));
-        content.catalogue.Add(crusher, "Crusher", 3, BladeArt.Composite("drobilica.icon", (housing, Vector2.Zero), (roller, BladeArt.CrusherLeft), (roller, BladeArt.CrusherRight)), ItemKind.Machines);
+        content.catalogue.Add(crusher, "Crusher", 3, ItemPictures.Layered("drobilica.icon", (housing, Vector2.Zero), (roller, BladeArt.CrusherLeft), (roller, BladeArt.CrusherRight)), ItemKind.Machines);
 
         var cabinet = BladeArt.WasherCabinet();
         var drum = BladeArt.WasherDrum();
         var door = BladeArt.WasherDoor();
         washer = content.Register(Washer(cabinet, drum, door, BladeArt.WasherSuds()));
-        content.catalogue.Add(washer, "Washing machine", 3, BladeArt.Composite("wash.icon", (cabinet, Vector2.Zero), (drum, BladeArt.Porthole), (door, BladeArt.Porthole)), ItemKind.Machines);
+        content.catalogue.Add(washer, "Washing machine", 3, ItemPictures.Layered("wash.icon", (cabinet, Vector2.Zero), (drum, BladeArt.Porthole), (door, BladeArt.Porthole)), ItemKind.Machines);
     }
 
     public BladeSounds sounds { get; }

@@ -203,11 +203,6 @@ public sealed class ForceDevices : IContentSet
         return d.ToSprite("traka.icon");
     }
 
-    private static Sprite TurnerIcon(Sprite stand, Sprite sign)
-    {
-        var d = new VectorDrawing();
-        d.Append(stand, Vector2.Zero);
-        d.Append(sign, new Vector2(0, TurnerSignHeight));
-        return d.ToSprite("turner.icon");
-    }
+    private static Sprite TurnerIcon(Sprite stand, Sprite sign) =>
+        ItemPictures.Layered("turner.icon", (stand, Vector2.Zero), (sign, new Vector2(0, TurnerSignHeight)));
 }

@@ -100,13 +100,6 @@ public sealed class Hazards : IContentSet
         o.AddComponent(new SpriteAnimation { frames = frames, frameTime = frameTime });
     }
 
-    private static Sprite Icon(string name, params (Sprite s, Vector2 at)[] layers)
-    {
-        var d = new VectorDrawing();
-        foreach (var (s, at) in layers) d.Append(s, at);
-        return d.ToSprite(name);
-    }
-
     // ---------------------------------------------------------------- electric
 
     private (Template, Sprite) PowerLine()
@@ -125,7 +118,7 @@ public sealed class Hazards : IContentSet
             Animate(root.CreateChild("liveEnd", new Vector3(HazardArt.CableEnd, 0)), live, 0.05f, "Effects", 1);
             return root;
         });
-        return (t, Icon("dalekovod.icon", (pole, Vector2.Zero), (live[0], HazardArt.CableEnd)));
+        return (t, ItemPictures.Layered("dalekovod.icon", (pole, Vector2.Zero), (live[0], HazardArt.CableEnd)));
     }
 
     private (Template, Sprite) Bulb()
@@ -157,7 +150,7 @@ public sealed class Hazards : IContentSet
             root.CreateChild("discharge").AddComponent(new CircleCollider { radius = 1.3f, offset = new Vector2(0, 1f), isTrigger = true });
             return root;
         });
-        return (t, Icon("tesla.icon", (coil, Vector2.Zero), (arcs[0], new Vector2(0, 1.1f))));
+        return (t, ItemPictures.Layered("tesla.icon", (coil, Vector2.Zero), (arcs[0], new Vector2(0, 1.1f))));
     }
 
     // ---------------------------------------------------------------- beams
@@ -207,7 +200,7 @@ public sealed class Hazards : IContentSet
             gate.AddComponent(new BoxCollider { size = new Vector2(0.3f, HazardArt.GateGap), isTrigger = true });
             return root;
         });
-        return (t, Icon("skener.icon", (body, Vector2.Zero), (curtain[0], new Vector2(HazardArt.GateX, top + HazardArt.GateGap / 2))));
+        return (t, ItemPictures.Layered("skener.icon", (body, Vector2.Zero), (curtain[0], new Vector2(HazardArt.GateX, top + HazardArt.GateGap / 2))));
     }
 
     // ---------------------------------------------------------------- strike objects
@@ -342,7 +335,7 @@ public sealed class Hazards : IContentSet
             surface.AddComponent(new BoxCollider { size = new Vector2(0.8f, 0.3f), offset = new Vector2(0, 0.1f), isTrigger = true });
             return root;
         });
-        return (t, Icon("lavaBucket.icon", (bucket, Vector2.Zero), (lava[0], new Vector2(0, 0.33f))));
+        return (t, ItemPictures.Layered("lavaBucket.icon", (bucket, Vector2.Zero), (lava[0], new Vector2(0, 0.33f))));
     }
 
     private (Template, Sprite) Mushroom()
@@ -375,6 +368,6 @@ public sealed class Hazards : IContentSet
             area.SetActive(false);
             return root;
         });
-        return (t, Icon("cif.icon", (can, Vector2.Zero), (mist, new Vector2(0.62f, 0.03f))));
+        return (t, ItemPictures.Layered("cif.icon", (can, Vector2.Zero), (mist, new Vector2(0.62f, 0.03f))));
     }
 }

@@ -85,6 +85,14 @@ public static class ItemPictures
         return d.ToSprite("blood.drop");
     }
 
+    /// <summary>A cell picture of several item pictures laid over one another in order, each at its place (a machine with its moving parts on).</summary>
+    public static Sprite Layered(string name, params (Sprite sprite, Vector2 at)[] layers)
+    {
+        var d = new VectorDrawing();
+        foreach (var (sprite, at) in layers) d.Append(sprite, at);
+        return d.ToSprite(name);
+    }
+
     /// <summary>A whole figure in one picture, for its inventory cell and the catalogue.</summary>
     public static Sprite FigureIcon(string name, Figures.Pictures pics)
     {

@@ -59,9 +59,7 @@ public sealed class Naocare : Behaviour
         var d = scene.Controller();
         if (d != null)
         {
-            var held = d.pressedInst.Exists() ? d.pressedInst!.GetComponent<stickPress>() : null;
-            if (held != null) held.press = false;
-            d.pressedInst = null;
+            stickPress.EndDrag(d);
             if (wornSound != null) d.audioSource?.PlayOneShot(wornSound);
         }
         Destroy(gameObject);

@@ -13,6 +13,13 @@ public sealed class blood : Behaviour
 
     public const float Life = 2f;
 
+    /// <summary>Spills a burst of blood from <paramref name="template"/> at a point; nothing without a template.</summary>
+    public static void Spill(Scene scene, Template? template, Vector3 at)
+    {
+        if (template == null) return;
+        scene.Instantiate(template, at).SetActive(true);
+    }
+
     public override void OnEnable() => go = true;
 
     public override void Start()

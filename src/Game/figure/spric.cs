@@ -45,7 +45,7 @@ public sealed class spric : Behaviour
     {
         var other = collision.gameObject;
         if (!puska.IsBodyPart(other) || !held) return;
-        var fig = other.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(other);
         if (fig != null) Inject(fig);
         if (_sound == null) return;
         _sound.clip = spricSound;

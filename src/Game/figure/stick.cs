@@ -218,6 +218,13 @@ public sealed class stick : Behaviour, IRestorable
     /// <summary>The side of the current or last walk: -1 left, +1 right, 0 before the first.</summary>
     public int walkingSide => goSyringeSide;
 
+    /// <summary>One of the room's first two cries, drawn at random, for a hazard or a blade to play on a source of its own; null, and no draw, without them.</summary>
+    public static AudioClip? DeathCry(Scene scene)
+    {
+        var cries = scene.Controller()?.stickDead;
+        return cries is { Length: >= 2 } ? cries[scene.random.Range(0, 2)] : null;
+    }
+
     /// <summary>One of the first two cries on the figure's own voice.</summary>
     public void Cry()
     {

@@ -41,19 +41,7 @@ public sealed class Acid : Behaviour
         var p = transform.position;
         _found.Clear();
         Physics.OverlapCircleAll(new Vector2(p.X, p.Y), Radius, _found);
-        foreach (var c in _found)
-        {
-            if (!c.Exists()) continue;
-            var o = c.gameObject;
-            if (o.name == RadialBlast.BloodName) continue;
-            if (o.name == RadialBlast.BarrelName && o != gameObject && o.GetComponent<bureExplode>() is { } barrel) barrel.exp = 1;
-            if (o.GetComponent<Rigidbody>() == null) continue;
-            if (RadialBlast.StandingFigureOf(o) is { } fig)
-            {
-                fig.health = 0;
-                fig.stayOff();
-            }
-        }
+        RadialBlast.Apply(_found, new Vector2(p.X, p.Y), 0f, gameObject, push: false);
 
         // The splash and the shards: pictures only, gone with the container.
         if (transform.childCount > 0)

@@ -10,52 +10,30 @@ namespace Sandbox.Game;
 /// </summary>
 public static class BeamCut
 {
-    public const float Blast = 1000f;
+    public const float Blast = BladeCut.Scatter;
 
     /// <summary>The figure of a touched body part that is still in one piece, or null when the beam leaves it alone.</summary>
     public static stick? Target(GameObject touched)
     {
         if (!puska.IsBodyPart(touched)) return null;
-        return ElectricSpark.FigureOf(touched) is { joint: true } fig ? fig : null;
+        return RadialBlast.FigureOf(touched) is { joint: true } fig ? fig : null;
     }
 
     /// <summary>Tears off the hinges of every entry (or every even entry) and blasts those parts, then spills blood at the touched part.</summary>
     public static void Cut(Scene scene, stick fig, GameObject touched, bool everySecond)
     {
-        var random = scene.random;
-        for (int i = 0; i < fig.childrens.Length; i += everySecond ? 2 : 1)
-        {
-            var entry = fig.childrens[i];
-            if (!entry.Exists()) continue;
-            var o = entry.gameObject;
-            var hinge = o.GetComponent<HingeJoint>();
-            if (hinge != null) scene.Destroy(hinge);
-            int a = random.Range(-2, 2);
-            int b = random.Range(0, 3);
-            o.GetComponent<Rigidbody>()?.AddForce(new Vector2(Blast * a, Blast * b));
-        }
-        var d = scene.Controller();
-        if (d?.krvObject != null)
-        {
-            var blood = scene.Instantiate(d.krvObject, touched.transform.position);
-            blood.SetActive(true);
-        }
+        BladeCut.Tear(scene, fig, scatter: true, step: everySecond ? 2 : 1);
+        blood.Spill(scene, scene.Controller()?.krvObject, touched.transform.position);
     }
 
     /// <summary>One of the first two cries, played on a source of the hazard's own.</summary>
     public static void Cry(Scene scene, AudioSource? source)
     {
-        var d = scene.Controller();
-        if (source == null || d == null || d.stickDead.Length < 2) return;
-        source.clip = d.stickDead[scene.random.Range(0, 2)];
+        if (source == null || stick.DeathCry(scene) is not { } cry) return;
+        source.clip = cry;
         source.Play();
     }
 
     /// <summary>The figure dies and is removed about 2 s later, its joints already gone.</summary>
-    public static void Finish(stick fig)
-    {
-        fig.stayOff();
-        fig.joint = false;
-        fig.timer = true;
-    }
+    public static void Finish(stick fig) => BladeCut.Finish(fig);
 }

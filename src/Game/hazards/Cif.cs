@@ -65,7 +65,7 @@ public sealed class Cif : Behaviour, ISprayCan
     {
         var touched = other.gameObject;
         if (!puska.IsBodyPart(touched)) return;
-        if (ElectricSpark.FigureOf(touched) is not { stay: true } fig) return;
+        if (RadialBlast.FigureOf(touched) is not { stay: true } fig) return;
         fig.Cry();
         fig.minusHealth(Damage);
     }

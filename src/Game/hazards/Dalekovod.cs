@@ -53,7 +53,7 @@ public sealed class Dalekovod : Behaviour
                 var rb = o.GetComponent<Rigidbody>();
                 if (rb == null) continue;
                 rb.AddForce((rb.position - centre).Normalized() * Force);
-                var fig = ElectricSpark.FigureOf(o);
+                var fig = RadialBlast.FigureOf(o);
                 if (fig is { stay: true }) fig.stayOff();
                 var at = o.transform.position;
                 for (int i = 0; i < SparksPerPart; i++)

@@ -21,7 +21,4 @@ public static class ElectricSpark
         copy.SetActive(true);
         return copy;
     }
-
-    /// <summary>The figure a body part belongs to: the <see cref="stick"/> on the part's parent.</summary>
-    public static stick? FigureOf(GameObject part) => part.transform.parent?.gameObject.GetComponent<stick>();
 }

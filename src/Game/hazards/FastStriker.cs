@@ -26,7 +26,7 @@ public abstract class FastStriker : Behaviour
         var touched = collision.gameObject;
         if (!puska.IsBodyPart(touched)) return;
         if (!_speed.Above(threshold)) return;
-        if (ElectricSpark.FigureOf(touched) is not { stay: true } fig) return;
+        if (RadialBlast.FigureOf(touched) is not { stay: true } fig) return;
         Strike(fig);
     }
 }

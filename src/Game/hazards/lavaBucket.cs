@@ -11,7 +11,7 @@ public sealed class lavaBucket : Behaviour
     {
         var touched = other.gameObject;
         if (!puska.IsBodyPart(touched)) return;
-        if (ElectricSpark.FigureOf(touched) is not { joint: true } fig) return;
+        if (RadialBlast.FigureOf(touched) is not { joint: true } fig) return;
         fig.Cry();
         fig.deleteJoints();
         aSource?.Play();

@@ -18,7 +18,7 @@ public sealed class pecurka : Behaviour
     {
         var touched = other.gameObject;
         if (!puska.IsBodyPart(touched)) return;
-        if (ElectricSpark.FigureOf(touched) is not { stay: true } fig || !canMinus) return;
+        if (RadialBlast.FigureOf(touched) is not { stay: true } fig || !canMinus) return;
         fig.minusHealthWithSound(Damage);
         canMinus = false;
         StartCoroutine(WaitAndCanMinus());

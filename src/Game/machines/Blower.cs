@@ -18,6 +18,7 @@ public abstract class Blower : Behaviour
     private stickPress? _press;
     private Rigidbody? _body;
     private display? _display;
+    private AudioSource? _running;
 
     /// <summary>The player is dragging the device.</summary>
     public bool held => _press is { press: true };
@@ -27,6 +28,7 @@ public abstract class Blower : Behaviour
         _press = GetComponent<stickPress>();
         _body = GetComponent<Rigidbody>();
         _display = scene.Controller();
+        _running = GetComponent<AudioSource>();
     }
 
     /// <summary>The dryer's and the vacuum's step: they run while dragged (see <see cref="RunSound"/>) and aim while held.</summary>
@@ -58,7 +60,7 @@ public abstract class Blower : Behaviour
     /// <summary>The running sound of the dryer and the vacuum: on while dragged, off on the first step after.</summary>
     protected void RunSound()
     {
-        var source = GetComponent<AudioSource>();
+        var source = _running;
         bool on = held;
         if (source != null)
         {
@@ -70,7 +72,7 @@ public abstract class Blower : Behaviour
 
     /// <summary>The figure a body part belongs to, when the collider is one.</summary>
     protected static stick? FigureOf(Collider other) =>
-        puska.IsBodyPart(other.gameObject) ? other.transform.parent?.gameObject.GetComponent<stick>() : null;
+        puska.IsBodyPart(other.gameObject) ? RadialBlast.FigureOf(other.gameObject) : null;
 
     /// <summary>A standing figure caught by the device cries and goes limp; a limp one is left as it is.</summary>
     protected static void KnockDown(stick fig)

@@ -31,7 +31,7 @@ public sealed class Truba : Blower
                 var p = transform.position;
                 var t = target.transform.position;
                 float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(t.X, t.Y));
-                if (distance < Reach && target.transform.parent?.gameObject.GetComponent<stick>() is { stay: true } fig) fig.stayOff();
+                if (distance < Reach && RadialBlast.FigureOf(target) is { stay: true } fig) fig.stayOff();
             }
             if (aSource == null || !aSource.isPlaying)
             {

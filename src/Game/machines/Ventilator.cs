@@ -19,12 +19,10 @@ public sealed class Ventilator : Behaviour
     public const float SpinSpeed = 5000f;
 
     private HingeJoint? _hinge;
-    private display? _display;
 
     public override void Awake()
     {
         _hinge = GetComponent<HingeJoint>();
-        _display = scene.Controller();
         Drive();
     }
 
@@ -50,15 +48,11 @@ public sealed class Ventilator : Behaviour
     {
         var part = collision.gameObject;
         if (!puska.IsBodyPart(part) || !go) return;
-        var fig = part.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(part);
         if (fig == null) return;
         if (fig.joint)
         {
-            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () =>
-            {
-                var cries = (_display ??= scene.Controller())?.stickDead;
-                return cries is { Length: >= 2 } ? cries[Random.Range(0, 2)] : null;
-            });
+            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () => stick.DeathCry(scene));
         }
         if (aSource2 != null && !aSource2.isPlaying)
         {

@@ -57,7 +57,7 @@ public sealed class cirkular : Behaviour
     {
         var part = collision.gameObject;
         if (!puska.IsBodyPart(part) || (edge != null && collision.otherCollider != edge)) return;
-        var fig = part.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(part);
         if (fig == null) return;
         if (fig.joint)
         {

@@ -19,7 +19,7 @@ public sealed class tank : Behaviour, ITappable
     private Rigidbody? _rig;
     private AudioSource? _voice;
     private display? _display;
-    private Vector2 _speedBeforeStep;
+    private StrikeSpeed _speed;
 
     public override void Awake()
     {
@@ -52,18 +52,15 @@ public sealed class tank : Behaviour, ITappable
 
     // The speed that counts is the one the tank had as it came into contact, before the
     // collision slowed it.
-    public override void FixedUpdate()
-    {
-        if (_rig != null) _speedBeforeStep = _rig.velocity;
-    }
+    public override void FixedUpdate() => _speed.Sample(_rig);
 
     public override void OnCollisionEnter(Collision collision)
     {
         var part = collision.gameObject;
-        if (!(part.CompareTag("telo1") || part.CompareTag("stick") || part.CompareTag("glava"))) return;
-        var v = _speedBeforeStep;
+        if (!puska.IsBodyPart(part)) return;
+        var v = _speed.velocity;
         if (!(MathF.Abs(v.Y) > FallSpeed || MathF.Abs(v.X) > SideSpeed)) return;
-        var figure = part.transform.parent?.gameObject.GetComponent<stick>();
+        var figure = RadialBlast.FigureOf(part);
         if (figure == null || !figure.stay) return;
         figure.Cry();
         figure.stayOff();

@@ -18,10 +18,10 @@ public sealed class vrteska : Behaviour
     {
         var o = collision.gameObject;
         int s = 2 * Random.Range(0, 2) - 1;
-        if (o.CompareTag("stick") || o.CompareTag("glava") || o.CompareTag("telo1"))
+        if (puska.IsBodyPart(o))
         {
             o.GetComponent<Rigidbody>()?.AddForce(new Vector2(s * FigureFling, 0f));
-            var figure = o.transform.parent?.gameObject.GetComponent<stick>();
+            var figure = RadialBlast.FigureOf(o);
             if (figure != null)
             {
                 if (figure.stay) figure.stayOff();

@@ -61,9 +61,7 @@ public sealed class wash : Behaviour
         var figure = d.transform.parent.gameObject;
         stickCopy = figure.GetComponent<stick>()?.myCopy;
         Destroy(figure);
-        var grip = d.GetComponent<stickPress>();
-        if (grip != null) grip.press = false;
-        _display!.pressedInst = null;
+        stickPress.EndDrag(_display!);
         washGo = true;
         washSound?.Play();
         suds?.SetActive(true);
@@ -92,22 +90,7 @@ public sealed class wash : Behaviour
     private void ThrowOut(int a)
     {
         var p = transform.position;
-        var copy = Instantiate(stickCopy!, new Vector3(p.X, p.Y + ThrowHeight, 0f));
-        copy.SetActive(true);
-        var fig = copy.GetComponent<stick>();
-        fig?.stayOff();
-        if (copy.transform.childCount > 0)
-        {
-            copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(new Vector2((2 * a - 1) * ThrowSide, ThrowUp));
-        }
-        if (fig != null) fig.myCopy = stickCopy;
-        var voice = copy.GetComponent<AudioSource>();
-        if (voice != null && clipDeath.Length >= 2)
-        {
-            voice.clip = clipDeath[Random.Range(0, 2)];
-            voice.Play();
-        }
-        _display?.globalList.Add(copy);
+        FigureCopy.ThrowOut(this, stickCopy!, new Vector3(p.X, p.Y + ThrowHeight, 0f), new Vector2((2 * a - 1) * ThrowSide, ThrowUp), clipDeath, _display);
     }
 
     /// <summary>The drum turns and the cabinet rattles.</summary>

@@ -33,24 +33,19 @@ public sealed class buttonGlobalGO : Behaviour
     {
         var d = D;
         var head = d.globalHeadGo;
-        if (!head.Exists())
-        {
-            // The figure was removed (cut apart, swallowed) while its button showed.
-            d.globalHeadGo = null;
-            d.headButton?.SetActive(false);
-            return;
-        }
+        // Whether it goes off or its figure was removed (cut apart, swallowed) while its button showed, the hat is done with.
+        d.globalHeadGo = null;
+        d.headButton?.SetActive(false);
+        if (!head.Exists()) return;
         var p = head!.transform.position;
         var centre = new Vector2(p.X, p.Y);
         var found = RadialBlast.Find(scene, centre, HeadRadius);
         ApplyWithBlood(found, centre, HeadForce);
         PlayBlast();
-        var wearer = head.transform.parent?.gameObject.GetComponent<stick>();
+        var wearer = RadialBlast.FigureOf(head);
         if (wearer != null) wearer.explodeHat = false;
         if (head.transform.childCount > 3) head.transform.GetChild(3).gameObject.SetActive(false);
         SpawnEffect(centre);
-        d.globalHeadGo = null;
-        d.headButton?.SetActive(false);
     }
 
     public void onClickUpaljac()
@@ -84,13 +79,8 @@ public sealed class buttonGlobalGO : Behaviour
 
     private void ApplyWithBlood(List<Collider> found, Vector2 centre, float force)
     {
-        var blood = D.krvObject;
-        RadialBlast.Apply(found, centre, force, null, (_, part) =>
-        {
-            if (blood == null) return;
-            var splash = scene.Instantiate(blood, part.transform.position);
-            splash.SetActive(true);
-        });
+        var spill = D.krvObject;
+        RadialBlast.Apply(found, centre, force, null, (_, part) => blood.Spill(scene, spill, part.transform.position));
     }
 
     private void PlayBlast()

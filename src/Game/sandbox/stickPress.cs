@@ -119,6 +119,13 @@ public sealed class stickPress : Behaviour
         foreach (var h in handlers) h.OnTapped();
     }
 
+    /// <summary>Ends the player's drag from outside (the held thing was swallowed or put on): the held object lets go and nothing is held.</summary>
+    public static void EndDrag(display d)
+    {
+        if (d.pressedInst.Exists() && d.pressedInst!.GetComponent<stickPress>() is { } grip) grip.press = false;
+        d.pressedInst = null;
+    }
+
     private AudioSource? SecondSource()
     {
         var sources = new List<AudioSource>(2);

@@ -46,12 +46,8 @@ public sealed class Missile : Behaviour
         var p = transform.position;
         var centre = new Vector2(p.X, p.Y);
         var found = RadialBlast.Find(scene, centre, Radius);
-        RadialBlast.Apply(found, centre, ForceOf(name), gameObject, (_, part) =>
-        {
-            if (d?.krvObject == null) return;
-            var blood = Instantiate(d.krvObject, part.transform.position);
-            blood.SetActive(true);
-        });
+        var spill = d?.krvObject;
+        RadialBlast.Apply(found, centre, ForceOf(name), gameObject, (_, part) => blood.Spill(scene, spill, part.transform.position));
         if (aSource != null && d != null && d.sounds.Length > 0)
         {
             aSource.clip = d.sounds[0];

@@ -25,9 +25,10 @@ public static class RadialBlast
 
     /// <summary>
     /// Lights, kills and pushes what <see cref="Find"/> returned. <paramref name="onKill"/> runs for
-    /// each figure killed, with the part it was found by (the missile spills blood there).
+    /// each figure killed, with the part it was found by (the missile spills blood there). Without
+    /// <paramref name="push"/> nothing is pushed (the acid only burns).
     /// </summary>
-    public static void Apply(IReadOnlyList<Collider> found, Vector2 centre, float force, GameObject? self, Action<stick, GameObject>? onKill = null)
+    public static void Apply(IReadOnlyList<Collider> found, Vector2 centre, float force, GameObject? self, Action<stick, GameObject>? onKill = null, bool push = true)
     {
         foreach (var c in found)
         {
@@ -47,10 +48,14 @@ public static class RadialBlast
                 fig.stayOff();
                 onKill?.Invoke(fig, o);
             }
+            if (!push) continue;
             var p = rb.position;
             rb.AddForce((p - centre).Normalized() * force);
         }
     }
+
+    /// <summary>The figure a body part belongs to: the <see cref="stick"/> on the part's parent; null for anything else.</summary>
+    public static stick? FigureOf(GameObject part) => part.transform.parent?.gameObject.GetComponent<stick>();
 
     /// <summary>The standing figure a body part belongs to, told by the name of the part's parent; null for anything else.</summary>
     public static stick? StandingFigureOf(GameObject part)
@@ -60,12 +65,12 @@ public static class RadialBlast
         return parent.GetComponent<stick>() is { stay: true } fig ? fig : null;
     }
 
-    /// <summary>Shows an explosion effect at a point, four times its template's size.</summary>
-    public static void SpawnEffect(Scene scene, Template? effect, Vector3 at)
+    /// <summary>Shows an explosion effect at a point, <paramref name="scale"/> (four unless told) times its template's size.</summary>
+    public static void SpawnEffect(Scene scene, Template? effect, Vector3 at, float scale = bureExplode.EffectScale)
     {
         if (effect == null) return;
         var fx = scene.Instantiate(effect, at);
-        fx.transform.localScale = new Vector3(bureExplode.EffectScale, bureExplode.EffectScale, fx.transform.localScale.Z);
+        fx.transform.localScale = new Vector3(scale, scale, fx.transform.localScale.Z);
         fx.SetActive(true);
     }
 

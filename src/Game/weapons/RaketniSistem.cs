@@ -62,12 +62,6 @@ public sealed class RaketniSistem : Behaviour, ITappable
         var at = copy.transform.position.XY();
         copy.GetComponent<Rigidbody>()?.AddForce((at - from).Normalized() * (MathF.Max(d * PushPerMissileLeft, LeastPush) * PushUnit));
         aSource?.Play();
-        var flash = scene.Controller()?.explosion;
-        if (flash != null)
-        {
-            var fx = Instantiate(flash, copy.transform.position);
-            fx.transform.localScale = new Vector3(FlashScale, FlashScale, fx.transform.localScale.Z);
-            fx.SetActive(true);
-        }
+        RadialBlast.SpawnEffect(scene, scene.Controller()?.explosion, copy.transform.position, FlashScale);
     }
 }

@@ -32,7 +32,7 @@ public sealed class Strela : Behaviour
         }
         var other = collision.gameObject;
         if (!puska.IsBodyPart(other) || contact) return;
-        var fig = other.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(other);
         if (fig != null && fig.stay)
         {
             fig.Cry();

@@ -17,11 +17,14 @@ public sealed class minobacacRaketa : Behaviour
     public const float Force = 10000f;
 
     private bool _exploded;
+    private Rigidbody? _body;
+
+    public override void Awake() => _body = GetComponent<Rigidbody>();
 
     public override void FixedUpdate()
     {
         if (_exploded) return;
-        var rb = GetComponent<Rigidbody>();
+        var rb = _body;
         if (rb == null) return;
         var v = rb.velocity;
         if (v.LengthSquared() < 1f) return;

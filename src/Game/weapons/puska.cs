@@ -93,7 +93,7 @@ public sealed class puska : Behaviour
         var other = collision.gameObject;
         if (!IsBodyPart(other) || col || CompareTag("gun") || !held) return;
         if (name is "handlampa1(Clone)" or "laser1(Clone)") return;
-        var fig = other.transform.parent?.gameObject.GetComponent<stick>();
+        var fig = RadialBlast.FigureOf(other);
         if (fig == null) return;
 
         if (fig.stay)

@@ -43,10 +43,13 @@ public sealed class top : Behaviour
 
     private Vector2 _velocityBefore;
     private float _spinBefore;
+    private Rigidbody? _body;
+
+    public override void Awake() => _body = GetComponent<Rigidbody>();
 
     public override void FixedUpdate()
     {
-        var rb = GetComponent<Rigidbody>();
+        var rb = _body;
         if (rb == null) return;
         _velocityBefore = rb.velocity;
         _spinBefore = rb.angularVelocity;
@@ -70,9 +73,7 @@ public sealed class top : Behaviour
         }
         stickCopy = figure.gameObject.GetComponent<stick>()?.myCopy;
         Destroy(figure.gameObject);
-        var drag = held.GetComponent<stickPress>();
-        if (drag != null) drag.press = false;
-        d!.pressedInst = null;
+        stickPress.EndDrag(d!);
         topGo = true;
     }
 
@@ -106,28 +107,11 @@ public sealed class top : Behaviour
         }
         if (stickCopy != null)
         {
-            var copy = Instantiate(stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f));
-            copy.SetActive(true);
-            var fig = copy.GetComponent<stick>();
-            fig?.stayOff();
+            var copy = FigureCopy.ThrowOut(this, stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f), ShotForce, clipDeath, scene.Controller());
             Firing.IgnoreEachOther(Physics, gameObject, copy);
             StartCoroutine(WaitAndCollide(copy));
-            if (copy.transform.childCount > 0) copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(ShotForce);
-            if (fig != null) fig.myCopy = stickCopy;
-            var voice = copy.GetComponent<AudioSource>();
-            if (voice != null && clipDeath.Length >= 2)
-            {
-                voice.clip = clipDeath[Random.Range(0, 2)];
-                voice.Play();
-            }
-            scene.Controller()?.globalList.Add(copy);
         }
-        if (explosion != null)
-        {
-            var fx = Instantiate(explosion, new Vector3(p.X + FlashAt.X, p.Y + FlashAt.Y, 0f));
-            fx.transform.localScale = new Vector3(FlashScale, FlashScale, fx.transform.localScale.Z);
-            fx.SetActive(true);
-        }
+        RadialBlast.SpawnEffect(scene, explosion, new Vector3(p.X + FlashAt.X, p.Y + FlashAt.Y, 0f), FlashScale);
         topGo = false;
     }
 

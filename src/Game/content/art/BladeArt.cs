@@ -335,13 +335,5 @@ public static class BladeArt
         return result;
     }
 
-    /// <summary>A machine with its turning part put on for its inventory cell.</summary>
-    public static Sprite Composite(string name, params (Sprite sprite, Vector2 at)[] parts)
-    {
-        var d = new VectorDrawing();
-        foreach (var (sprite, at) in parts) d.Append(sprite, at);
-        return d.ToSprite(name);
-    }
-
     private static Vector2 Polar(float r, float degrees) => new(r * MathF.Cos(degrees * Mathf.Deg2Rad), r * MathF.Sin(degrees * Mathf.Deg2Rad));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sandbox.Platform;
+using static Sandbox.Game.ArtColors;
 
 namespace Sandbox.Game;
 
@@ -662,17 +663,6 @@ public static class GunArt
         public Pen Stroke(List<Vector2> path, float width, Color color) => Fill(Band(path, width), color);
 
         public Sprite Done(string name) => d.ToSprite(name);
-    }
-
-    private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
-
-    private static Color Lift(Color c, float k) => Color.Lerp(c, new Color(1f, 1f, 1f, c.a), k);
-
-    private static List<Vector2> Pts(params float[] xy)
-    {
-        var p = new List<Vector2>(xy.Length / 2);
-        for (int i = 0; i + 1 < xy.Length; i += 2) p.Add(new Vector2(xy[i], xy[i + 1]));
-        return p;
     }
 
     private static List<Vector2> Box(float x0, float y0, float x1, float y1) => Pts(x0, y0, x1, y0, x1, y1, x0, y1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sandbox.Platform;
+using static Sandbox.Game.ArtColors;
 
 namespace Sandbox.Game;
 
@@ -363,10 +364,6 @@ public static class HeavyWeaponArt
 
     // ---------------------------------------------------------------- helpers
 
-    private static Color Mul(Color c, float k) => new(Math.Min(1f, c.r * k), Math.Min(1f, c.g * k), Math.Min(1f, c.b * k), c.a);
-
-    private static Color Lift(Color c, float k) => Color.Lerp(c, new Color(1f, 1f, 1f, c.a), k);
-
     /// <summary>A flat fill with a darker lower third and a lighter top edge.</summary>
     private static void Shade(VectorDrawing d, List<Vector2> shape, Color c)
     {
@@ -377,13 +374,6 @@ public static class HeavyWeaponArt
         if (low.Count >= 3) d.Polygon(low, Mul(c, 0.8f));
         var top = Polygons.ClipHalfPlane(shape, Vector2.UnitY, hi - (hi - lo) * 0.16f);
         if (top.Count >= 3) d.Polygon(top, Lift(c, 0.25f));
-    }
-
-    private static List<Vector2> Pts(params float[] xy)
-    {
-        var p = new List<Vector2>(xy.Length / 2);
-        for (int i = 0; i + 1 < xy.Length; i += 2) p.Add(new Vector2(xy[i], xy[i + 1]));
-        return p;
     }
 
     private static List<Vector2> Shift(List<Vector2> path, Vector2 by) => path.ConvertAll(p => p + by);
