@@ -19,9 +19,7 @@ public sealed class createInstance : Behaviour
     public Template? realItem;
     public AudioClip? swish;
 
-    private float _pressedAt;
-    private Vector2 _pressedScreen;
-    private bool _moved;
+    private TapWatch _tap;
 
     /// <summary>Depth of a spawned item, in front of the room as the camera sees it.</summary>
     public const float ItemDepth = 100f;
@@ -76,15 +74,13 @@ public sealed class createInstance : Behaviour
         if (t.phase == TouchPhase.Began && over)
         {
             press = true;
-            _pressedAt = Time.unscaledTime;
-            _pressedScreen = t.position;
-            _moved = false;
+            _tap.Down(Time.unscaledTime, t.position);
         }
-        if (press && Vector2.Distance(t.position, _pressedScreen) > stickPress.TapSlop) _moved = true;
+        if (press) _tap.Follow(t.position);
         if (t.phase == TouchPhase.Ended)
         {
             // A tap that never left the cell drops the item in the middle of the view instead.
-            bool tapped = press && !_moved && Time.unscaledTime - _pressedAt <= stickPress.TapTime;
+            bool tapped = press && _tap.IsTap(Time.unscaledTime);
             releasedItem();
             if (tapped) OnClickCreate();
             return;

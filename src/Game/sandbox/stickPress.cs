@@ -22,9 +22,7 @@ public sealed class stickPress : Behaviour
     public const float TapTime = 0.3f, TapSlop = 12f;
 
     private display? _display;
-    private float _pressedAt;
-    private Vector2 _pressedScreen;
-    private bool _moved;
+    private TapWatch _tap;
     private Vector3 _poseAtPress;
     private float _angleAtPress;
     private Vector2 _velocityAtPress;
@@ -43,7 +41,7 @@ public sealed class stickPress : Behaviour
         var t = Input.GetTouch(0);
         if (t.phase == TouchPhase.Began && over && d != null) Press(d);
 
-        if (press && Vector2.Distance(t.position, _pressedScreen) > TapSlop) _moved = true;
+        if (press) _tap.Follow(t.position);
         if (t.phase == TouchPhase.Ended)
         {
             if (press)
@@ -51,7 +49,7 @@ public sealed class stickPress : Behaviour
                 if (d != null) d.pressedInst = null;
                 if (gameObject.name == "guitar(Clone)") SecondSource()?.Stop();
                 press = false;
-                if (!_moved && scene.time.unscaledTime - _pressedAt <= TapTime) Tapped();
+                if (_tap.IsTap(scene.time.unscaledTime)) Tapped();
             }
         }
         else if (press && rig.Exists())
@@ -64,9 +62,7 @@ public sealed class stickPress : Behaviour
     private void Press(display d)
     {
         press = true;
-        _pressedAt = scene.time.unscaledTime;
-        _pressedScreen = Input.GetTouch(0).position;
-        _moved = false;
+        _tap.Down(scene.time.unscaledTime, Input.GetTouch(0).position);
         if (rig.Exists())
         {
             _poseAtPress = rig!.transform.position;
