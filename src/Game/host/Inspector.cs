@@ -101,6 +101,7 @@ public static class Inspector
         var b = FindBehaviour(o, bName);
         var f = FindField(b, fName);
         f.SetValue(b, Parse(value, f.FieldType, $"{bName}.{fName}"));
+        b.OnValidate();
     }
 
     public static void Call(Scene scene, string objectRef, string path)

@@ -116,7 +116,11 @@ public sealed class createInstance : Behaviour
         copy.SetActive(true);
         if (copy.name == "cif(Clone)") copy.GetComponent<ISprayCan>()?.GoPrskanje();
         var sp = held.GetComponent<stickPress>();
-        if (sp != null) sp.press = true;
+        if (sp != null)
+        {
+            sp.press = true;
+            sp.WakeUpdate();
+        }
         if (figureLike)
         {
             var cp = copy.transform.position;

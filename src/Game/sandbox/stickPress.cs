@@ -30,12 +30,22 @@ public sealed class stickPress : Behaviour
 
     public override void Awake() => _display = scene.Controller();
 
-    public override void OnPointerOver() => over = true;
+    public override void OnPointerOver()
+    {
+        over = true;
+        WakeUpdate();
+    }
 
     public override void OnPointerExit() => over = false;
 
+    /// <summary>The scene's code, the console or a scenario may set press or over from outside; the frame routine then has to watch again.</summary>
+    public override void OnValidate() => WakeUpdate();
+
     public override void Update()
     {
+        // A room full of figures has thousands of parts: those neither under the pointer nor
+        // held leave the frame until the pointer comes over them or something holds them.
+        if (!press && !over) SleepUpdate();
         if (Input.touchCount < 1) return;
         var d = _display ??= scene.Controller();
         var t = Input.GetTouch(0);

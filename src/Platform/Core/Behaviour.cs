@@ -25,6 +25,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal readonly BehaviourHooks hooks;
+    internal long updateOrder;
+    internal bool updateAsleep, updateListed;
 
     protected Behaviour() { hooks = BehaviourHooks.For(GetType()); }
 
@@ -57,6 +59,19 @@ public abstract class Behaviour : Component
     public virtual void FixedUpdate() { }
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Takes this behaviour's frame routine out of the frame, from after this frame's routines,
+    /// until <see cref="WakeUpdate"/>: a routine with nothing to watch then costs nothing. Its
+    /// other calls (steps, reports, pointer reports, timed routines) go on as before.
+    /// </summary>
+    protected void SleepUpdate() => gameObject?.scene?.SetUpdateAsleep(this, true);
+
+    /// <summary>Puts the frame routine back in its place in the frame, from this frame's routines when asked before them.</summary>
+    public void WakeUpdate() => gameObject?.scene?.SetUpdateAsleep(this, false);
+
+    /// <summary>A public field was set from outside the game's code (the console or a scenario file).</summary>
+    public virtual void OnValidate() { }
 
     public virtual void OnCollisionEnter(Collision collision) { }
     public virtual void OnCollisionStay(Collision collision) { }

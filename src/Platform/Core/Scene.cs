@@ -37,7 +37,12 @@ public sealed partial class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<string, List<GameObject>> _tags = new(StringComparer.Ordinal);
+    // The frame routines that run, in the order their behaviours joined the scene; the numbers
+    // beside them keep that order for routines put back after a sleep, without a look at each.
     private readonly List<Behaviour> _updaters = new();
+    private readonly List<long> _updaterOrder = new();
+    private readonly List<Behaviour> _updateSleepChanges = new();
+    private long _nextUpdateOrder;
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -100,6 +105,9 @@ public sealed partial class Scene
 
     public int routineCount => routines.count;
 
+    /// <summary>Frame routines in the frame now: those put to sleep are not counted.</summary>
+    public int frameRoutineCount => _updaters.Count;
+
     // ---- adding and finding -----------------------------------------------------------------
 
     /// <summary>Adds a detached object tree to the scene and runs its creation calls if it is active.</summary>
@@ -158,7 +166,13 @@ public sealed partial class Scene
     {
         if (c is Behaviour b)
         {
-            if (b.hooks.update) _updaters.Add(b);
+            if (b.hooks.update)
+            {
+                b.updateOrder = _nextUpdateOrder++;
+                b.updateListed = true;
+                _updaters.Add(b);
+                _updaterOrder.Add(b.updateOrder);
+            }
             if (b.hooks.fixedUpdate) _fixedUpdaters.Add(b);
         }
         c.OnAttach(this);
@@ -233,6 +247,52 @@ public sealed partial class Scene
         {
             if (child.gameObject.activeSelf) PropagateActive(child.gameObject, active);
         }
+    }
+
+    /// <summary>Asks for a frame routine to leave the frame, or to come back to its place in it; done before or after the frame routines, never among them.</summary>
+    internal void SetUpdateAsleep(Behaviour b, bool asleep)
+    {
+        if (!b.hooks.update || b.removed || b.updateAsleep == asleep) return;
+        b.updateAsleep = asleep;
+        _updateSleepChanges.Add(b);
+    }
+
+    private void ApplyUpdateSleeps()
+    {
+        if (_updateSleepChanges.Count == 0) return;
+        foreach (var b in _updateSleepChanges)
+        {
+            if (b.removed || b.updateListed != b.updateAsleep) continue;
+            int at = _updaterOrder.BinarySearch(b.updateOrder);
+            if (b.updateAsleep)
+            {
+                _updaters.RemoveAt(at);
+                _updaterOrder.RemoveAt(at);
+            }
+            else
+            {
+                at = ~at;
+                _updaters.Insert(at, b);
+                _updaterOrder.Insert(at, b.updateOrder);
+            }
+            b.updateListed = !b.updateAsleep;
+        }
+        _updateSleepChanges.Clear();
+    }
+
+    private void DropRemovedUpdaters()
+    {
+        int kept = 0;
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            if (_updaters[i].removed) continue;
+            _updaters[kept] = _updaters[i];
+            _updaterOrder[kept] = _updaterOrder[i];
+            kept++;
+        }
+        _updaters.RemoveRange(kept, _updaters.Count - kept);
+        _updaterOrder.RemoveRange(kept, _updaterOrder.Count - kept);
+        _updateSleepChanges.RemoveAll(static b => b.removed);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -355,7 +415,7 @@ public sealed partial class Scene
         {
             _anyDestroyed = false;
             _objects.RemoveAll(static o => o.destroyed);
-            _updaters.RemoveAll(static b => b.removed);
+            DropRemovedUpdaters();
             _fixedUpdaters.RemoveAll(static b => b.removed);
             _pendingStart.RemoveAll(static b => b.removed);
             _renderers.RemoveAll(static r => r.removed);
@@ -498,12 +558,14 @@ public sealed partial class Scene
         _pointer.Update();
 
         RunPendingStarts();
+        ApplyUpdateSleeps();
         int n = _updaters.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _updaters[i];
             if (b.started && !b.removed && b.enabled && b.gameObject.activeInHierarchy) b.Update();
         }
+        ApplyUpdateSleeps();
         routines.Tick();
         ProcessDestroys();
         LayoutInterface();

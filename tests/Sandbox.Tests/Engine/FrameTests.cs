@@ -103,3 +103,112 @@ public class FrameOrderTests
         Assert.InRange(t.scene.stats.physicsSteps, 1, 2);
     }
 }
+
+public class SleepingFrameRoutineTests
+{
+    private sealed class Named : Behaviour
+    {
+        public readonly List<string> log;
+        public readonly string label;
+        public bool sleepNow;
+        public int pointerReports;
+
+        public Named(string label, List<string> log) { this.label = label; this.log = log; }
+
+        public override void Update()
+        {
+            log.Add(label);
+            if (sleepNow) SleepUpdate();
+        }
+
+        public override void OnPointerOver()
+        {
+            pointerReports++;
+            WakeUpdate();
+        }
+    }
+
+    private static (TestScene t, Named[] all, List<string> log) Three()
+    {
+        var t = new TestScene();
+        var log = new List<string>();
+        var all = new[] { "A", "B", "C" }.Select(n => new Named(n, log)).ToArray();
+        foreach (var b in all) t.Add(new GameObject(b.label)).AddComponent(b);
+        t.Frames();
+        log.Clear();
+        return (t, all, log);
+    }
+
+    [Fact]
+    public void A_routine_put_to_sleep_runs_out_its_frame_then_is_passed_over_and_comes_back_in_its_place()
+    {
+        var (t, all, log) = Three();
+        int listed = t.scene.frameRoutineCount;
+        all[1].sleepNow = true;
+        t.Frames();
+        Assert.Equal(new[] { "A", "B", "C" }, log);
+        Assert.Equal(listed - 1, t.scene.frameRoutineCount);
+
+        log.Clear();
+        t.Frames(3);
+        Assert.Equal(new[] { "A", "C", "A", "C", "A", "C" }, log);
+
+        all[1].sleepNow = false;
+        all[1].WakeUpdate();
+        log.Clear();
+        t.Frames();
+        Assert.Equal(new[] { "A", "B", "C" }, log);
+        Assert.Equal(listed, t.scene.frameRoutineCount);
+    }
+
+    [Fact]
+    public void Waking_an_awake_routine_or_putting_a_sleeping_one_to_sleep_again_changes_nothing()
+    {
+        var (t, all, log) = Three();
+        all[0].sleepNow = all[2].sleepNow = true;
+        t.Frames();
+        all[2].WakeUpdate();
+        all[2].WakeUpdate();
+        all[1].WakeUpdate();
+        all[2].sleepNow = false;
+        log.Clear();
+        t.Frames(2);
+        Assert.Equal(new[] { "B", "C", "B", "C" }, log);
+    }
+
+    [Fact]
+    public void A_sleeping_routine_still_gets_pointer_reports_and_one_that_wakes_it_runs_it_that_same_frame()
+    {
+        var t = new TestScene();
+        var cam = t.AddCamera();
+        var log = new List<string>();
+        var ball = TestScene.DynamicBall("Ball", new Vector2(0, 0), 0.5f);
+        ball.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
+        var b = ball.AddComponent(new Named("ball", log) { sleepNow = true });
+        t.Add(ball);
+        t.Frames(3);
+        Assert.Equal(new[] { "ball" }, log);
+
+        t.input.Feed(false, cam.WorldToScreenPoint(new Vector2(0, 0)));
+        t.Frames();
+        Assert.Equal(1, b.pointerReports);
+        Assert.Equal(new[] { "ball", "ball" }, log);
+    }
+
+    [Fact]
+    public void A_routine_destroyed_while_asleep_or_while_waking_goes_with_its_object()
+    {
+        var (t, all, log) = Three();
+        all[0].sleepNow = true;
+        t.Frames();
+        all[0].WakeUpdate();
+        t.scene.Destroy(all[0].gameObject);
+        t.scene.Destroy(all[1].gameObject);
+        t.Frames();
+        log.Clear();
+        all[0].WakeUpdate();
+        t.Frames(2);
+        Assert.Equal(new[] { "C", "C" }, log);
+        Assert.Equal(1, t.scene.frameRoutineCount);
+    }
+}

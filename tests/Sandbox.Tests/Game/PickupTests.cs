@@ -62,4 +62,54 @@ public class PickupTests
         f.Run();
         Assert.False(f.scene.pointerTarget?.GetComponent<Collider>()?.isTrigger ?? false);
     }
+
+    [Fact]
+    public void Parts_left_alone_cost_no_frame_routine_yet_a_press_on_any_of_them_holds_it_and_a_lift_lets_go()
+    {
+        var f = new SandboxFixture();
+        f.Run(2);
+        int empty = f.scene.frameRoutineCount;
+        var figures = Enumerable.Range(0, 6).Select(i => f.Spawn("Stick", -6f + 2.4f * i)).ToList();
+        f.Run(3);
+        // Each figure keeps its own routine; its eleven grabbable parts are out of the frame.
+        Assert.Equal(empty + figures.Count, f.scene.frameRoutineCount);
+
+        var head = figures[4].childrens[0].gameObject;
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(head.transform.position.XY()));
+        f.Run();
+        Assert.Same(head, f.display.pressedInst);
+        Assert.True(head.GetComponent<stickPress>()!.press);
+
+        var to = head.transform.position.XY() + new Vector2(1.5f, 1f);
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(to));
+        f.Run(20);
+        Assert.True(Vector2.Distance(to, head.transform.position.XY()) < 0.3f, "the held head follows the finger");
+
+        f.TouchScreen(false, f.camera.WorldToScreenPoint(to));
+        f.Run(3);
+        Assert.False(head.GetComponent<stickPress>()!.press);
+        Assert.Null(f.display.pressedInst);
+        f.TouchScreen(false, new Vector2(5, 5));
+        f.Run(3);
+        Assert.Equal(empty + figures.Count, f.scene.frameRoutineCount);
+    }
+
+    [Fact]
+    public void A_part_made_held_by_a_scenario_line_follows_the_touch_and_is_let_go_when_it_lifts()
+    {
+        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
+        var output = new StringWriter();
+        int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n',
+            "wait 0.5",
+            "set head stickPress.press true",
+            "touch down 2 4",
+            "wait 0.5",
+            "expect head stickPress.press = true",
+            "touch up",
+            "wait 0.1",
+            "expect head stickPress.press = false"), "t.scn"), 0, output, output);
+        Assert.True(code == 0, output.ToString());
+        var head = host.scene!.Find("head")!;
+        Assert.True(Vector2.Distance(new Vector2(2, 4), head.transform.position.XY()) < 0.5f, "the head went to the touch");
+    }
 }
