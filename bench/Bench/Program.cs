@@ -46,7 +46,7 @@ PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
 published.Call(typeof(PhysicsCases), nameof(PhysicsCases.Measure), PhysicsCases.Standing, 100, 300);
 
 Console.WriteLine("Physics, per frame of one 0.02 s step. \"library\" is the time inside the physics library's step, \"physics\" our whole step around it.");
-Console.WriteLine($"{"case",-24} {"build",-10} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"alloc B/frame",14} {"ours B/frame",13}");
+Console.WriteLine($"{"case",-24} {"build",-10} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"ours ms",8} {"share",7} {"alloc B/frame",14} {"ours B/frame",13}");
 var cases = new List<(string label, string kind, int n)>();
 foreach (int n in new[] { 10, 50, 100, 200, 400 }) cases.Add(($"{n} standing, awake", PhysicsCases.Standing, n));
 cases.Add(("100 collapsed, pile", PhysicsCases.Pile, 100));
@@ -82,5 +82,6 @@ if (window)
     WindowCases.Run(Math.Min(frames, 300));
 }
 
+// "ours": the frame outside the physics library's step (our step around it and every frame routine).
 static void Print(string label, string build, double[] r, string kind) =>
-    Console.WriteLine($"{label,-24} {build,-10} {r[0],9:F2} {r[1],7:F2} {r[2],8:F2} {r[3],7:F2} {r[4],8:F2} {r[5],7:F2} {r[6],7:F2} {r[7],14:F0} {r[8],13:F0}" + (kind == PhysicsCases.Pile ? "" : $"   standing {r[9]:F0}"));
+    Console.WriteLine($"{label,-24} {build,-10} {r[0],9:F2} {r[1],7:F2} {r[2],8:F2} {r[3],7:F2} {r[4],8:F2} {r[5],7:F2} {r[6],7:F2} {r[0] - r[4],8:F3} {100 * (r[0] - r[4]) / r[0],6:F1}% {r[7],14:F0} {r[8],13:F0}" + (kind == PhysicsCases.Pile ? "" : $"   standing {r[9]:F0}"));

@@ -39,7 +39,11 @@ public sealed class createInstance : Behaviour
     /// <summary>Told of each copy the cell spawns, dragged out or dropped in the middle of the view.</summary>
     public event Action<GameObject>? spawned;
 
-    public override void OnPointerEnter() => over = true;
+    public override void OnPointerEnter()
+    {
+        over = true;
+        WakeUpdate();
+    }
 
     public override void OnPointerExit() => over = false;
 
@@ -69,6 +73,12 @@ public sealed class createInstance : Behaviour
 
     public override void Update()
     {
+        // Cells neither under the pointer nor pressed leave the frame until the pointer comes.
+        if (!press && !over)
+        {
+            SleepUpdate();
+            return;
+        }
         if (Input.touchCount < 1) return;
         var t = Input.GetTouch(0);
         if (t.phase == TouchPhase.Began && over)

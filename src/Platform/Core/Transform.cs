@@ -30,6 +30,12 @@ public sealed class Transform
 
         public Vector2 Rotate(Vector2 v, float degrees)
         {
+            var (cos, sin) = CosSin(degrees);
+            return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        }
+
+        public (float cos, float sin) CosSin(float degrees)
+        {
             int bits = BitConverter.SingleToInt32Bits(degrees);
             if (bits != _angleBits)
             {
@@ -38,8 +44,47 @@ public sealed class Transform
                 _sin = MathF.Sin(r);
                 _angleBits = bits;
             }
-            return new Vector2(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos);
+            return (_cos, _sin);
         }
+    }
+
+    /// <summary>Set while a rigid body writes this transform's pose after every step.</summary>
+    internal bool drivenByBody;
+
+    /// <summary>
+    /// A parent's world pose, worked out once for the run of its children that the physics poses
+    /// one after another, and kept only while no body above can move it meanwhile.
+    /// </summary>
+    internal struct ParentFrame
+    {
+        private Transform? _of;
+        private Vector3 _origin, _scale;
+        private float _angle, _cos, _sin;
+
+        public void Take(Transform parent)
+        {
+            _origin = parent.position;
+            _angle = parent.angle;
+            _scale = parent.lossyScale;
+            (_cos, _sin) = parent._inverse.CosSin(-_angle);
+            _of = parent;
+            for (Transform? t = parent; t != null; t = t._parent)
+            {
+                if (t.drivenByBody) _of = null;
+            }
+        }
+
+        public readonly bool Holds(Transform parent) => ReferenceEquals(_of, parent);
+
+        /// <summary>The same arithmetic as the parent's InverseTransformPoint, so the same bits.</summary>
+        public readonly Vector2 ToLocal(float x, float y)
+        {
+            float dx = x - _origin.X, dy = y - _origin.Y;
+            var p = new Vector2(dx * _cos - dy * _sin, dx * _sin + dy * _cos);
+            return new Vector2(_scale.X == 0 ? 0 : p.X / _scale.X, _scale.Y == 0 ? 0 : p.Y / _scale.Y);
+        }
+
+        public readonly float angle => _angle;
     }
 
     internal Transform(GameObject owner) { gameObject = owner; }
@@ -193,6 +238,21 @@ public sealed class Transform
             _localPosition = new Vector3(lp.X, lp.Y, z);
             _localAngle = worldAngle - _parent.angle;
         }
+    }
+
+    /// <summary>Written by the physics after a step, for one body of many: its parent's pose is taken from, or kept in, <paramref name="frame"/>.</summary>
+    internal void SetWorldPoseFromBody(float x, float y, float worldAngle, ref ParentFrame frame)
+    {
+        if (_parent == null)
+        {
+            _localPosition = new Vector3(x, y, _localPosition.Z);
+            _localAngle = worldAngle;
+            return;
+        }
+        if (!frame.Holds(_parent)) frame.Take(_parent);
+        var lp = frame.ToLocal(x, y);
+        _localPosition = new Vector3(lp.X, lp.Y, _localPosition.Z);
+        _localAngle = worldAngle - frame.angle;
     }
 
     private void PoseChangedByCode() => gameObject.OnPoseChangedByCode();

@@ -19,7 +19,21 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly Body _ground;
     private SolverIterations _iterations;
-    private readonly List<Rigidbody> _bodies = new();
+    // The bodies in the order they were made, with what every step reads and writes of each
+    // side by side: a step over thousands of parts is then one walk down one array. A removed
+    // body leaves a gap that the next step closes.
+    private struct Slot
+    {
+        public Body? body;
+        public Rigidbody? owner;
+        public Transform? transform;
+        public NVec previousPosition;
+        public float previousAngle;
+    }
+
+    private Slot[] _slots = new Slot[64];
+    private int _slotCount, _slotGaps;
+    private readonly List<Rigidbody> _movers = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _stayListeners = new();
     private readonly List<Joint2D> _pendingJoints = new();
@@ -129,7 +143,9 @@ public sealed class PhysicsWorld
         EnsureUnlocked();
         var body = _world.CreateBody(position.ToA(), angleRadians, type);
         body.Tag = rb;
-        _bodies.Add(rb);
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        rb.slot = _slotCount;
+        _slots[_slotCount++] = new Slot { body = body, owner = rb, transform = rb.transform, previousPosition = position, previousAngle = angleRadians * Mathf.Rad2Deg };
         return body;
     }
 
@@ -146,8 +162,55 @@ public sealed class PhysicsWorld
             _joints.RemoveAt(i);
         }
         if (rb.body != null && rb.body.World == _world) _world.Remove(rb.body);
-        _bodies.Remove(rb);
+        if (rb.slot >= 0)
+        {
+            _slots[rb.slot] = default;
+            _slotGaps++;
+            rb.slot = -1;
+        }
+        _movers.Remove(rb);
         _customGravity.Remove(rb);
+    }
+
+    /// <summary>The body's pose before the last step, or its transform's while it has no body.</summary>
+    internal (NVec position, float angle) PreviousPose(Rigidbody rb)
+    {
+        if (rb.slot < 0) return (rb.transform.position.XY(), rb.transform.angle);
+        ref var s = ref _slots[rb.slot];
+        return (s.previousPosition, s.previousAngle);
+    }
+
+    /// <summary>A body moved by code counts as having been there before the step too: it is drawn there, not swept to it.</summary>
+    internal void SetPreviousPose(Rigidbody rb, NVec position, float angle)
+    {
+        if (rb.slot < 0) return;
+        ref var s = ref _slots[rb.slot];
+        s.previousPosition = position;
+        s.previousAngle = angle;
+    }
+
+    /// <summary>A body with a move target (or carried until the last step) is looked at before the next step.</summary>
+    internal void AddMover(Rigidbody rb)
+    {
+        if (!_movers.Contains(rb)) _movers.Add(rb);
+    }
+
+    private void CloseSlotGaps()
+    {
+        int kept = 0;
+        for (int i = 0; i < _slotCount; i++)
+        {
+            if (_slots[i].body == null) continue;
+            if (kept != i)
+            {
+                _slots[kept] = _slots[i];
+                _slots[kept].owner!.slot = kept;
+            }
+            kept++;
+        }
+        Array.Clear(_slots, kept, _slotCount - kept);
+        _slotCount = kept;
+        _slotGaps = 0;
     }
 
     internal void SetCustomGravity(Rigidbody rb, bool on)
@@ -504,7 +567,20 @@ public sealed class PhysicsWorld
         {
             if (rb.body != null && rb.body.BodyType == BodyType.Dynamic) rb.body.ApplyForce((g * rb.gravityScaleValue * rb.body.Mass).ToA());
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        if (_slotGaps > 0) CloseSlotGaps();
+        var slots = _slots;
+        int count = _slotCount;
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref slots[i];
+            var b = s.body!;
+            s.previousPosition = b.Position.ToN();
+            s.previousAngle = b.Rotation * Mathf.Rad2Deg;
+        }
+        for (int i = _movers.Count - 1; i >= 0; i--)
+        {
+            if (!_movers[i].MoveBeforeStep(dt)) _movers.RemoveAt(i);
+        }
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -518,20 +594,21 @@ public sealed class PhysicsWorld
         writingBack = true;
         _runaways.Clear();
         float limit = reach;
-        for (int i = 0; i < _bodies.Count; i++)
+        var frame = new Transform.ParentFrame();
+        for (int i = 0; i < count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.body;
-            if (body == null || !body.Awake || body.BodyType == BodyType.Static || !body.Enabled) continue;
+            ref var s = ref slots[i];
+            var body = s.body!;
+            if (!body.Awake || body.BodyType == BodyType.Static || !body.Enabled) continue;
             var p = body.Position;
             float rotation = body.Rotation;
             var v = body.LinearVelocity;
             if (!(Math.Abs(p.X) <= limit && Math.Abs(p.Y) <= limit) || !float.IsFinite(rotation) || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(body.AngularVelocity))
             {
-                _runaways.Add(rb);
+                _runaways.Add(s.owner!);
                 continue;
             }
-            rb.transform.SetWorldPoseFromBody(p.X, p.Y, rotation * Mathf.Rad2Deg);
+            s.transform!.SetWorldPoseFromBody(p.X, p.Y, rotation * Mathf.Rad2Deg, ref frame);
         }
         writingBack = false;
         foreach (var rb in _runaways) TakeOut(rb);

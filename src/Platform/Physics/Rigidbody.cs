@@ -27,8 +27,7 @@ public sealed class Rigidbody : Component
     private Vector2 _moveTarget;
     internal Body? body;
     internal PhysicsWorld? world;
-    internal Vector2 previousPosition;
-    internal float previousAngle;
+    internal int slot = -1;
 
     public BodyKind bodyType
     {
@@ -117,10 +116,10 @@ public sealed class Rigidbody : Component
     public Vector2 worldCenterOfMass => body != null ? body.WorldCenter.ToN() : transform.position.XY();
 
     /// <summary>World position of the body's origin before the last physics step; the program draws between this and the current pose by the scene's physicsAlpha.</summary>
-    public Vector2 previousStepPosition => previousPosition;
+    public Vector2 previousStepPosition => world != null ? world.PreviousPose(this).position : transform.position.XY();
 
     /// <summary>World rotation before the last physics step, degrees.</summary>
-    public float previousStepAngle => previousAngle;
+    public float previousStepAngle => world != null ? world.PreviousPose(this).angle : transform.angle;
 
     /// <summary>
     /// Adds a force that acts during the next physics step only, as an impulse of
@@ -160,7 +159,11 @@ public sealed class Rigidbody : Component
         if (!PhysicsWorld.Finite(target)) return;
         _moveTarget = target;
         _hasMoveTarget = true;
-        if (body != null) body.Awake = true;
+        if (body != null)
+        {
+            body.Awake = true;
+            world!.AddMover(this);
+        }
     }
 
     /// <summary>Turns the body to a world rotation (degrees) at once.</summary>
@@ -171,25 +174,23 @@ public sealed class Rigidbody : Component
         world!.EnsureUnlocked();
         body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
         transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees);
-        previousAngle = degrees;
+        world.SetPreviousPose(this, world.PreviousPose(this).position, degrees);
     }
 
-    internal void BeforeStep(float dt)
+    /// <summary>Before a step, for a body on the world's list of movers: heads for the move target, or lets go of being carried. False when it has nothing more to do there.</summary>
+    internal bool MoveBeforeStep(float dt)
     {
-        if (body == null) return;
-        previousPosition = body.Position.ToN();
-        previousAngle = body.Rotation * Mathf.Rad2Deg;
+        if (body == null) return false;
         if (_hasMoveTarget)
         {
             _hasMoveTarget = false;
             if (!_carried && body.JointList != null) SetCarried(true);
             var v = (_moveTarget - body.Position.ToN()) / dt;
             if (PhysicsWorld.Finite(v)) body.LinearVelocity = v.ToA();
+            return true;
         }
-        else if (_carried)
-        {
-            SetCarried(false);
-        }
+        if (_carried) SetCarried(false);
+        return false;
     }
 
     /// <summary>
@@ -226,8 +227,9 @@ public sealed class Rigidbody : Component
         if (_gravityScale != 1f && _gravityScale != 0f) world.SetCustomGravity(this, true);
         body.LinearVelocity = _velocity.ToA();
         body.AngularVelocity = _angularVelocity * Mathf.Deg2Rad;
-        previousPosition = new Vector2(p.X, p.Y);
-        previousAngle = transform.angle;
+        world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
+        transform.drivenByBody = true;
+        if (_hasMoveTarget) world.AddMover(this);
         if (!gameObject.activeInHierarchy) body.Enabled = false;
         if (!finite) world.TakeOut(this);
     }
@@ -242,8 +244,7 @@ public sealed class Rigidbody : Component
             Vector3 p = transform.position;
             if (!FinitePose(p)) return;
             body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
-            previousPosition = new Vector2(p.X, p.Y);
-            previousAngle = transform.angle;
+            world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
         }
         body.Enabled = active;
     }
@@ -252,6 +253,7 @@ public sealed class Rigidbody : Component
     {
         if (body != null) world!.RemoveBody(this);
         body = null;
+        transform.drivenByBody = false;
     }
 
     internal void OnTransformMovedByCode()
@@ -261,8 +263,7 @@ public sealed class Rigidbody : Component
         Vector3 p = transform.position;
         if (!FinitePose(p)) return;
         body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
-        previousPosition = new Vector2(p.X, p.Y);
-        previousAngle = transform.angle;
+        world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
         body.Awake = true;
     }
 

@@ -424,4 +424,124 @@ public class BodyPoseTests
         t.Frames(2);
         VectorAssert.Near(new Vector2(3, -1), o.transform.position.XY(), 1e-3f);
     }
+
+    public enum Above { Nothing, TurnedScaledFrame, FallingBody, BodyTwoUp }
+
+    [Theory]
+    [InlineData(Above.Nothing)]
+    [InlineData(Above.TurnedScaledFrame)]
+    [InlineData(Above.FallingBody)]
+    [InlineData(Above.BodyTwoUp)]
+    public void After_each_step_every_body_object_stands_where_its_body_is_whatever_is_above_it(Above above)
+    {
+        var t = new TestScene();
+        t.Add(TestScene.Box("Ground", new Vector2(0, -6f), new Vector2(40, 1)));
+        var top = new GameObject("Top");
+        top.transform.SetPositionAndAngle(new Vector3(1, 2, 0), 35f);
+        if (above == Above.TurnedScaledFrame) top.transform.localScale = new Vector3(1.5f, 0.75f, 1);
+        if (above != Above.TurnedScaledFrame && above != Above.Nothing)
+        {
+            top.AddComponent(new Rigidbody());
+            top.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.4f) });
+        }
+        var middle = top.CreateChild("Middle", new Vector3(0.5f, 0, 0));
+        var holder = above == Above.BodyTwoUp ? middle : top;
+        // Two bodies in a row under the same parent, then a third in a nested frame, so a parent's
+        // pose worked out once is used again, and then must not be.
+        var parts = new[] { holder.CreateChild("A", new Vector3(1, 0, 0)), holder.CreateChild("B", new Vector3(2, 0, 0)), middle.CreateChild("C", new Vector3(0, 1, 0)) };
+        foreach (var p in parts)
+        {
+            p.AddComponent(new Rigidbody { angularDrag = 0f });
+            p.AddComponent(new CircleCollider { radius = 0.1f });
+        }
+        if (above == Above.Nothing)
+        {
+            foreach (var p in parts) p.transform.SetParent(null);
+        }
+        t.Add(top);
+        parts[0].GetComponent<Rigidbody>()!.angularVelocity = 200f;
+        top.GetComponent<Rigidbody>()?.AddImpulse(new Vector2(1, 0));
+
+        for (int frame = 0; frame < 40; frame++)
+        {
+            t.Frames();
+            foreach (var p in parts)
+            {
+                var rb = p.GetComponent<Rigidbody>()!;
+                VectorAssert.Near(rb.position, p.transform.position.XY(), 1e-4f);
+                Assert.Equal(rb.rotation, p.transform.angle, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_pose_before_the_last_step_stays_each_bodys_own_when_others_go_and_when_code_moves_it()
+    {
+        var t = new TestScene();
+        var balls = Enumerable.Range(0, 5).Select(i => t.Add(TestScene.DynamicBall($"Ball{i}", new Vector2(i * 2f, 3f), 0.2f))).ToList();
+        t.Frames(5);
+        t.scene.Destroy(balls[0]);
+        t.scene.Destroy(balls[2]);
+        t.Frames();
+        var before = balls.Select(b => b.transform.position.XY()).ToList();
+        t.Frames();
+        foreach (int i in new[] { 1, 3, 4 })
+        {
+            var rb = balls[i].GetComponent<Rigidbody>()!;
+            Assert.Equal(before[i], rb.previousStepPosition);
+            Assert.True(rb.position.Y < before[i].Y, "still falling");
+        }
+
+        balls[3].transform.position = new Vector3(-4, 1, 0);
+        Assert.Equal(new Vector2(-4, 1), balls[3].GetComponent<Rigidbody>()!.previousStepPosition);
+        var late = t.Add(TestScene.DynamicBall("Late", new Vector2(7, 2), 0.2f));
+        Assert.Equal(new Vector2(7, 2), late.GetComponent<Rigidbody>()!.previousStepPosition);
+        t.Frames();
+        Assert.Equal(new Vector2(7, 2), late.GetComponent<Rigidbody>()!.previousStepPosition);
+    }
+
+    [Fact]
+    public void A_body_dragged_after_others_went_still_follows_its_target_and_lets_go()
+    {
+        var t = new TestScene();
+        var balls = Enumerable.Range(0, 3).Select(i => t.Add(TestScene.DynamicBall($"Ball{i}", new Vector2(i * 2f, 0f), 0.2f, gravityScale: 0f))).ToList();
+        t.Frames();
+        t.scene.Destroy(balls[0]);
+        t.Frames();
+        var rb = balls[2].GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 10; i++)
+        {
+            rb.MovePosition(new Vector2(4f, 0.1f * i));
+            t.Frames();
+        }
+        VectorAssert.Near(new Vector2(4f, 0.9f), rb.position, 1e-3f);
+        t.Frames(5);
+        Assert.True(rb.position.Y > 0.9f, "let go, it keeps the speed the drag gave it");
+    }
+
+    [Fact]
+    public void A_body_made_after_its_parents_body_stands_where_its_body_is_though_a_sibling_came_before_the_parent()
+    {
+        var t = new TestScene();
+        var top = new GameObject("Top");
+        top.transform.SetPositionAndAngle(new Vector3(0, 2, 0), 20f);
+        var first = top.CreateChild("First", new Vector3(1, 0, 0));
+        first.AddComponent(new Rigidbody());
+        first.AddComponent(new CircleCollider { radius = 0.1f });
+        t.Add(top);
+        top.AddComponent(new Rigidbody { angularDrag = 0f });
+        top.AddComponent(new BoxCollider { size = new Vector2(0.4f, 0.4f) });
+        top.GetComponent<Rigidbody>()!.angularVelocity = 90f;
+        var later = top.CreateChild("Later", new Vector3(2, 0, 0));
+        later.AddComponent(new Rigidbody());
+        later.AddComponent(new CircleCollider { radius = 0.1f });
+
+        for (int frame = 0; frame < 20; frame++)
+        {
+            t.Frames();
+            var rb = later.GetComponent<Rigidbody>()!;
+            VectorAssert.Near(rb.position, later.transform.position.XY(), 1e-4f);
+            Assert.Equal(rb.rotation, later.transform.angle, 3);
+        }
+    }
 }
