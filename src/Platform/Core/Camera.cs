@@ -9,7 +9,17 @@ namespace Sandbox.Platform;
 public sealed class Camera : Component
 {
     /// <summary>Half-height of the view, world units. Default 5.</summary>
-    public float orthographicSize { get; set; } = 5f;
+    public float orthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            _orthographicSize = value;
+            gameObject?.scene?.InterfaceMayHaveChanged();
+        }
+    }
+
+    private float _orthographicSize = 5f;
 
     public Color backgroundColor { get; set; } = Color.black;
 

@@ -52,6 +52,10 @@ public sealed partial class Scene
     private readonly List<GameObject> _treeScratch = new();
     private readonly List<Renderer> _renderers = new();
     private readonly PointerReports _pointer;
+    // The interface is laid out again only when something it is laid out from may have changed.
+    private long _interfaceVersion, _laidOutVersion = -1;
+    private Vector2 _laidOutScreen;
+    private Camera? _laidOutCamera;
     private float _accumulator;
     private long _rendererSerial;
     private bool _anyDestroyed;
@@ -114,6 +118,7 @@ public sealed partial class Scene
     public void AddObject(GameObject root)
     {
         if (root.scene == this) return;
+        InterfaceMayHaveChanged();
         _treeScratch.Clear();
         Collect(root, _treeScratch);
         var tree = _treeScratch.ToArray();
@@ -195,6 +200,7 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        InterfaceMayHaveChanged();
         Attach(c);
         bool active = c.gameObject.activeInHierarchy;
         if (c is not Behaviour)
@@ -426,6 +432,7 @@ public sealed partial class Scene
     private void RemoveComponent(Component c)
     {
         if (c.removed) return;
+        InterfaceMayHaveChanged();
         if (c is Behaviour b)
         {
             if (b.enabledCalled) { b.enabledCalled = false; b.OnDisable(); }
@@ -442,6 +449,7 @@ public sealed partial class Scene
     private void DestroyNow(GameObject root)
     {
         if (root.destroyed) return;
+        InterfaceMayHaveChanged();
         _treeScratch.Clear();
         Collect(root, _treeScratch);
         var tree = _treeScratch.ToArray();
@@ -591,12 +599,28 @@ public sealed partial class Scene
         _pendingStart.Clear();
     }
 
-    /// <summary>Lays out every canvas for the current window and camera.</summary>
+    /// <summary>
+    /// Something an interface layout is made from may have changed: an object came, went, was
+    /// shown, hidden, moved, scaled or re-parented by code, or an element, canvas or camera setting
+    /// changed.
+    /// </summary>
+    internal void InterfaceMayHaveChanged() => _interfaceVersion++;
+
+    /// <summary>Interface layouts done so far: one for every frame's first pass, and one more when the frame changed it.</summary>
+    public long interfaceLayouts { get; private set; }
+
+    /// <summary>Lays out every canvas for the current window and camera, unless nothing it depends on has changed since the last time.</summary>
     public void LayoutInterface()
     {
+        if (_laidOutVersion == _interfaceVersion && _laidOutScreen == screenSize && ReferenceEquals(_laidOutCamera, mainCamera)) return;
+        interfaceLayouts++;
         foreach (var c in canvases)
         {
             if (c.gameObject.activeInHierarchy) c.Layout(screenSize, mainCamera);
         }
+        // The layout's own moves of the elements are what it made, not changes to it.
+        _laidOutVersion = _interfaceVersion;
+        _laidOutScreen = screenSize;
+        _laidOutCamera = mainCamera;
     }
 }

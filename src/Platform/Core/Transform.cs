@@ -124,6 +124,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
+            gameObject.scene?.InterfaceMayHaveChanged();
             gameObject.OnScaleChanged();
         }
     }
@@ -183,6 +184,7 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (_parent == null || _parent._children[^1] == this) return;
+        gameObject.scene?.InterfaceMayHaveChanged();
         _parent._children.Remove(this);
         _parent._children.Add(this);
     }
@@ -191,6 +193,7 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {
         if (newParent == _parent) return;
+        gameObject.scene?.InterfaceMayHaveChanged();
         Vector3 wp = position;
         float wa = angle;
         _parent?._children.Remove(this);
@@ -255,5 +258,9 @@ public sealed class Transform
         _localAngle = worldAngle - frame.angle;
     }
 
-    private void PoseChangedByCode() => gameObject.OnPoseChangedByCode();
+    private void PoseChangedByCode()
+    {
+        gameObject.scene?.InterfaceMayHaveChanged();
+        gameObject.OnPoseChangedByCode();
+    }
 }

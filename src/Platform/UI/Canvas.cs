@@ -10,16 +10,19 @@ namespace Sandbox.Platform;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>Size of the window the layout was designed for, reference units. Default 1280 × 720.</summary>
-    public Vector2 referenceResolution { get; set; } = new(1280, 720);
+    private Vector2 _referenceResolution = new(1280, 720), _minimumSize;
+    private float _matchWidthOrHeight = 0.5f, _userScale = 1f;
 
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Size of the window the layout was designed for, reference units. Default 1280 × 720.</summary>
+    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Changed(); } }
+
+    public float matchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; Changed(); } }
 
     /// <summary>
     /// The least size the canvas keeps, reference units: a window narrower (or lower) than that
     /// shape scales the interface down instead of squeezing it. Default none.
     /// </summary>
-    public Vector2 minimumSize { get; set; }
+    public Vector2 minimumSize { get => _minimumSize; set { _minimumSize = value; Changed(); } }
 
     /// <summary>Pixels per reference unit for the current window.</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -35,11 +38,13 @@ public sealed class Canvas : Component
 
     internal override void OnDetach(Scene s) => s.canvases.Remove(this);
 
+    private void Changed() => gameObject?.scene?.InterfaceMayHaveChanged();
+
     /// <summary>
     /// The player's own size of the interface, multiplying the size that follows the window; never
     /// larger than what the least canvas allows, so a larger interface still fits. Default 1.
     /// </summary>
-    public float userScale { get; set; } = 1f;
+    public float userScale { get => _userScale; set { _userScale = value; Changed(); } }
 
     /// <summary>Lays out every element below the canvas for a window of the given pixels.</summary>
     internal void Layout(Vector2 screen, Camera? camera)
@@ -98,11 +103,15 @@ public readonly record struct RectF(Vector2 min, Vector2 size)
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
-    public Vector2 anchoredPosition { get; set; }
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _sizeDelta = new(100, 100), _anchoredPosition;
+
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
+    public Vector2 pivot { get => _pivot; set { _pivot = value; Changed(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
+
+    private void Changed() => gameObject?.scene?.InterfaceMayHaveChanged();
 
     /// <summary>The canvas that last laid this element out.</summary>
     public Canvas? canvas { get; internal set; }
