@@ -37,10 +37,9 @@ public sealed partial class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<string, List<GameObject>> _tags = new(StringComparer.Ordinal);
-    // The frame routines that run, in the order their behaviours joined the scene; the numbers
-    // beside them keep that order for routines put back after a sleep, without a look at each.
+    // The frame routines that run, in the order their behaviours joined the scene (by their
+    // updateOrder), so a routine put back after a sleep is found its place by halving.
     private readonly List<Behaviour> _updaters = new();
-    private readonly List<long> _updaterOrder = new();
     private readonly List<Behaviour> _updateSleepChanges = new();
     private long _nextUpdateOrder;
     private readonly List<Behaviour> _fixedUpdaters = new();
@@ -176,7 +175,6 @@ public sealed partial class Scene
                 b.updateOrder = _nextUpdateOrder++;
                 b.updateListed = true;
                 _updaters.Add(b);
-                _updaterOrder.Add(b.updateOrder);
             }
             if (b.hooks.fixedUpdate) _fixedUpdaters.Add(b);
         }
@@ -269,36 +267,25 @@ public sealed partial class Scene
         foreach (var b in _updateSleepChanges)
         {
             if (b.removed || b.updateListed != b.updateAsleep) continue;
-            int at = _updaterOrder.BinarySearch(b.updateOrder);
-            if (b.updateAsleep)
-            {
-                _updaters.RemoveAt(at);
-                _updaterOrder.RemoveAt(at);
-            }
-            else
-            {
-                at = ~at;
-                _updaters.Insert(at, b);
-                _updaterOrder.Insert(at, b.updateOrder);
-            }
+            int at = UpdaterPlace(b.updateOrder);
+            if (b.updateAsleep) _updaters.RemoveAt(at);
+            else _updaters.Insert(at, b);
             b.updateListed = !b.updateAsleep;
         }
         _updateSleepChanges.Clear();
     }
 
-    private void DropRemovedUpdaters()
+    /// <summary>The index of the routine with this order number, or where it goes when it is not listed.</summary>
+    private int UpdaterPlace(long order)
     {
-        int kept = 0;
-        for (int i = 0; i < _updaters.Count; i++)
+        int lo = 0, hi = _updaters.Count;
+        while (lo < hi)
         {
-            if (_updaters[i].removed) continue;
-            _updaters[kept] = _updaters[i];
-            _updaterOrder[kept] = _updaterOrder[i];
-            kept++;
+            int mid = (lo + hi) >>> 1;
+            if (_updaters[mid].updateOrder < order) lo = mid + 1;
+            else hi = mid;
         }
-        _updaters.RemoveRange(kept, _updaters.Count - kept);
-        _updaterOrder.RemoveRange(kept, _updaterOrder.Count - kept);
-        _updateSleepChanges.RemoveAll(static b => b.removed);
+        return lo;
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -421,7 +408,8 @@ public sealed partial class Scene
         {
             _anyDestroyed = false;
             _objects.RemoveAll(static o => o.destroyed);
-            DropRemovedUpdaters();
+            _updaters.RemoveAll(static b => b.removed);
+            _updateSleepChanges.RemoveAll(static b => b.removed);
             _fixedUpdaters.RemoveAll(static b => b.removed);
             _pendingStart.RemoveAll(static b => b.removed);
             _renderers.RemoveAll(static r => r.removed);
@@ -606,7 +594,7 @@ public sealed partial class Scene
     /// </summary>
     internal void InterfaceMayHaveChanged() => _interfaceVersion++;
 
-    /// <summary>Interface layouts done so far: one for every frame's first pass, and one more when the frame changed it.</summary>
+    /// <summary>Interface layouts done so far; none is made while nothing the interface is laid out from changes.</summary>
     public long interfaceLayouts { get; private set; }
 
     /// <summary>Lays out every canvas for the current window and camera, unless nothing it depends on has changed since the last time.</summary>
