@@ -12,9 +12,11 @@ public static class Mathf
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * Deg2Rad;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        return Rotate(v, MathF.Cos(r), MathF.Sin(r));
     }
+
+    /// <summary>Turns by an angle given as its cosine and sine.</summary>
+    public static Vector2 Rotate(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
 

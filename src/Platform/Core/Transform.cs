@@ -31,7 +31,7 @@ public sealed class Transform
         public Vector2 Rotate(Vector2 v, float degrees)
         {
             var (cos, sin) = CosSin(degrees);
-            return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+            return Mathf.Rotate(v, cos, sin);
         }
 
         public (float cos, float sin) CosSin(float degrees)
@@ -77,12 +77,8 @@ public sealed class Transform
         public readonly bool Holds(Transform parent) => ReferenceEquals(_of, parent);
 
         /// <summary>The same arithmetic as the parent's InverseTransformPoint, so the same bits.</summary>
-        public readonly Vector2 ToLocal(float x, float y)
-        {
-            float dx = x - _origin.X, dy = y - _origin.Y;
-            var p = new Vector2(dx * _cos - dy * _sin, dx * _sin + dy * _cos);
-            return new Vector2(_scale.X == 0 ? 0 : p.X / _scale.X, _scale.Y == 0 ? 0 : p.Y / _scale.Y);
-        }
+        public readonly Vector2 ToLocal(float x, float y) =>
+            Unscale(Mathf.Rotate(new Vector2(x - _origin.X, y - _origin.Y), _cos, _sin), _scale);
 
         public readonly float angle => _angle;
     }
@@ -167,10 +163,12 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 o = position;
-        Vector2 p = _inverse.Rotate(new Vector2(world.X - o.X, world.Y - o.Y), -angle);
-        Vector3 s = lossyScale;
-        return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, world.Z - o.Z);
+        Vector2 p = Unscale(_inverse.Rotate(new Vector2(world.X - o.X, world.Y - o.Y), -angle), lossyScale);
+        return new Vector3(p.X, p.Y, world.Z - o.Z);
     }
+
+    /// <summary>Undoes a world scale; an axis scaled to nothing maps to 0.</summary>
+    private static Vector2 Unscale(Vector2 p, Vector3 s) => new(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
 
     /// <summary>Sets position and rotation together, moving a rigid body once.</summary>
     public void SetPositionAndAngle(Vector3 worldPosition, float worldAngle)
@@ -226,24 +224,10 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Written by the physics after a step; does not move the body back.</summary>
-    internal void SetWorldPoseFromBody(float x, float y, float worldAngle)
-    {
-        float z = _localPosition.Z;
-        if (_parent == null)
-        {
-            _localPosition = new Vector3(x, y, z);
-            _localAngle = worldAngle;
-        }
-        else
-        {
-            Vector3 lp = _parent.InverseTransformPoint(new Vector3(x, y, 0));
-            _localPosition = new Vector3(lp.X, lp.Y, z);
-            _localAngle = worldAngle - _parent.angle;
-        }
-    }
-
-    /// <summary>Written by the physics after a step, for one body of many: its parent's pose is taken from, or kept in, <paramref name="frame"/>.</summary>
+    /// <summary>
+    /// Written by the physics after a step; does not move the body back. For one body of many, the
+    /// parent's pose is taken from, or kept in, <paramref name="frame"/>.
+    /// </summary>
     internal void SetWorldPoseFromBody(float x, float y, float worldAngle, ref ParentFrame frame)
     {
         if (_parent == null)

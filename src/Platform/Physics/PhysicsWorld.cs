@@ -145,7 +145,7 @@ public sealed class PhysicsWorld
         body.Tag = rb;
         if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         rb.slot = _slotCount;
-        _slots[_slotCount++] = new Slot { body = body, owner = rb, transform = rb.transform, previousPosition = position, previousAngle = angleRadians * Mathf.Rad2Deg };
+        _slots[_slotCount++] = new Slot { body = body, owner = rb, transform = rb.transform };
         return body;
     }
 

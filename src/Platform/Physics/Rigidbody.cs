@@ -173,7 +173,8 @@ public sealed class Rigidbody : Component
         if (body == null) { transform.angle = degrees; return; }
         world!.EnsureUnlocked();
         body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
-        transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees);
+        var frame = new Transform.ParentFrame();
+        transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees, ref frame);
         world.SetPreviousPose(this, world.PreviousPose(this).position, degrees);
     }
 
@@ -227,7 +228,7 @@ public sealed class Rigidbody : Component
         if (_gravityScale != 1f && _gravityScale != 0f) world.SetCustomGravity(this, true);
         body.LinearVelocity = _velocity.ToA();
         body.AngularVelocity = _angularVelocity * Mathf.Deg2Rad;
-        world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
+        world.SetPreviousPose(this, new Vector2(p.X, p.Y), angle);
         transform.drivenByBody = true;
         if (_hasMoveTarget) world.AddMover(this);
         if (!gameObject.activeInHierarchy) body.Enabled = false;
@@ -241,10 +242,7 @@ public sealed class Rigidbody : Component
         if (active)
         {
             // Picks up a pose set while the object was inactive.
-            Vector3 p = transform.position;
-            if (!FinitePose(p)) return;
-            body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
-            world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
+            if (!MoveBodyToTransform()) return;
         }
         body.Enabled = active;
     }
@@ -260,11 +258,7 @@ public sealed class Rigidbody : Component
     {
         if (body == null || world!.writingBack) return;
         world.EnsureUnlocked();
-        Vector3 p = transform.position;
-        if (!FinitePose(p)) return;
-        body.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), transform.angle * Mathf.Deg2Rad);
-        world.SetPreviousPose(this, new Vector2(p.X, p.Y), transform.angle);
-        body.Awake = true;
+        if (MoveBodyToTransform()) body.Awake = true;
     }
 
     /// <summary>Called once a collider joins this body: the given mass wins over densities.</summary>
@@ -280,7 +274,16 @@ public sealed class Rigidbody : Component
         body.ResetMassData();
     }
 
-    private bool FinitePose(Vector3 p) => PhysicsWorld.FinitePose(p, transform.angle);
+    /// <summary>Puts the body where the transform is, there before the step too so it is not drawn sweeping there; false for a pose that is not finite.</summary>
+    private bool MoveBodyToTransform()
+    {
+        Vector3 p = transform.position;
+        float angle = transform.angle;
+        if (!PhysicsWorld.FinitePose(p, angle)) return false;
+        body!.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), angle * Mathf.Deg2Rad);
+        world!.SetPreviousPose(this, new Vector2(p.X, p.Y), angle);
+        return true;
+    }
 
     internal float gravityScaleValue => _gravityScale;
 
