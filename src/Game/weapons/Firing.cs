@@ -6,13 +6,16 @@ namespace Sandbox.Game;
 /// <summary>What the launchers do around a shot: keep a projectile off its launcher, stop a tapped weapon, hold a spent projectile.</summary>
 public static class Firing
 {
-    /// <summary>A projectile starting inside its launcher's outline must not knock the launcher.</summary>
-    public static void IgnoreEachOther(PhysicsWorld physics, GameObject a, GameObject b)
+    /// <summary>
+    /// A projectile starting inside its launcher's outline must not knock the launcher. With
+    /// <paramref name="ignore"/> false the two touch each other again.
+    /// </summary>
+    public static void IgnoreEachOther(PhysicsWorld physics, GameObject a, GameObject b, bool ignore = true)
     {
         var own = a.GetComponentsInChildren<Collider>();
         foreach (var x in b.GetComponentsInChildren<Collider>())
         {
-            foreach (var y in own) physics.IgnoreCollision(x, y);
+            foreach (var y in own) physics.IgnoreCollision(x, y, ignore);
         }
     }
 
