@@ -20,6 +20,23 @@ public static class Firing
     }
 
     /// <summary>
+    /// Shoots a copy of <paramref name="projectile"/> from a hand-held launcher: spawned
+    /// <paramref name="muzzle"/> along +x of the launcher's origin, turned about that origin by the
+    /// launcher's rotation, kept off the launcher and pushed straight out with <paramref name="force"/>.
+    /// </summary>
+    public static GameObject Shoot(Behaviour launcher, Template projectile, float muzzle, float force)
+    {
+        var pos = launcher.transform.position;
+        var copy = launcher.Instantiate(projectile, new Vector3(pos.X + muzzle, pos.Y, 0f));
+        Aiming.RotateAround(copy.transform, new Vector2(pos.X, pos.Y), launcher.transform.angle);
+        IgnoreEachOther(launcher.Physics, launcher.gameObject, copy);
+        copy.SetActive(true);
+        var away = copy.transform.position - pos;
+        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * force);
+        return copy;
+    }
+
+    /// <summary>
     /// Stops a weapon the player has just tapped. A press pulls an object's origin to the finger,
     /// and a release keeps the speed that took it there, so a tap off the origin would throw it.
     /// </summary>

@@ -89,14 +89,7 @@ public sealed class Luk : Behaviour
 
     private void Shoot()
     {
-        if (strela == null) return;
-        var pos = transform.position;
-        var copy = Instantiate(strela, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
-        copy.GetComponent<Strela>()?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        Firing.IgnoreEachOther(Physics, gameObject, copy);
-        copy.SetActive(true);
-        var away = copy.transform.position - pos;
-        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
+        if (strela != null) Firing.Shoot(this, strela, MuzzleOffset, ShotForce);
     }
 
     private void SetSprite(display? d, int index)

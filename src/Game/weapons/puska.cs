@@ -79,15 +79,8 @@ public sealed class puska : Behaviour
 
     private void Fire()
     {
-        var pos = transform.position;
-        var copy = scene.Instantiate(metak!, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
-        var bullet = copy.GetComponent<metak1>();
-        bullet?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        Firing.IgnoreEachOther(Physics, gameObject, copy);
-        copy.SetActive(true);
-        var away = (copy.transform.position - pos);
-        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
-        if (bullet != null) bullet.father = gameObject;
+        var copy = Firing.Shoot(this, metak!, MuzzleOffset, ShotForce);
+        if (copy.GetComponent<metak1>() is { } bullet) bullet.father = gameObject;
         _sound?.Play();
         timer = 0f;
     }
