@@ -18,12 +18,7 @@ public static class FigureCopy
         fig?.stayOff();
         if (copy.transform.childCount > 0) copy.transform.GetChild(0).gameObject.GetComponent<Rigidbody>()?.AddForce(push);
         if (fig != null) fig.myCopy = template;
-        var voice = copy.GetComponent<AudioSource>();
-        if (voice != null && cries.Length >= 2)
-        {
-            voice.clip = cries[machine.Random.Range(0, 2)];
-            voice.Play();
-        }
+        stick.CryOn(copy.GetComponent<AudioSource>(), cries, machine.Random);
         room?.globalList.Add(copy);
         return copy;
     }

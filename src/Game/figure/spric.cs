@@ -23,6 +23,8 @@ public sealed class spric : Behaviour
 
     private stickPress? _press;
     private AudioSource? _sound;
+    private Rigidbody? _body;
+    private display? _display;
 
     private bool held => _press is { press: true };
 
@@ -30,15 +32,17 @@ public sealed class spric : Behaviour
     {
         _press = GetComponent<stickPress>();
         _sound = GetComponent<AudioSource>();
+        _body = GetComponent<Rigidbody>();
+        _display = scene.Controller();
     }
 
     public override void FixedUpdate()
     {
         if (!held) return;
-        if (Aiming.NearestFigure(this, out var dir, out float angle) == null) return;
+        if (Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle) == null) return;
         diff = dir;
         rot_z = angle;
-        Aiming.Turn(this, rot_z + NeedleOffset);
+        Aiming.Turn(this, _body, rot_z + NeedleOffset);
     }
 
     public override void OnCollisionEnter(Collision collision)

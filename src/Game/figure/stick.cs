@@ -218,19 +218,25 @@ public sealed class stick : Behaviour, IRestorable
     /// <summary>The side of the current or last walk: -1 left, +1 right, 0 before the first.</summary>
     public int walkingSide => goSyringeSide;
 
-    /// <summary>One of the room's first two cries, drawn at random, for a hazard or a blade to play on a source of its own; null, and no draw, without them.</summary>
-    public static AudioClip? DeathCry(Scene scene)
+    /// <summary>One of the first two of <paramref name="cries"/>, drawn at random; null, and no draw, with fewer.</summary>
+    public static AudioClip? OneOfTwo(AudioClip[]? cries, GameRandom random) =>
+        cries is { Length: >= 2 } ? cries[random.Range(0, 2)] : null;
+
+    /// <summary>Plays one of the first two of <paramref name="cries"/>, drawn at random, on <paramref name="source"/>; nothing, and no draw, without a source or with fewer cries.</summary>
+    public static void CryOn(AudioSource? source, AudioClip[]? cries, GameRandom random)
     {
-        var cries = scene.Controller()?.stickDead;
-        return cries is { Length: >= 2 } ? cries[scene.random.Range(0, 2)] : null;
+        if (source == null || OneOfTwo(cries, random) is not { } cry) return;
+        source.clip = cry;
+        source.Play();
     }
+
+    /// <summary>One of the room's first two cries, drawn at random, for a hazard or a blade to play on a source of its own; null, and no draw, without them.</summary>
+    public static AudioClip? DeathCry(Scene scene) => OneOfTwo(scene.Controller()?.stickDead, scene.random);
 
     /// <summary>One of the first two cries on the figure's own voice.</summary>
     public void Cry()
     {
-        if (_voice == null || _display == null || _display.stickDead.Length < 2) return;
-        _voice.clip = _display.stickDead[Random.Range(0, 2)];
-        _voice.Play();
+        if (_display != null) CryOn(_voice, _display.stickDead, Random);
     }
 
     private GameObject? PartObject(int index) => index < childrens.Length && childrens[index].Exists() ? childrens[index].gameObject : null;

@@ -27,12 +27,7 @@ public static class BeamCut
     }
 
     /// <summary>One of the first two cries, played on a source of the hazard's own.</summary>
-    public static void Cry(Scene scene, AudioSource? source)
-    {
-        if (source == null || stick.DeathCry(scene) is not { } cry) return;
-        source.clip = cry;
-        source.Play();
-    }
+    public static void Cry(Scene scene, AudioSource? source) => stick.CryOn(source, scene.Controller()?.stickDead, scene.random);
 
     /// <summary>The figure dies and is removed about 2 s later, its joints already gone.</summary>
     public static void Finish(stick fig) => BladeCut.Finish(fig);

@@ -21,6 +21,8 @@ public sealed class Cif : Behaviour, ISprayCan
 
     private stickPress? _press;
     private AudioSource? _hiss;
+    private Rigidbody? _body;
+    private display? _display;
 
     private bool held => _press is { press: true };
 
@@ -28,12 +30,14 @@ public sealed class Cif : Behaviour, ISprayCan
     {
         _press = GetComponent<stickPress>();
         _hiss = GetComponent<AudioSource>();
+        _body = GetComponent<Rigidbody>();
+        _display = scene.Controller();
     }
 
     public override void Update()
     {
         if (!held) return;
-        if (!Aiming.TurnToNearestFigure(this, out var dir, out float angle)) return;
+        if (!Aiming.TurnToNearestFigure(this, _display ??= scene.Controller(), _body, out var dir, out float angle)) return;
         diff = dir;
         rot_z = angle;
     }

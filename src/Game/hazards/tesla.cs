@@ -40,12 +40,7 @@ public sealed class tesla : Behaviour
         float c = Random.Range(-0.5f, 0.5f);
         ElectricSpark.Spawn(scene, struja, d, new Vector3(part.X + c, part.Y, 0f));
 
-        var voice = parent.GetComponent<AudioSource>();
-        if (voice != null && stickClip.Length >= 2)
-        {
-            voice.clip = stickClip[Random.Range(0, 2)];
-            voice.Play();
-        }
+        stick.CryOn(parent.GetComponent<AudioSource>(), stickClip, Random);
         if (aSource != null)
         {
             aSource.clip = clip;

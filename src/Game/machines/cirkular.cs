@@ -61,7 +61,7 @@ public sealed class cirkular : Behaviour
         if (fig == null) return;
         if (fig.joint)
         {
-            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: false, () => clip.Length >= 2 ? clip[Random.Range(0, 2)] : null);
+            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: false, () => stick.OneOfTwo(clip, Random));
         }
         if (aSource2 != null && !aSource2.isPlaying)
         {

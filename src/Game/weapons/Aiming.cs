@@ -3,26 +3,26 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>Turning a hand-held item toward the nearest figure's torso, as the guns, the bow, the syringes, the spray can and the blowers do.</summary>
+/// <summary>
+/// Turning a hand-held item toward the nearest figure's torso, as the guns, the bow, the syringes,
+/// the spray can and the blowers do. They aim every step while held, so each passes the room and
+/// the body it looked up once when it woke.
+/// </summary>
 public static class Aiming
 {
     /// <summary>
-    /// Turns <paramref name="self"/> to the torso nearest to it, absolutely, and returns the unit
-    /// direction and the angle (degrees). With no figure in the room it returns false and the
-    /// rotation stays.
+    /// Turns <paramref name="self"/> (by its body <paramref name="rb"/>, if it has one) to the torso
+    /// in <paramref name="room"/> nearest to it, absolutely, and returns the unit direction and the
+    /// angle (degrees). With no figure in the room it returns false and the rotation stays.
     /// </summary>
-    public static bool TurnToNearestFigure(Behaviour self, out Vector3 direction, out float angle)
+    public static bool TurnToNearestFigure(Behaviour self, display? room, Rigidbody? rb, out Vector3 direction, out float angle)
     {
-        if (NearestFigure(self, out direction, out angle) == null) return false;
-        Turn(self, angle);
+        if (NearestFigure(self, room, out direction, out angle) == null) return false;
+        Turn(self, rb, angle);
         return true;
     }
 
-    /// <summary>The torso nearest to <paramref name="self"/> in its room, with the unit direction and the angle (degrees) toward it; null, and zeros, with no figure.</summary>
-    public static GameObject? NearestFigure(Behaviour self, out Vector3 direction, out float angle) =>
-        NearestFigure(self, self.scene.Controller(), out direction, out angle);
-
-    /// <summary>As <see cref="NearestFigure(Behaviour, out Vector3, out float)"/>, in the room of a controller the caller already has.</summary>
+    /// <summary>The torso in <paramref name="room"/> nearest to <paramref name="self"/>, with the unit direction and the angle (degrees) toward it; null, and zeros, with no figure.</summary>
     public static GameObject? NearestFigure(Behaviour self, display? room, out Vector3 direction, out float angle)
     {
         direction = default;
@@ -36,10 +36,7 @@ public static class Aiming
         return target;
     }
 
-    /// <summary>Sets the item's rotation (degrees) and stops its spin; without a body, its transform's.</summary>
-    public static void Turn(Behaviour self, float angle) => Turn(self, self.gameObject.GetComponent<Rigidbody>(), angle);
-
-    /// <summary>As <see cref="Turn(Behaviour, float)"/>, with the body the caller already has.</summary>
+    /// <summary>Sets the item's rotation (degrees) by its body <paramref name="rb"/> and stops its spin; without a body, its transform's.</summary>
     public static void Turn(Behaviour self, Rigidbody? rb, float angle)
     {
         if (rb != null)

@@ -25,6 +25,8 @@ public sealed class Luk : Behaviour
     private stickPress? _press;
     private SpriteRenderer? _sprite;
     private AudioSource? _sound;
+    private Rigidbody? _body;
+    private display? _display;
 
     private bool held => _press is { press: true };
 
@@ -33,12 +35,14 @@ public sealed class Luk : Behaviour
         _press = GetComponent<stickPress>();
         _sprite = GetComponent<SpriteRenderer>();
         _sound = GetComponent<AudioSource>();
+        _body = GetComponent<Rigidbody>();
+        _display = scene.Controller();
         WaitAndCreateArrow(true);
     }
 
     public override void FixedUpdate()
     {
-        var d = scene.Controller();
+        var d = _display ??= scene.Controller();
         var nocked = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
         if (held)
         {
@@ -48,7 +52,7 @@ public sealed class Luk : Behaviour
                 nocked.SetActive(true);
                 WaitAndCreateArrow(true);
             }
-            if (Aiming.TurnToNearestFigure(this, out var dir, out float angle))
+            if (Aiming.TurnToNearestFigure(this, d, _body, out var dir, out float angle))
             {
                 diff = dir;
                 rot_z = angle;
@@ -66,7 +70,7 @@ public sealed class Luk : Behaviour
 
     private void WaitAndCreateArrow(bool repeat, float due)
     {
-        var d = scene.Controller();
+        var d = _display ??= scene.Controller();
         SetSprite(d, 1);
         StartCoroutine(AfterTheWait(repeat, d, due));
     }
@@ -85,14 +89,7 @@ public sealed class Luk : Behaviour
 
     private void Shoot()
     {
-        if (strela == null) return;
-        var pos = transform.position;
-        var copy = Instantiate(strela, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
-        copy.GetComponent<Strela>()?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        Firing.IgnoreEachOther(Physics, gameObject, copy);
-        copy.SetActive(true);
-        var away = copy.transform.position - pos;
-        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
+        if (strela != null) Firing.Shoot(this, strela, MuzzleOffset, ShotForce);
     }
 
     private void SetSprite(display? d, int index)

@@ -32,11 +32,7 @@ public sealed class bure1 : Behaviour
     {
         if (RadialBlast.StandingFigureOf(other.gameObject) is not { } fig) return;
         fig.health = 0;
-        if (aSource != null && clip.Length >= 2)
-        {
-            aSource.clip = clip[Random.Range(0, 2)];
-            aSource.Play();
-        }
+        stick.CryOn(aSource, clip, Random);
         fig.stayOff();
     }
 }

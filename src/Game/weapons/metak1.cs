@@ -13,12 +13,7 @@ public sealed class metak1 : Behaviour
     public const float Life = 1.5f;
 
     /// <summary>Turns the bullet's position and rotation about a point (depth 0) by an angle in degrees.</summary>
-    public void RotateAround(Vector2 point, float angle)
-    {
-        var p = transform.position;
-        var r = Mathf.Rotate(new Vector2(p.X - point.X, p.Y - point.Y), angle);
-        transform.SetPositionAndAngle(new Vector3(point.X + r.X, point.Y + r.Y, p.Z), transform.angle + angle);
-    }
+    public void RotateAround(Vector2 point, float angle) => Aiming.RotateAround(transform, point, angle);
 
     public override void Update()
     {

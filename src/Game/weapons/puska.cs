@@ -25,6 +25,8 @@ public sealed class puska : Behaviour
     private AudioSource? _sound;
     private SpriteRenderer? _picture;
     private BoxCollider? _box;
+    private Rigidbody? _body;
+    private display? _display;
 
     public static bool IsBodyPart(GameObject o) => o.CompareTag("telo1") || o.CompareTag("stick") || o.CompareTag("glava");
 
@@ -36,6 +38,8 @@ public sealed class puska : Behaviour
         _sound = GetComponent<AudioSource>();
         _picture = GetComponent<SpriteRenderer>();
         _box = GetComponent<BoxCollider>();
+        _body = GetComponent<Rigidbody>();
+        _display = scene.Controller();
     }
 
     public override void FixedUpdate()
@@ -51,7 +55,7 @@ public sealed class puska : Behaviour
         }
         if (!held) return;
 
-        if (Aiming.NearestFigure(this, out var dir, out float angle) != null)
+        if (Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle) != null)
         {
             diff = dir;
             rot_z = angle;
@@ -63,7 +67,7 @@ public sealed class puska : Behaviour
                 _picture.flipY = over;
                 if (_box != null) _box.offset = new Vector2(_box.offset.X, -_box.offset.Y);
             }
-            Aiming.Turn(this, rot_z);
+            Aiming.Turn(this, _body, rot_z);
         }
 
         if (CompareTag("noz") || CompareTag("soker") || CompareTag("busilica")) return;
@@ -75,15 +79,8 @@ public sealed class puska : Behaviour
 
     private void Fire()
     {
-        var pos = transform.position;
-        var copy = scene.Instantiate(metak!, new Vector3(pos.X + MuzzleOffset, pos.Y, 0f));
-        var bullet = copy.GetComponent<metak1>();
-        bullet?.RotateAround(new Vector2(pos.X, pos.Y), transform.angle);
-        Firing.IgnoreEachOther(Physics, gameObject, copy);
-        copy.SetActive(true);
-        var away = (copy.transform.position - pos);
-        copy.GetComponent<Rigidbody>()?.AddForce(new Vector2(away.X, away.Y).Normalized() * ShotForce);
-        if (bullet != null) bullet.father = gameObject;
+        var copy = Firing.Shoot(this, metak!, MuzzleOffset, ShotForce);
+        if (copy.GetComponent<metak1>() is { } bullet) bullet.father = gameObject;
         _sound?.Play();
         timer = 0f;
     }

@@ -65,7 +65,7 @@ public sealed class top : Behaviour
         if (figure == null || figure != held!.transform.parent) return;
 
         // The figure goes into the barrel; it does not shove the cannon on its way in.
-        var rb = GetComponent<Rigidbody>();
+        var rb = _body;
         if (rb != null)
         {
             rb.velocity = _velocityBefore;
@@ -119,10 +119,6 @@ public sealed class top : Behaviour
     {
         yield return new WaitForSeconds(LeavingTime);
         if (!shot.Exists()) yield break;
-        var own = gameObject.GetComponentsInChildren<Collider>();
-        foreach (var a in shot.GetComponentsInChildren<Collider>())
-        {
-            foreach (var b in own) Physics.IgnoreCollision(a, b, false);
-        }
+        Firing.IgnoreEachOther(Physics, gameObject, shot, ignore: false);
     }
 }
