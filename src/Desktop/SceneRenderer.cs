@@ -20,13 +20,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Each sprite item's drawn pose, and whether it is in view: worked out once a frame, when its picture is asked for.</summary>
     private readonly List<(Matrix3x2 pose, bool inView)> _poses = new();
     private readonly List<Canvas> _canvases = new();
+
+    /// <summary>The interface's pictures and texts in drawing order: found in one walk a frame, when its pictures are asked for.</summary>
+    private readonly List<InterfaceDraw> _interface = new();
     private readonly LineDrawer _lines = new();
     private readonly TextDrawer _text = new();
     private readonly SpriteDrawer _sprites = new();
     private readonly ColliderView _colliders = new();
-
-    /// <summary>Set while the interface is walked only to ask for its pictures.</summary>
-    private bool _requesting;
 
     /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
     public bool showColliders { get; set; }
@@ -89,15 +89,7 @@ public sealed class SceneRenderer : IDisposable
                 if (inView) _sprites.Request(sprite, m, pixelsPerUnit);
             }
         }
-        _requesting = true;
-        var all = scene.interfaceCanvases;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (!all[i].gameObject.activeInHierarchy) continue;
-            var root = all[i].transform;
-            for (int k = 0; k < root.childCount; k++) DrawElement(root.GetChild(k), all[i], size.Y);
-        }
-        _requesting = false;
+        CollectInterface(scene, size.Y);
         _sprites.MakeRequested();
     }
 
@@ -176,8 +168,10 @@ public sealed class SceneRenderer : IDisposable
         return max.X >= viewMin.X && max.Y >= viewMin.Y && min.X <= viewMax.X && min.Y <= viewMax.Y;
     }
 
-    private void DrawInterface(Scene scene, Vector2 size)
+    /// <summary>The active canvases in their sorting order, each element's picture (asked for now) and then its text, then its children.</summary>
+    private void CollectInterface(Scene scene, float screenHeight)
     {
+        _interface.Clear();
         _canvases.Clear();
         var all = scene.interfaceCanvases;
         for (int i = 0; i < all.Count; i++)
@@ -199,15 +193,13 @@ public sealed class SceneRenderer : IDisposable
         foreach (var canvas in _canvases)
         {
             var root = canvas.transform;
-            for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
+            for (int i = 0; i < root.childCount; i++) CollectElement(root.GetChild(i), canvas, screenHeight);
         }
         _canvases.Clear();
-        SpriteDrawer.EndSprites();
-        if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
     /// <summary>An element, then its children on top of it.</summary>
-    private void DrawElement(Transform t, Canvas canvas, float screenHeight)
+    private void CollectElement(Transform t, Canvas canvas, float screenHeight)
     {
         var o = t.gameObject;
         if (!o.activeSelf) return;
@@ -216,18 +208,14 @@ public sealed class SceneRenderer : IDisposable
         {
             var rect = rt.screenRect;
             var image = o.GetComponent<Image>();
-            if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
+            if (image is { enabled: true, sprite: not null }) CollectImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
-            if (!_requesting && text is { enabled: true } && text.text.Length > 0)
-            {
-                SpriteDrawer.EndSprites();
-                _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
-            }
+            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, text, rect, canvas.scaleFactor));
         }
-        for (int i = 0; i < t.childCount; i++) DrawElement(t.GetChild(i), canvas, screenHeight);
+        for (int i = 0; i < t.childCount; i++) CollectElement(t.GetChild(i), canvas, screenHeight);
     }
 
-    private void DrawImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight, bool mirrorX, bool mirrorY)
+    private void CollectImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight, bool mirrorX, bool mirrorY)
     {
         var size = sprite.size;
         if (size.X <= 0 || size.Y <= 0 || rect.size.X <= 0 || rect.size.Y <= 0) return;
@@ -239,9 +227,30 @@ public sealed class SceneRenderer : IDisposable
         if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
-        if (_requesting) _sprites.Request(sprite, m, 1f);
-        else _sprites.Draw(sprite, m, image.color, 1f);
+        _sprites.Request(sprite, m, 1f);
+        _interface.Add(new InterfaceDraw(image, sprite, m, null, default, 0f));
     }
+
+    /// <summary>What <see cref="CollectInterface"/> found this frame, in its order.</summary>
+    private void DrawInterface(Scene scene, Vector2 size)
+    {
+        foreach (var d in _interface)
+        {
+            if (d.image != null)
+            {
+                _sprites.Draw(d.sprite!, d.pose, d.image.color, 1f);
+                continue;
+            }
+            SpriteDrawer.EndSprites();
+            _text.Draw(d.text!, d.rect, d.scale, size.Y);
+        }
+        _interface.Clear();
+        SpriteDrawer.EndSprites();
+        if (showColliders) ColliderView.DrawInterface(scene, size.Y);
+    }
+
+    /// <summary>One interface picture (an image, its sprite and pose) or one text (with its rectangle and the canvas's scale).</summary>
+    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, Text? text, RectF rect, float scale);
 
     public void Dispose()
     {
