@@ -17,8 +17,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly List<DrawItem> _items = new();
 
-    /// <summary>Each sprite item's drawn pose, and whether it is in view: worked out once a frame, when its picture is asked for.</summary>
-    private readonly List<(Matrix3x2 pose, bool inView)> _poses = new();
+    /// <summary>Each sprite item's drawn pose, whether it is in view and its size step: worked out once a frame, when its picture is asked for.</summary>
+    private readonly List<(Matrix3x2 pose, bool inView, int step)> _poses = new();
     private readonly List<Canvas> _canvases = new();
 
     /// <summary>The interface's pictures and texts in drawing order: found in one walk a frame, when its pictures are asked for.</summary>
@@ -79,14 +79,13 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (item.renderer is not SpriteRenderer sr)
                 {
-                    _poses.Add((Matrix3x2.Identity, false));
+                    _poses.Add((Matrix3x2.Identity, false, 0));
                     continue;
                 }
                 var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
                 bool inView = InView(sprite, m, viewMin, viewMax);
-                _poses.Add((m, inView));
-                if (inView) _sprites.Request(sprite, m, pixelsPerUnit);
+                _poses.Add((m, inView, inView ? _sprites.Request(sprite, m, pixelsPerUnit) : 0));
             }
         }
         CollectInterface(scene, size.Y);
@@ -112,7 +111,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        float pixelsPerUnit = size.Y / (2f * halfHeight);
         float alpha = scene.physicsAlpha;
         // _items and _poses were filled by RequestPictures this frame.
         for (int i = 0; i < _items.Count; i++)
@@ -120,8 +118,8 @@ public sealed class SceneRenderer : IDisposable
             var item = _items[i];
             if (item.renderer is SpriteRenderer sr)
             {
-                var (m, inView) = _poses[i];
-                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, pixelsPerUnit);
+                var (m, inView, step) = _poses[i];
+                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, step);
             }
             else if (item.renderer is LineRenderer lr)
             {
@@ -210,7 +208,7 @@ public sealed class SceneRenderer : IDisposable
             var image = o.GetComponent<Image>();
             if (image is { enabled: true, sprite: not null }) CollectImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
-            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, text, rect, canvas.scaleFactor));
+            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, 0, text, rect, canvas.scaleFactor));
         }
         for (int i = 0; i < t.childCount; i++) CollectElement(t.GetChild(i), canvas, screenHeight);
     }
@@ -227,8 +225,7 @@ public sealed class SceneRenderer : IDisposable
         if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
-        _sprites.Request(sprite, m, 1f);
-        _interface.Add(new InterfaceDraw(image, sprite, m, null, default, 0f));
+        _interface.Add(new InterfaceDraw(image, sprite, m, _sprites.Request(sprite, m, 1f), null, default, 0f));
     }
 
     /// <summary>What <see cref="CollectInterface"/> found this frame, in its order.</summary>
@@ -238,7 +235,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (d.image != null)
             {
-                _sprites.Draw(d.sprite!, d.pose, d.image.color, 1f);
+                _sprites.Draw(d.sprite!, d.pose, d.image.color, d.step);
                 continue;
             }
             SpriteDrawer.EndSprites();
@@ -249,8 +246,8 @@ public sealed class SceneRenderer : IDisposable
         if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
-    /// <summary>One interface picture (an image, its sprite and pose) or one text (with its rectangle and the canvas's scale).</summary>
-    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, Text? text, RectF rect, float scale);
+    /// <summary>One interface picture (an image, its sprite, pose and size step) or one text (with its rectangle and the canvas's scale).</summary>
+    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, int step, Text? text, RectF rect, float scale);
 
     public void Dispose()
     {
