@@ -155,12 +155,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static bool InView(Platform.Sprite sprite, in Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
     {
-        var lo = sprite.boundsMin;
-        var hi = sprite.boundsMax;
-        var a = Vector2.Transform(lo, m);
-        var b = Vector2.Transform(hi, m);
-        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
-        var d = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var (a, b, c, d) = SpriteDrawer.Corners(sprite, m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return max.X >= viewMin.X && max.Y >= viewMin.Y && min.X <= viewMax.X && min.Y <= viewMax.Y;

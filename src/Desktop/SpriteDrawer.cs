@@ -154,7 +154,7 @@ public sealed unsafe class SpriteDrawer : IDisposable
     }
 
     /// <summary>The corners of a sprite's bounds on the screen: bottom left, bottom right, top right, top left.</summary>
-    private static (Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) Corners(Sprite sprite, in Matrix3x2 m)
+    internal static (Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) Corners(Sprite sprite, in Matrix3x2 m)
     {
         var min = sprite.boundsMin;
         var max = sprite.boundsMax;
