@@ -28,9 +28,10 @@ public static class DrawnPose
             var bodyNow = b.position.XY();
             float bodyAngle = b.angle;
             var before = rb.previousStepPosition;
-            if (Vector2.DistanceSquared(before, bodyNow) > MaximumStepMove * MaximumStepMove || MathF.Abs(bodyAngle - rb.previousStepAngle) > MaximumStepTurn) break;
+            float angleBefore = rb.previousStepAngle;
+            if (Vector2.DistanceSquared(before, bodyNow) > MaximumStepMove * MaximumStepMove || MathF.Abs(bodyAngle - angleBefore) > MaximumStepTurn) break;
             var bodyDrawn = Vector2.Lerp(before, bodyNow, alpha);
-            float turn = rb.previousStepAngle + (bodyAngle - rb.previousStepAngle) * alpha - bodyAngle;
+            float turn = angleBefore + (bodyAngle - angleBefore) * alpha - bodyAngle;
             return (bodyDrawn + Mathf.Rotate(position - bodyNow, turn), angle + turn);
         }
         return (position, angle);

@@ -17,16 +17,16 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly List<DrawItem> _items = new();
 
-    /// <summary>Each sprite item's drawn pose, and whether it is in view: worked out once a frame, when its picture is asked for.</summary>
-    private readonly List<(Matrix3x2 pose, bool inView)> _poses = new();
+    /// <summary>Each sprite item's drawn pose, whether it is in view and its size step: worked out once a frame, when its picture is asked for.</summary>
+    private readonly List<(Matrix3x2 pose, bool inView, int step)> _poses = new();
     private readonly List<Canvas> _canvases = new();
+
+    /// <summary>The interface's pictures and texts in drawing order: found in one walk a frame, when its pictures are asked for.</summary>
+    private readonly List<InterfaceDraw> _interface = new();
     private readonly LineDrawer _lines = new();
     private readonly TextDrawer _text = new();
     private readonly SpriteDrawer _sprites = new();
     private readonly ColliderView _colliders = new();
-
-    /// <summary>Set while the interface is walked only to ask for its pictures.</summary>
-    private bool _requesting;
 
     /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
     public bool showColliders { get; set; }
@@ -79,25 +79,16 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (item.renderer is not SpriteRenderer sr)
                 {
-                    _poses.Add((Matrix3x2.Identity, false));
+                    _poses.Add((Matrix3x2.Identity, false, 0));
                     continue;
                 }
                 var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
                 bool inView = InView(sprite, m, viewMin, viewMax);
-                _poses.Add((m, inView));
-                if (inView) _sprites.Request(sprite, m, pixelsPerUnit);
+                _poses.Add((m, inView, inView ? _sprites.Request(sprite, m, pixelsPerUnit) : 0));
             }
         }
-        _requesting = true;
-        var all = scene.interfaceCanvases;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (!all[i].gameObject.activeInHierarchy) continue;
-            var root = all[i].transform;
-            for (int k = 0; k < root.childCount; k++) DrawElement(root.GetChild(k), all[i], size.Y);
-        }
-        _requesting = false;
+        CollectInterface(scene, size.Y);
         _sprites.MakeRequested();
     }
 
@@ -120,7 +111,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        float pixelsPerUnit = size.Y / (2f * halfHeight);
         float alpha = scene.physicsAlpha;
         // _items and _poses were filled by RequestPictures this frame.
         for (int i = 0; i < _items.Count; i++)
@@ -128,8 +118,8 @@ public sealed class SceneRenderer : IDisposable
             var item = _items[i];
             if (item.renderer is SpriteRenderer sr)
             {
-                var (m, inView) = _poses[i];
-                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, pixelsPerUnit);
+                var (m, inView, step) = _poses[i];
+                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, step);
             }
             else if (item.renderer is LineRenderer lr)
             {
@@ -165,19 +155,16 @@ public sealed class SceneRenderer : IDisposable
 
     private static bool InView(Platform.Sprite sprite, in Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
     {
-        var lo = sprite.boundsMin;
-        var hi = sprite.boundsMax;
-        var a = Vector2.Transform(lo, m);
-        var b = Vector2.Transform(hi, m);
-        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
-        var d = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var (a, b, c, d) = SpriteDrawer.Corners(sprite, m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return max.X >= viewMin.X && max.Y >= viewMin.Y && min.X <= viewMax.X && min.Y <= viewMax.Y;
     }
 
-    private void DrawInterface(Scene scene, Vector2 size)
+    /// <summary>The active canvases in their sorting order, each element's picture (asked for now) and then its text, then its children.</summary>
+    private void CollectInterface(Scene scene, float screenHeight)
     {
+        _interface.Clear();
         _canvases.Clear();
         var all = scene.interfaceCanvases;
         for (int i = 0; i < all.Count; i++)
@@ -199,15 +186,13 @@ public sealed class SceneRenderer : IDisposable
         foreach (var canvas in _canvases)
         {
             var root = canvas.transform;
-            for (int i = 0; i < root.childCount; i++) DrawElement(root.GetChild(i), canvas, size.Y);
+            for (int i = 0; i < root.childCount; i++) CollectElement(root.GetChild(i), canvas, screenHeight);
         }
         _canvases.Clear();
-        SpriteDrawer.EndSprites();
-        if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
     /// <summary>An element, then its children on top of it.</summary>
-    private void DrawElement(Transform t, Canvas canvas, float screenHeight)
+    private void CollectElement(Transform t, Canvas canvas, float screenHeight)
     {
         var o = t.gameObject;
         if (!o.activeSelf) return;
@@ -216,18 +201,14 @@ public sealed class SceneRenderer : IDisposable
         {
             var rect = rt.screenRect;
             var image = o.GetComponent<Image>();
-            if (image is { enabled: true, sprite: not null }) DrawImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
+            if (image is { enabled: true, sprite: not null }) CollectImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
-            if (!_requesting && text is { enabled: true } && text.text.Length > 0)
-            {
-                SpriteDrawer.EndSprites();
-                _text.Draw(text, rect, canvas.scaleFactor, screenHeight);
-            }
+            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, 0, text, rect, canvas.scaleFactor));
         }
-        for (int i = 0; i < t.childCount; i++) DrawElement(t.GetChild(i), canvas, screenHeight);
+        for (int i = 0; i < t.childCount; i++) CollectElement(t.GetChild(i), canvas, screenHeight);
     }
 
-    private void DrawImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight, bool mirrorX, bool mirrorY)
+    private void CollectImage(Image image, Platform.Sprite sprite, RectF rect, float screenHeight, bool mirrorX, bool mirrorY)
     {
         var size = sprite.size;
         if (size.X <= 0 || size.Y <= 0 || rect.size.X <= 0 || rect.size.Y <= 0) return;
@@ -239,9 +220,29 @@ public sealed class SceneRenderer : IDisposable
         if (mirrorY) sy = -sy;
         // Local units to window pixels, y turned to run down.
         var m = new Matrix3x2(sx, 0, 0, -sy, c.X - spriteCentre.X * sx, screenHeight - c.Y + spriteCentre.Y * sy);
-        if (_requesting) _sprites.Request(sprite, m, 1f);
-        else _sprites.Draw(sprite, m, image.color, 1f);
+        _interface.Add(new InterfaceDraw(image, sprite, m, _sprites.Request(sprite, m, 1f), null, default, 0f));
     }
+
+    /// <summary>What <see cref="CollectInterface"/> found this frame, in its order.</summary>
+    private void DrawInterface(Scene scene, Vector2 size)
+    {
+        foreach (var d in _interface)
+        {
+            if (d.image != null)
+            {
+                _sprites.Draw(d.sprite!, d.pose, d.image.color, d.step);
+                continue;
+            }
+            SpriteDrawer.EndSprites();
+            _text.Draw(d.text!, d.rect, d.scale, size.Y);
+        }
+        _interface.Clear();
+        SpriteDrawer.EndSprites();
+        if (showColliders) ColliderView.DrawInterface(scene, size.Y);
+    }
+
+    /// <summary>One interface picture (an image, its sprite, pose and size step) or one text (with its rectangle and the canvas's scale).</summary>
+    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, int step, Text? text, RectF rect, float scale);
 
     public void Dispose()
     {

@@ -28,12 +28,16 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     public void BeginFrame(Vector2 screen) => _atlas.BeginFrame(screen);
 
-    /// <summary>Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>.</summary>
-    public void Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
+    /// <summary>
+    /// Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>;
+    /// returns the size step to hand to <see cref="Draw"/>.
+    /// </summary>
+    /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
+    public int Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
     {
-        if (flatQuads || sprite.texture != null) return;
         int step = Step(toTarget, pixelsPerTargetUnit);
-        if (step != int.MinValue) _atlas.Request(sprite, step);
+        if (!flatQuads && sprite.texture == null && step != int.MinValue) _atlas.Request(sprite, step);
+        return step;
     }
 
     /// <summary>Makes the pictures asked for; call before anything of the frame is drawn.</summary>
@@ -65,8 +69,8 @@ public sealed unsafe class SpriteDrawer : IDisposable
         return n;
     }
 
-    /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
-    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, float pixelsPerTargetUnit)
+    /// <param name="step">What <see cref="Request"/> returned for this sprite and matrix this frame.</param>
+    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, int step)
     {
         if (flatQuads)
         {
@@ -79,7 +83,6 @@ public sealed unsafe class SpriteDrawer : IDisposable
             DrawTexture(sprite, sprite.texture, toTarget, tint);
             return;
         }
-        int step = Step(toTarget, pixelsPerTargetUnit);
         if (step != int.MinValue && _atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
         else DrawMesh(sprite, toTarget, tint, step);
     }
@@ -151,7 +154,7 @@ public sealed unsafe class SpriteDrawer : IDisposable
     }
 
     /// <summary>The corners of a sprite's bounds on the screen: bottom left, bottom right, top right, top left.</summary>
-    private static (Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) Corners(Sprite sprite, in Matrix3x2 m)
+    internal static (Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) Corners(Sprite sprite, in Matrix3x2 m)
     {
         var min = sprite.boundsMin;
         var max = sprite.boundsMax;
