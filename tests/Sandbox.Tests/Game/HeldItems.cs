@@ -9,7 +9,7 @@ internal static class HeldItems
 {
     public static GameObject Spawn(SandboxFixture f, string template, Vector2 at, bool held = true, float angle = 0f)
     {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
+        var o = f.Put(template, at, angle);
         o.GetComponent<Rigidbody>()!.gravityScale = 0f;
         o.GetComponent<stickPress>()!.press = held;
         return o;

@@ -40,6 +40,16 @@ internal sealed class SandboxFixture
         return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
+    /// <summary>A copy of a template at a point and angle.</summary>
+    public GameObject Put(string template, Vector2 at, float angle = 0f) =>
+        scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
+
+    /// <summary>The objects of that name still in the room.</summary>
+    public List<GameObject> Live(string name) => scene.objects.Where(o => o.name == name && o.exists).ToList();
+
+    /// <summary>How many times a clip has been played.</summary>
+    public int Played(string clip) => host.audio.played.items.Count(n => n == clip);
+
     /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks, past its first frame.</summary>
     public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android)
     {

@@ -278,15 +278,12 @@ public class ToolTests
 
 public class BarrelTests
 {
-    private static GameObject Spawn(SandboxFixture f, string template, Vector2 at) =>
-        f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-
     [Fact]
     public void A_row_of_barrels_goes_off_one_after_another_a_fifth_of_a_second_apart()
     {
         var f = new SandboxFixture();
         float y = Room.FloorTop + 0.6f;
-        var barrels = Enumerable.Range(0, 4).Select(i => Spawn(f, "bure2", new Vector2(-10 + 5 * i, y)).GetComponent<bureExplode>()!).ToList();
+        var barrels = Enumerable.Range(0, 4).Select(i => f.Put("bure2", new Vector2(-10 + 5 * i, y)).GetComponent<bureExplode>()!).ToList();
         f.Run();
         var times = new float?[4];
         var pushed = new float[4];
@@ -318,7 +315,7 @@ public class BarrelTests
     public void A_blast_kills_a_figure_with_one_part_in_range_throws_every_part_alike_and_spares_blood()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure2", new Vector2(0, Room.FloorTop + 0.6f));
+        var barrel = f.Put("bure2", new Vector2(0, Room.FloorTop + 0.6f));
         var inside = f.Spawn("Stick3", 1.5f);
         var far = f.Spawn("Stick2", 14f);
         // Stand the figure where exactly one of its parts lies within the radius of 7.
@@ -367,10 +364,10 @@ public class BarrelTests
     public void Every_body_in_range_is_pushed_alike_whatever_its_distance_and_the_centre_not_at_all()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure2", new Vector2(0, 4));
-        var near = Spawn(f, "zvucnik", new Vector2(1.5f, 4));
-        var far = Spawn(f, "zvucnik", new Vector2(-6.5f, 4));
-        var outside = Spawn(f, "zvucnik", new Vector2(0, 12));
+        var barrel = f.Put("bure2", new Vector2(0, 4));
+        var near = f.Put("zvucnik", new Vector2(1.5f, 4));
+        var far = f.Put("zvucnik", new Vector2(-6.5f, 4));
+        var outside = f.Put("zvucnik", new Vector2(0, 12));
         foreach (var o in new[] { barrel, near, far, outside }) o.GetComponent<Rigidbody>()!.gravityScale = 0;
         f.Run();
         var b = barrel.GetComponent<bureExplode>()!;
@@ -388,8 +385,8 @@ public class BarrelTests
     public void A_second_barrel_does_not_lengthen_slow_motion()
     {
         var f = new SandboxFixture();
-        var a = Spawn(f, "bure2", new Vector2(-10, 0)).GetComponent<bureExplode>()!;
-        var b = Spawn(f, "bure2", new Vector2(10, 0)).GetComponent<bureExplode>()!;
+        var a = f.Put("bure2", new Vector2(-10, 0)).GetComponent<bureExplode>()!;
+        var b = f.Put("bure2", new Vector2(10, 0)).GetComponent<bureExplode>()!;
         f.Run();
         a.exp = 2;
         a.explode();
@@ -405,7 +402,7 @@ public class BarrelTests
     public void The_smoking_barrel_puffs_two_at_a_time_within_its_range_and_they_fade_away()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure1", new Vector2(0, 0));
+        var barrel = f.Put("bure1", new Vector2(0, 0));
         barrel.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
         f.Run();
         var seen = new Dictionary<GameObject, (Vector3 born, float at)>();
@@ -437,7 +434,7 @@ public class BarrelTests
     public void A_standing_figure_in_the_fumes_drops_at_once_and_a_limp_one_triggers_nothing()
     {
         var f = new SandboxFixture();
-        Spawn(f, "bure1", new Vector2(0, Room.FloorTop + 0.6f));
+        f.Put("bure1", new Vector2(0, Room.FloorTop + 0.6f));
         var s = f.Spawn("Stick", 4f);
         var limp = f.Spawn("Stick2", -4f);
         f.Run();
@@ -457,7 +454,7 @@ public class BarrelTests
     public void The_fire_takes_three_from_one_figure_and_the_next_only_after_its_cool_down()
     {
         var f = new SandboxFixture();
-        var fire = Spawn(f, "vatra", new Vector2(0, Room.FloorTop));
+        var fire = f.Put("vatra", new Vector2(0, Room.FloorTop));
         fire.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
         var a = f.Spawn("Stick", -0.2f);
         var b = f.Spawn("Stick2", 0.2f);
