@@ -50,11 +50,13 @@ internal sealed class SandboxFixture
     /// <summary>How many times a clip has been played.</summary>
     public int Played(string clip) => host.audio.played.items.Count(n => n == clip);
 
-    /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks, past its first frame.</summary>
-    public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android)
+    /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks loading as given, past its first frame.</summary>
+    public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android, StandInLoads first = StandInLoads.Ready, StandInLoads second = StandInLoads.Ready)
     {
         var f = new SandboxFixture();
         f.host.app.platform = platform;
+        f.FirstNetwork.loads = first;
+        f.SecondNetwork.loads = second;
         f.Run();
         return f;
     }
