@@ -15,8 +15,6 @@ public class BladeTests
         return f.scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + (template == "ventilator" ? 1.72f : 1.15f), 0));
     }
 
-    private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
-
     private static int Count(SandboxFixture f, Func<string, bool> name) => f.host.audio.played.items.Count(name);
 
     /// <summary>Blood splashes shown in the room.</summary>
@@ -37,7 +35,7 @@ public class BladeTests
         Assert.False(s.joint);
         Assert.False(s.stay);
         Assert.True(s.timer);
-        Assert.Equal(0, Hinges(s));
+        Assert.Equal(0, HazardKit.Hinges(s));
         f.RunGameSeconds(0.6f, Step);
         // Pieces still touch the blade, but the figure was cut and cried only once.
         Assert.Equal(1, Blood(f));
@@ -121,7 +119,7 @@ public class BladeTests
         f.RunGameSeconds(1f, Step);
         Assert.False(s.joint);
         Assert.True(s.timer);
-        Assert.Equal(0, Hinges(s));
+        Assert.Equal(0, HazardKit.Hinges(s));
         Assert.Equal(1, Blood(f));
     }
 

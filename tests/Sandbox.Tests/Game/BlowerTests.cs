@@ -18,8 +18,6 @@ public class BlowerTests
 
     private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
 
-    private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
-
     private static GameObject Stream(GameObject device) => device.transform.GetChild(0).gameObject;
 
     [Theory]
@@ -36,7 +34,7 @@ public class BlowerTests
         s.stayOff();
         f.RunGameSeconds(1.5f, Step);
         Assert.Equal(11, s.childrens.Count(c => c.Exists()));
-        Assert.Equal(10, Hinges(s));
+        Assert.Equal(10, HazardKit.Hinges(s));
         Assert.False(device.GetComponent<AudioSource>()!.isPlaying);
         Assert.False(Stream(device).activeSelf);
         Assert.DoesNotContain(f.host.audio.played.items, n => n is "dryer-blow" or "vacuum-roar" || n.StartsWith("cry", StringComparison.Ordinal));

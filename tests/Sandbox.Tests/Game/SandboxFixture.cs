@@ -40,6 +40,15 @@ internal sealed class SandboxFixture
         return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
+    /// <summary>A room with one figure of that template standing in the middle of the floor, past its first frame.</summary>
+    public static (SandboxFixture f, stick s) WithFigure(string template = "Stick")
+    {
+        var f = new SandboxFixture();
+        var s = f.Spawn(template, 0f);
+        f.Run();
+        return (f, s);
+    }
+
     /// <summary>A copy of a template at a point and angle.</summary>
     public GameObject Put(string template, Vector2 at, float angle = 0f) =>
         scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
