@@ -20,8 +20,6 @@ public class BladeTests
     /// <summary>Blood splashes shown in the room.</summary>
     private static int Blood(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.activeSelf && o.name == "blood(Clone)" && o.transform.parent == null);
 
-    private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
-
     private static GameObject Child(GameObject o, string name) => o.transform.children.Select(c => c.gameObject).Single(c => c.name == name);
 
     [Fact]
@@ -422,7 +420,7 @@ public class WashingMachineTests
         f.Run(5, Step);
         m.GetComponent<stickPress>()!.press = true;
         f.display.pressedInst = m;
-        CarryToward(f, m, TorsoOf(s), 1f);
+        CarryToward(f, m, HazardKit.Torso(s), 1f);
         Assert.True(s.Exists());
         Assert.False(w.washGo);
     }
@@ -444,8 +442,6 @@ public class WashingMachineTests
         Assert.Same(head, f.display.pressedInst);
         Assert.True(head.GetComponent<stickPress>()!.press);
     }
-
-    private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
 }
 
 public class MachinePickUpTests

@@ -15,6 +15,19 @@ internal static class HeldItems
         return o;
     }
 
+    /// <summary>An item spawned weightless; held by the player, as the controller sees it too, unless told otherwise.</summary>
+    public static GameObject InHand(SandboxFixture f, string template, Vector2 at, bool held = true)
+    {
+        var o = f.Put(template, at);
+        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        if (held)
+        {
+            o.GetComponent<stickPress>()!.press = true;
+            f.display.pressedInst = o;
+        }
+        return o;
+    }
+
     /// <summary>Pushes an item from the left into the figure's torso for a while; says whether its contact cool-down ever ran.</summary>
     public static bool Poke(SandboxFixture f, GameObject tool, stick s, float seconds, float speed = 6f)
     {

@@ -7,24 +7,12 @@ namespace Sandbox.Tests.Game;
 public class SyringeTests
 {
     /// <summary>A syringe of this kind, weightless, at a point; held by the player unless told otherwise.</summary>
-    private static GameObject Syringe(SandboxFixture f, int kind, Vector2 at, bool held = true)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate($"spric{kind}")!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        if (held)
-        {
-            o.GetComponent<stickPress>()!.press = true;
-            f.display.pressedInst = o;
-        }
-        return o;
-    }
-
-    private static Vector2 Torso(stick s) => s.childrens[1].transform.position.XY();
+    private static GameObject Syringe(SandboxFixture f, int kind, Vector2 at, bool held = true) => HeldItems.InHand(f, $"spric{kind}", at, held);
 
     /// <summary>Pushes a held syringe into the figure's torso and gives the contact a few frames.</summary>
     private static GameObject Inject(SandboxFixture f, stick s, int kind)
     {
-        var o = Syringe(f, kind, Torso(s));
+        var o = Syringe(f, kind, HazardKit.Torso(s));
         f.Run(3);
         return o;
     }
@@ -54,7 +42,7 @@ public class SyringeTests
     public void Each_kind_does_its_own_thing_to_a_standing_figure_and_always_sounds(int kind, bool stay, bool joint, int skin, bool deathing, bool walking)
     {
         var (f, s) = SandboxFixture.WithFigure();
-        var syringe = Syringe(f, Math.Min(kind, 6), Torso(s));
+        var syringe = Syringe(f, Math.Min(kind, 6), HazardKit.Torso(s));
         syringe.GetComponent<spric>()!.spricNumber = kind;
         f.Run(3);
         Assert.Equal((stay, joint, skin, deathing, walking), (s.stay, s.joint, s.stickSkin, s.deathing, s.walking));
@@ -242,7 +230,7 @@ public class SyringeTests
     public void A_syringe_that_is_not_held_does_nothing_and_stays_silent()
     {
         var (f, s) = SandboxFixture.WithFigure();
-        var o = Syringe(f, 1, Torso(s), held: false);
+        var o = Syringe(f, 1, HazardKit.Torso(s), held: false);
         f.Run(3);
         Assert.True(s.stay);
         Assert.Equal(0, Injections(f));
@@ -253,7 +241,7 @@ public class SyringeTests
     public void A_held_syringe_turns_its_needle_to_the_nearest_torso()
     {
         var (f, s) = SandboxFixture.WithFigure();
-        var torso = Torso(s);
+        var torso = HazardKit.Torso(s);
         var o = Syringe(f, 5, torso + new Vector2(-4f, 0f));
         f.Run(2);
         // The figure is straight to the right: atan2 gives 0, plus 90 for the needle.
@@ -267,7 +255,7 @@ public class SyringeTests
     public void A_syringe_lying_free_does_not_turn_to_the_figures()
     {
         var (f, s) = SandboxFixture.WithFigure();
-        var o = Syringe(f, 1, Torso(s) + new Vector2(-4f, 0f), held: false);
+        var o = Syringe(f, 1, HazardKit.Torso(s) + new Vector2(-4f, 0f), held: false);
         var rb = o.GetComponent<Rigidbody>()!;
         rb.SetRotation(37f);
         f.Run(5);
@@ -309,7 +297,7 @@ public class SyringeTests
         f.TouchScreen(true, f.camera.WorldToScreenPoint(new Vector2(-4f, 2f)));
         f.Run();
         Assert.True(o.GetComponent<stickPress>()!.press);
-        var torso = Torso(s);
+        var torso = HazardKit.Torso(s);
         for (int i = 1; i <= 20; i++)
         {
             f.TouchScreen(true, f.camera.WorldToScreenPoint(Vector2.Lerp(new Vector2(-4f, 2f), torso, i / 20f)));

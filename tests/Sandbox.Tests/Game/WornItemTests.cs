@@ -13,14 +13,7 @@ public class WornItemTests
     /// <summary>A worn item held by the player, weightless, pressed onto the figure's head for a few frames.</summary>
     private static GameObject PutOn(SandboxFixture f, stick s, string item, bool held = true)
     {
-        var at = Head(s).transform.position;
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(item)!, new Vector3(at.X, at.Y, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        if (held)
-        {
-            o.GetComponent<stickPress>()!.press = true;
-            f.display.pressedInst = o;
-        }
+        var o = HeldItems.InHand(f, item, Head(s).transform.position.XY(), held);
         f.Run(3);
         return o;
     }
