@@ -7,33 +7,12 @@ namespace Sandbox.Tests.Game;
 /// <summary>The tank, the cash machine and the truck with its drive button.</summary>
 public class ForceDeviceTests
 {
-    private static void Tap(SandboxFixture f, Vector2 world)
-    {
-        var screen = f.camera.WorldToScreenPoint(world);
-        f.TouchScreen(true, screen);
-        f.Run();
-        f.TouchScreen(false, screen);
-        f.Run();
-    }
+    private static void Tap(SandboxFixture f, Vector2 world) => f.TapScreen(f.camera.WorldToScreenPoint(world));
 
     /// <summary>A press held for some frames, still within a tap's time.</summary>
-    private static void SlowTap(SandboxFixture f, Vector2 world, int frames)
-    {
-        var screen = f.camera.WorldToScreenPoint(world);
-        f.TouchScreen(true, screen);
-        f.Run(frames);
-        f.TouchScreen(false, screen);
-        f.Run();
-    }
+    private static void SlowTap(SandboxFixture f, Vector2 world, int frames) => f.TapScreen(f.camera.WorldToScreenPoint(world), frames);
 
-    private static void ClickScreenButton(SandboxFixture f, GameObject button)
-    {
-        var at = f.ScreenCentreOf(button);
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
-    }
+    private static void ClickScreenButton(SandboxFixture f, GameObject button) => f.TapScreen(f.ScreenCentreOf(button));
 
     // --- tank ---
 

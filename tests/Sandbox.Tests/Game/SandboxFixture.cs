@@ -90,6 +90,15 @@ internal sealed class SandboxFixture
 
     public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);
 
+    /// <summary>Puts the finger down at a screen pixel for that many frames, lifts it there, and runs a frame.</summary>
+    public void TapScreen(Vector2 screen, int heldFrames = 1)
+    {
+        TouchScreen(true, screen);
+        Run(heldFrames);
+        TouchScreen(false, screen);
+        Run();
+    }
+
     public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;
 }
 

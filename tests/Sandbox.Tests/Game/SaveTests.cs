@@ -484,10 +484,7 @@ public class DeskButtonTests
         void Tap(string name)
         {
             var at = Rect(name).center;
-            f.TouchScreen(true, at);
-            f.Run();
-            f.TouchScreen(false, at);
-            f.Run();
+            f.TapScreen(at);
         }
         Tap("pauseButton");
         Assert.True(f.scene.time.paused);
@@ -551,10 +548,7 @@ public class DesktopHabitTests
         f.scene.Find($"page{cell.GetComponent<createInstance>()!.category}")!.GetComponent<Button>()!.Click();
         f.Run();
         var at = cell.GetComponent<RectTransform>()!.screenRect.center;
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
+        f.TapScreen(at);
         var copy = Assert.Single(f.display.globalList);
         Assert.Equal(cell.GetComponent<createInstance>()!.realItem!.name + "(Clone)", copy.name);
         Assert.Equal(f.camera.transform.position.X, copy.transform.position.X, 2);
@@ -575,10 +569,7 @@ public class DesktopHabitTests
         var rest = item.transform.position.XY();
         // Pressed a little off its origin, where a press pulls it toward the finger.
         var at = f.camera.WorldToScreenPoint(rest + new Vector2(0.15f, 0.05f));
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
+        f.TapScreen(at);
         f.RunGameSeconds(1f);
         Assert.True(Vector2.Distance(rest, item.transform.position.XY()) < 0.3f, $"{template} moved from {rest} to {item.transform.position.XY()}");
     }

@@ -119,14 +119,7 @@ public class WornItemTests
     }
 
     /// <summary>Presses the figure's head with the mouse and lets go.</summary>
-    private static void PressHead(SandboxFixture f, stick s)
-    {
-        var p = f.camera.WorldToScreenPoint(Head(s).transform.position.XY());
-        f.TouchScreen(true, p);
-        f.Run();
-        f.TouchScreen(false, p);
-        f.Run();
-    }
+    private static void PressHead(SandboxFixture f, stick s) => f.TapScreen(f.camera.WorldToScreenPoint(Head(s).transform.position.XY()));
 
     [Fact]
     public void After_the_head_blast_a_new_explosive_hat_can_go_on_and_be_blown_again()
