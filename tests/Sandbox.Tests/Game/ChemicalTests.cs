@@ -11,9 +11,7 @@ public class ChemicalTests
     [Fact]
     public void Acid_does_not_break_on_a_figure_or_a_box()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick");
         var crate = new GameObject("crate");
         crate.transform.position = new Vector3(6f, -3f, 0);
         crate.AddComponent(new BoxCollider { size = new Vector2(1f, 1f) });
@@ -179,9 +177,7 @@ public class ChemicalTests
     [Fact]
     public void A_spray_held_at_a_figure_for_three_seconds_and_a_bit_puffs_twice_aims_at_it_and_hurts_it()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 1.4f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 1.4f);
         var (can, press) = Spray(f, new Vector2(-0.2f, -3f));
         press.press = true;
         can.GetComponent<Cif>()!.GoPrskanje();

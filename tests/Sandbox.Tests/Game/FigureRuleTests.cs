@@ -9,9 +9,7 @@ public class FigureRuleTests
     [Fact]
     public void Cutting_a_standing_figure_apart_also_makes_it_limp_and_dead()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick2", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick2");
         Assert.True(s.stay);
         s.deleteJoints();
         Assert.False(s.stay);

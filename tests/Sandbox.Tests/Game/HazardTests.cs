@@ -361,9 +361,7 @@ public class BeamTests
     [Fact]
     public void A_figure_touching_the_beam_falls_apart_with_blood_a_cry_and_the_beam_sound_and_is_gone_two_seconds_later()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         Laser(f, -2f);
         HazardKit.Step(f, 2);
         Assert.False(s.joint);
@@ -415,9 +413,7 @@ public class BeamTests
     [Fact]
     public void A_limp_figure_still_in_one_piece_is_cut_too()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.stayOff();
         Laser(f, -2f);
         HazardKit.Step(f, 2);
@@ -430,9 +426,7 @@ public class BeamTests
     [InlineData("skener")]
     public void A_figure_already_cut_apart_is_ignored_by_the_beams(string hazard)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.deleteJoints();
         f.host.audio.played.Clear();
         if (hazard == "laser") Laser(f, -2f);

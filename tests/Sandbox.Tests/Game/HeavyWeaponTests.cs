@@ -163,9 +163,7 @@ public class BowTests
     [Fact]
     public void An_arrow_kills_a_standing_figure_at_full_health_and_flies_on_until_its_five_seconds_are_up()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         var bow = f.Put("luk", new Vector2(-1.5f, s.childrens[1].transform.position.Y));
         bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
         Press(bow).press = true;

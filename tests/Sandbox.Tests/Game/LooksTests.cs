@@ -9,9 +9,7 @@ public class LooksTests
     [Fact]
     public void A_limp_figure_stops_smiling()
     {
-        var f = new SandboxFixture();
-        var st = f.Spawn("Stick", 0);
-        f.Run();
+        var (f, st) = SandboxFixture.WithFigure("Stick");
         var head = st.transform.GetChild(0);
         // The face is drawn on the head's own picture.
         var face = head.gameObject.GetComponent<SpriteRenderer>()!;

@@ -40,11 +40,11 @@ internal sealed class SandboxFixture
         return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
-    /// <summary>A room with one figure of that template standing in the middle of the floor, past its first frame.</summary>
-    public static (SandboxFixture f, stick s) WithFigure(string template = "Stick")
+    /// <summary>A room with one figure of that template standing on the floor at x, past its first frame.</summary>
+    public static (SandboxFixture f, stick s) WithFigure(string template = "Stick", float x = 0f)
     {
         var f = new SandboxFixture();
-        var s = f.Spawn(template, 0f);
+        var s = f.Spawn(template, x);
         f.Run();
         return (f, s);
     }

@@ -67,9 +67,7 @@ public class GunTests
     [InlineData("puska8", 3)]
     public void A_bullet_takes_the_health_of_the_item_that_fired_it(string gun, int damage)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         HeldItems.Spawn(f, gun, new Vector2(-1.5f, s.childrens[1].transform.position.Y));
         f.RunGameSeconds(0.55f, dt: 0.02f);
         f.RunGameSeconds(0.3f, dt: 0.02f);
@@ -80,9 +78,7 @@ public class GunTests
     [Fact]
     public void A_bullet_fired_by_an_unlisted_item_makes_the_figure_cry_but_takes_nothing()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(1.5f, s.childrens[1].transform.position.Y, 0));
         var stranger = new GameObject("teapot(Clone)");
         f.scene.AddObject(stranger);
@@ -156,9 +152,7 @@ public class ToolTests
     [InlineData("cetka", 9)]
     public void A_held_tool_takes_the_health_of_its_row_once_per_contact(string tool, int left)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var t = HeldItems.Spawn(f, tool, new Vector2(-3, 0));
         HeldItems.Poke(f, t, s, 0.35f);
         Assert.Equal(left, s.health);
@@ -167,9 +161,7 @@ public class ToolTests
     [Fact]
     public void A_released_knife_that_flies_into_a_figure_does_nothing()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var knife = HeldItems.Spawn(f, "noz2", new Vector2(-3, 0), held: false);
         HeldItems.Poke(f, knife, s, 0.5f, 12f);
         Assert.Equal(10, s.health);
@@ -178,9 +170,7 @@ public class ToolTests
     [Fact]
     public void Two_parts_touched_within_the_cool_down_count_once()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
         HeldItems.Poke(f, knife, s, 0.1f);
@@ -193,9 +183,7 @@ public class ToolTests
     [Fact]
     public void The_lighter_burns_only_while_lit_and_plays_no_sound_of_its_own()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var lighter = HeldItems.Spawn(f, "upaljac", new Vector2(-3, 0));
         var p = lighter.GetComponent<puska>()!;
         var torso = s.childrens[1].transform.position;
@@ -222,9 +210,7 @@ public class ToolTests
     [Fact]
     public void The_stun_gun_knocks_a_standing_figure_down_and_sparks_on_a_limp_one_too()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var stun = HeldItems.Spawn(f, "soker1", new Vector2(-3, 0));
         HeldItems.Poke(f, stun, s, 0.3f);
         Assert.False(s.stay);
@@ -246,9 +232,7 @@ public class ToolTests
     [Fact]
     public void The_drill_cuts_even_a_limp_figure_apart()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         s.stayOff();
         f.RunGameSeconds(1.5f, dt: 0.02f);
         var drill = HeldItems.Spawn(f, "busilica1", new Vector2(-3, 0));
@@ -266,9 +250,7 @@ public class ToolTests
     [Fact]
     public void The_flashlight_aims_but_never_hurts()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var lamp = HeldItems.Spawn(f, "handlampa1", new Vector2(-3, 0));
         HeldItems.Poke(f, lamp, s, 0.5f);
         Assert.Equal(10, s.health);
@@ -533,9 +515,7 @@ public class ContextButtonTests
     [Fact]
     public void The_head_blast_kills_the_wearer_takes_off_the_hat_and_leaves_the_head_on()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick");
         var head = s.childrens[0].gameObject;
         s.explodeHat = true;
         head.transform.GetChild(3).gameObject.SetActive(true);
