@@ -272,13 +272,7 @@ public class WashingMachineTests
     }
 
     /// <summary>Picks a figure up by its head the way the finger does and carries it toward a point.</summary>
-    private static GameObject Grab(SandboxFixture f, stick s)
-    {
-        var head = s.childrens[Figures.Head].gameObject;
-        head.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = head;
-        return head;
-    }
+    private static GameObject Grab(SandboxFixture f, stick s) => HeldItems.Hold(f, s.childrens[Figures.Head].gameObject);
 
     private static void CarryToward(SandboxFixture f, GameObject part, Vector2 target, float seconds, Func<bool>? until = null)
     {
@@ -418,8 +412,7 @@ public class WashingMachineTests
         var (m, w) = Washer(f);
         var s = f.Spawn("Stick", 4f);
         f.Run(5, Step);
-        m.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = m;
+        HeldItems.Hold(f, m);
         CarryToward(f, m, HazardKit.Torso(s), 1f);
         Assert.True(s.Exists());
         Assert.False(w.washGo);

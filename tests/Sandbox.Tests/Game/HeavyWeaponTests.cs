@@ -531,10 +531,7 @@ public class CannonTests
     /// <summary>Holds the figure by its head, as the drag does, and carries it against the cannon's barrel.</summary>
     private static void CarryIn(SandboxFixture f, stick s, GameObject cannon)
     {
-        var head = s.childrens[0].gameObject;
-        head.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = head;
-        var rb = head.GetComponent<Rigidbody>()!;
+        var rb = HeldItems.Hold(f, s.childrens[0].gameObject).GetComponent<Rigidbody>()!;
         var target = cannon.transform.position.XY() + new Vector2(-0.3f, 0.3f);
         var t = cannon.GetComponent<top>()!;
         for (int i = 0; i < 120 && !t.topGo; i++)

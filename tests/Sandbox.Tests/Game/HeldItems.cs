@@ -20,11 +20,15 @@ internal static class HeldItems
     {
         var o = f.Put(template, at);
         o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        if (held)
-        {
-            o.GetComponent<stickPress>()!.press = true;
-            f.display.pressedInst = o;
-        }
+        if (held) Hold(f, o);
+        return o;
+    }
+
+    /// <summary>Holds an object as the finger's press does: its drag pressed, and the controller's pressed instance.</summary>
+    public static GameObject Hold(SandboxFixture f, GameObject o)
+    {
+        o.GetComponent<stickPress>()!.press = true;
+        f.display.pressedInst = o;
         return o;
     }
 
