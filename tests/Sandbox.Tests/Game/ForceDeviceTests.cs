@@ -305,22 +305,9 @@ public class ForceDeviceTests
     public void A_truck_spawned_from_the_inventory_is_held_and_shows_the_drive_button_for_itself()
     {
         var f = new SandboxFixture();
-        f.scene.Find("page3")!.GetComponent<Button>()!.Click();
-        var cell = f.scene.Find("cell.truck")!.GetComponent<createInstance>()!;
-        f.Run();
-        for (int i = 0; i < 20 && !cell.gameObject.activeInHierarchy; i++)
-        {
-            f.scene.Find("scrollDown3")!.GetComponent<Button>()!.Click();
-            f.Run();
-        }
+        var cell = f.ShowCell("truck").GetComponent<createInstance>()!;
         var rt = cell.rec!;
-        Vector2 Screen(Vector2 anchored)
-        {
-            var p = rt.parentRect;
-            var aMin = p.min + p.size * rt.anchorMin;
-            var aMax = p.min + p.size * rt.anchorMax;
-            return (aMin + (aMax - aMin) * rt.pivot + anchored) * rt.canvas!.scaleFactor;
-        }
+        Vector2 Screen(Vector2 anchored) => CellTouch.ScreenFor(rt, anchored);
         f.TouchScreen(true, Screen(cell.home));
         f.Run();
         f.TouchScreen(true, Screen(cell.home + new Vector2(500f, 0f)));
