@@ -745,7 +745,7 @@ public class HeavyWeaponScenarioTests
 {
     private static (int code, string errors) Run(params string[] lines)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         var errors = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n', lines), "t.scn"), 0, TextWriter.Null, errors);
         return (code, errors.ToString());

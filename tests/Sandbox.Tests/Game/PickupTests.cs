@@ -97,7 +97,7 @@ public class PickupTests
     [Fact]
     public void A_part_made_held_by_a_scenario_line_follows_the_touch_and_is_let_go_when_it_lifts()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures: true);
         var output = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n',
             "wait 0.5",

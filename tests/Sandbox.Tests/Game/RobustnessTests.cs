@@ -9,7 +9,7 @@ public class RobustnessTests
 {
     private static (int code, string output, string errors, GameHost host) Run(string script, bool withFigures = false, SettingsStore? settings = null)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures), 1, settings ?? new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures, settings);
         var output = new StringWriter();
         var errors = new StringWriter();
         int code;
@@ -358,7 +358,7 @@ public class RobustnessTests
     [Fact]
     public void An_unexpected_error_in_a_line_becomes_its_file_and_line()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         host.LoadScene(SandboxScene.Index);
         var thrower = new GameObject("thrower");
         thrower.AddComponent(new Thrower());

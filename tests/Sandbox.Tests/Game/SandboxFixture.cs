@@ -11,9 +11,13 @@ internal sealed class SandboxFixture
 
     public SandboxFixture(bool withFigures = false, SettingsStore? settings = null, int seed = 1)
     {
-        host = new GameHost((_, h) => SandboxScene.Build(h, withFigures), seed, settings ?? new SettingsStore());
+        host = NewHost(withFigures, settings, seed);
         host.LoadScene(SandboxScene.Index);
     }
+
+    /// <summary>A host that builds the sandbox scene, not loaded yet: a scenario run loads it itself.</summary>
+    public static GameHost NewHost(bool withFigures = false, SettingsStore? settings = null, int seed = 1) =>
+        new((_, h) => SandboxScene.Build(h, withFigures), seed, settings ?? new SettingsStore());
 
     public GameHost host { get; }
     public Scene scene => host.scene!;
