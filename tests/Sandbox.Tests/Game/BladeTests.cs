@@ -267,7 +267,7 @@ public class WashingMachineTests
 
     private static (GameObject machine, wash w) Washer(SandboxFixture f, float x = 0f)
     {
-        var m = f.scene.Instantiate(GameContent.shared.FindTemplate("wash")!, new Vector3(x, Room.FloorTop + 0.9f, 0));
+        var m = f.Put("wash", new Vector2(x, Room.FloorTop + 0.9f));
         return (m, m.GetComponent<wash>()!);
     }
 

@@ -26,7 +26,7 @@ public class FigureRuleTests
     public void A_figures_origin_lies_one_point_two_below_the_centre_of_its_head(string template)
     {
         var f = new SandboxFixture();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, 1f, 0f));
+        var copy = f.Put(template, new Vector2(2f, 1f));
         var head = copy.transform.GetChild(0);
         Assert.Equal("glava", head.gameObject.tag);
         Assert.Equal(1f + 1.2f, head.position.Y, 4);

@@ -28,7 +28,7 @@ public class LooksTests
     {
         var f = new SandboxFixture();
         f.Spawn("Stick", figureX);
-        var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(0, 1, 0));
+        var gun = f.Put("puska1", new Vector2(0, 1));
         float boxY = gun.GetComponent<BoxCollider>()!.offset.Y;
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(gun.transform.position.XY()));

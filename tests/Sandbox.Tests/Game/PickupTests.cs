@@ -38,7 +38,7 @@ public class PickupTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(3f, Room.FloorTop + 2.5f, 0f));
+        var copy = f.Put(template, new Vector2(3f, Room.FloorTop + 2.5f));
         f.Run();
         var at = f.camera.WorldToScreenPoint(PictureCentre(copy));
         f.TouchScreen(true, at);
@@ -55,7 +55,7 @@ public class PickupTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(3f, Room.FloorTop + 1f, 0f));
+        var copy = f.Put(template, new Vector2(3f, Room.FloorTop + 1f));
         f.RunGameSeconds(0.5f);
         var p = copy.transform.position.XY() + new Vector2(dx, dy);
         f.TouchScreen(true, f.camera.WorldToScreenPoint(p));

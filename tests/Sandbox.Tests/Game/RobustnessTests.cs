@@ -145,7 +145,7 @@ public class RobustnessTests
     {
         var f = new SandboxFixture(withFigures: true);
         f.Run(30);
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure1")!, new Vector3(10, 0, 0));
+        var barrel = f.Put("bure1", new Vector2(10, 0));
         f.display.globalList.Add(barrel);
         var runaway = f.Spawn("Stick", 20);
         f.display.globalList.Add(runaway.gameObject);
@@ -173,7 +173,7 @@ public class RobustnessTests
     public void A_body_that_falls_through_the_floor_is_removed_before_it_is_far_below()
     {
         var f = new SandboxFixture();
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure1")!, new Vector3(0, -900, 0));
+        var barrel = f.Put("bure1", new Vector2(0, -900));
         f.RunGameSeconds(12);
         Assert.False(barrel.exists);
         Assert.Equal(1, f.scene.physics.removedBodies);

@@ -8,7 +8,7 @@ public class SaveTests
 {
     private static GameObject SpawnListed(SandboxFixture f, string template, float x, float y)
     {
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(x, y, 0));
+        var copy = f.Put(template, new Vector2(x, y));
         f.display.globalList.Add(copy);
         return copy;
     }
@@ -276,7 +276,7 @@ public class UndoTests
     private static void Spawn(SandboxFixture f, string template, float x)
     {
         f.History.Record("spawn");
-        f.display.globalList.Add(f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(x, -3.62f, 0)));
+        f.display.globalList.Add(f.Put(template, new Vector2(x, -3.62f)));
         f.Run();
     }
 
@@ -396,7 +396,7 @@ public class TimeControlTests
     public void A_held_object_waits_while_paused_and_follows_the_finger_on_resume()
     {
         var f = new SandboxFixture();
-        var knife = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, Room.FloorTop + 0.3f, 0));
+        var knife = f.Put("noz1", new Vector2(0, Room.FloorTop + 0.3f));
         f.RunGameSeconds(1f);
         f.scene.time.paused = true;
         var at = knife.transform.position.XY();
@@ -416,7 +416,7 @@ public class TimeControlTests
     public void A_step_while_paused_runs_exactly_one_physics_step()
     {
         var f = new SandboxFixture();
-        var knife = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, 3, 0));
+        var knife = f.Put("noz1", new Vector2(0, 3));
         f.Run(2);
         f.scene.time.paused = true;
         f.Run(5);
@@ -564,7 +564,7 @@ public class DesktopHabitTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var item = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2f, 0f));
+        var item = f.Put(template, new Vector2(2f, Room.FloorTop + 2f));
         f.RunGameSeconds(2f);
         var rest = item.transform.position.XY();
         // Pressed a little off its origin, where a press pulls it toward the finger.
@@ -602,7 +602,7 @@ public class SaveEveryItemTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2.5f, 0f));
+        var copy = f.Put(template, new Vector2(2f, Room.FloorTop + 2.5f));
         f.display.globalList.Add(copy);
         f.Run(30);
         var json = RoomFile.ToJson(RoomSnapshot.Capture(f.scene));

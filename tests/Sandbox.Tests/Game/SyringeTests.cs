@@ -292,7 +292,7 @@ public class SyringeTests
     public void The_player_drags_a_syringe_into_a_figure_with_the_mouse()
     {
         var (f, s) = SandboxFixture.WithFigure();
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate("spric2")!, new Vector3(-4f, 2f, 0f));
+        var o = f.Put("spric2", new Vector2(-4f, 2f));
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(new Vector2(-4f, 2f)));
         f.Run();

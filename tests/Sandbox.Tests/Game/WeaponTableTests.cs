@@ -126,9 +126,9 @@ public class WeaponTableTests
     public void A_bullet_takes_what_the_table_gives_the_item_that_fired_it(string shooter, int damage)
     {
         var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
-        var father = f.scene.Instantiate(GameContent.shared.FindTemplate(shooter)!, new Vector3(-20, 5, 0));
+        var father = f.Put(shooter, new Vector2(-20, 5));
         father.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(1.5f, s.childrens[1].transform.position.Y, 0));
+        var bullet = f.Put("metak", new Vector2(1.5f, s.childrens[1].transform.position.Y));
         bullet.GetComponent<metak1>()!.father = father;
         bullet.GetComponent<Rigidbody>()!.gravityScale = 0;
         bullet.SetActive(true);
@@ -145,13 +145,13 @@ public class WeaponTableTests
         var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.stayOff();
         f.RunGameSeconds(2f, dt: 0.02f);
-        var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(-20, 5, 0), 25f);
+        var gun = f.Put("puska1", new Vector2(-20, 5), 25f);
         gun.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(-19.5f, 5f, 0));
+        var bullet = f.Put("metak", new Vector2(-19.5f, 5f));
         bullet.GetComponent<metak1>()!.RotateAround(new Vector2(-20, 5), 25f);
         Assert.Equal(25f, bullet.transform.angle, 1);
 
-        var shot = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(s.childrens[1].transform.position.X - 1.5f, s.childrens[1].transform.position.Y, 0));
+        var shot = f.Put("metak", new Vector2(s.childrens[1].transform.position.X - 1.5f, s.childrens[1].transform.position.Y));
         shot.GetComponent<metak1>()!.father = gun;
         shot.GetComponent<Rigidbody>()!.gravityScale = 0;
         shot.SetActive(true);
@@ -166,7 +166,7 @@ public class WeaponTableTests
     public void An_exploded_barrel_vanishes_at_once_shows_its_blast_and_is_gone_once_its_sound_has_played()
     {
         var f = new SandboxFixture();
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(0, Room.FloorTop + 0.6f, 0));
+        var barrel = f.Put("bure2", new Vector2(0, Room.FloorTop + 0.6f));
         f.Run();
         var b = barrel.GetComponent<bureExplode>()!;
         b.exp = 2;

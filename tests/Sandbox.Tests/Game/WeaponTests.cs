@@ -79,7 +79,7 @@ public class GunTests
     public void A_bullet_fired_by_an_unlisted_item_makes_the_figure_cry_but_takes_nothing()
     {
         var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(1.5f, s.childrens[1].transform.position.Y, 0));
+        var bullet = f.Put("metak", new Vector2(1.5f, s.childrens[1].transform.position.Y));
         var stranger = new GameObject("teapot(Clone)");
         f.scene.AddObject(stranger);
         bullet.GetComponent<metak1>()!.father = stranger;
@@ -102,8 +102,8 @@ public class GunTests
         wall.AddComponent(new BoxCollider { size = new Vector2(0.3f, 0.3f) });
         f.scene.AddObject(wall);
         f.Run();
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(-4.2f, -2.2f, 0));
-        bullet.GetComponent<metak1>()!.father = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(-20, 0, 0));
+        var bullet = f.Put("metak", new Vector2(-4.2f, -2.2f));
+        bullet.GetComponent<metak1>()!.father = f.Put("puska1", new Vector2(-20, 0));
         bullet.GetComponent<Rigidbody>()!.gravityScale = 0;
         bullet.SetActive(true);
         // Skims the top of the crate, then flies on into the first figure's chest.
@@ -129,7 +129,7 @@ public class GunTests
         foreach (var s in figures)
         {
             var arm = s!.childrens[Figures.LowerArmR].transform.position;
-            var b = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(arm.X - 3f, arm.Y, 0));
+            var b = f.Put("metak", new Vector2(arm.X - 3f, arm.Y));
             b.GetComponent<Rigidbody>()!.gravityScale = 0;
             b.SetActive(true);
             b.GetComponent<Rigidbody>()!.velocity = new Vector2(100f, 0);
@@ -456,10 +456,10 @@ public class ContextButtonTests
     public void Detonating_a_chest_kills_standing_figures_in_range_with_one_splash_each_and_lights_barrels()
     {
         var f = new SandboxFixture();
-        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(0, Room.FloorTop + 0.4f, 0));
+        var chest = f.Put("chest", new Vector2(0, Room.FloorTop + 0.4f));
         var standing = f.Spawn("Stick", 3f);
         var limp = f.Spawn("Stick2", -3f);
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(5, Room.FloorTop + 0.6f, 0));
+        var barrel = f.Put("bure2", new Vector2(5, Room.FloorTop + 0.6f));
         f.Run();
         limp.stayOff();
         f.display.globalChest = chest;
@@ -481,7 +481,7 @@ public class ContextButtonTests
     public void Pressing_a_spawned_chest_shows_only_the_detonate_button()
     {
         var f = new SandboxFixture();
-        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(2, 0, 0));
+        var chest = f.Put("chest", new Vector2(2, 0));
         chest.GetComponent<Rigidbody>()!.gravityScale = 0;
         f.display.upaljacButton!.SetActive(true);
         f.Run();
@@ -496,7 +496,7 @@ public class ContextButtonTests
     public void The_lighter_button_toggles_the_flame_and_its_own_picture()
     {
         var f = new SandboxFixture();
-        var lighter = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 0, 0));
+        var lighter = f.Put("upaljac", new Vector2(2, 0));
         f.Run();
         ContextButtons.Select(f.display, lighter);
         var button = f.display.upaljacButton!;

@@ -197,7 +197,7 @@ public class WornItemTests
     {
         var (f, s) = SandboxFixture.WithFigure();
         var start = new Vector2(-3f, 3f);
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate("naocare1")!, new Vector3(start, 0f));
+        var o = f.Put("naocare1", start);
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(o.transform.position.XY()));
         f.Run();
