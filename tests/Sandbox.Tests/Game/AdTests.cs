@@ -6,23 +6,13 @@ namespace Sandbox.Tests.Game;
 
 public class AdTests
 {
-    private static SandboxFixture Phone(StandInLoads first, StandInLoads second, RuntimePlatform platform = RuntimePlatform.Android)
-    {
-        var f = new SandboxFixture();
-        f.host.app.platform = platform;
-        f.FirstNetwork.loads = first;
-        f.SecondNetwork.loads = second;
-        f.Run();
-        return f;
-    }
-
     private static admob First(SandboxFixture f) => f.camera.gameObject.GetComponent<admob>()!;
     private static AppLovin Second(SandboxFixture f) => f.camera.gameObject.GetComponent<AppLovin>()!;
 
     [Fact]
     public void With_the_first_network_ready_its_interstitial_shows_and_the_second_is_not_touched()
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Ready, second: StandInLoads.Ready);
         int secondLoads = f.SecondNetwork.loadRequests;
         First(f).showInit();
         Assert.Equal(1, f.FirstNetwork.shows);
@@ -35,7 +25,7 @@ public class AdTests
     [Fact]
     public void With_neither_ready_nothing_shows_and_no_state_changes()
     {
-        var f = Phone(StandInLoads.Failing, StandInLoads.Failing);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Failing, second: StandInLoads.Failing);
         First(f).showInit();
         Assert.Equal(0, f.FirstNetwork.shows + f.SecondNetwork.shows);
         Assert.False(First(f).loadGo || Second(f).loadGo);
@@ -47,7 +37,7 @@ public class AdTests
     [Fact]
     public void The_second_network_shows_when_the_first_has_none_and_reloads_once_after_two_seconds()
     {
-        var f = Phone(StandInLoads.Failing, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Failing, second: StandInLoads.Ready);
         First(f).showInit();
         Assert.Equal(0, f.FirstNetwork.shows);
         Assert.Equal(1, f.SecondNetwork.shows);
@@ -67,7 +57,7 @@ public class AdTests
     [InlineData(0.25f)]
     public void After_a_show_the_next_load_comes_after_more_than_two_seconds_of_game_time_once(float timeScale)
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Ready, second: StandInLoads.Ready);
         f.scene.time.timeScale = timeScale;
         First(f).showInit();
         Assert.Equal(1, f.FirstNetwork.loadRequests);
@@ -85,7 +75,7 @@ public class AdTests
     [Fact]
     public void A_load_that_never_finishes_leaves_every_request_to_the_second_network()
     {
-        var f = Phone(StandInLoads.Pending, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Pending, second: StandInLoads.Ready);
         First(f).showInit();
         Assert.Equal(1, f.SecondNetwork.shows);
         f.FirstNetwork.FinishLoading();
@@ -97,7 +87,7 @@ public class AdTests
     [Fact]
     public void Off_the_phones_the_first_network_is_not_set_up_and_the_second_loads_nothing()
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready, RuntimePlatform.Other);
+        var f = SandboxFixture.OnPhone(RuntimePlatform.Other, StandInLoads.Ready, StandInLoads.Ready);
         var first = First(f);
         Assert.False(first.canContinue);
         Assert.Null(first.interstitial);
@@ -119,7 +109,7 @@ public class AdTests
     [Fact]
     public void On_ios_the_ios_units_are_used_and_the_second_network_loads_the_empty_unit()
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready, RuntimePlatform.IPhonePlayer);
+        var f = SandboxFixture.OnPhone(RuntimePlatform.IPhonePlayer, StandInLoads.Ready, StandInLoads.Ready);
         Assert.Equal(BuildSettings.admobInterstitialIos, f.FirstNetwork.interstitial!.unitId);
         Assert.Equal(BuildSettings.admobBannerIos, f.FirstNetwork.banner!.unitId);
         Assert.True(Second(f).canContinue);
@@ -129,7 +119,7 @@ public class AdTests
     [Fact]
     public void On_android_the_banner_is_a_standard_banner_at_the_bottom_and_the_strip_shows_it()
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Ready, second: StandInLoads.Ready);
         var banner = f.FirstNetwork.banner!;
         Assert.Equal(BuildSettings.admobBannerAndroid, banner.unitId);
         Assert.Equal(new AdSize(320, 50), banner.size);
@@ -145,7 +135,7 @@ public class AdTests
     [Fact]
     public void The_interstitial_card_covers_the_window_until_its_close_button_is_pressed()
     {
-        var f = Phone(StandInLoads.Ready, StandInLoads.Ready);
+        var f = SandboxFixture.OnPhone(first: StandInLoads.Ready, second: StandInLoads.Ready);
         var card = f.scene.Find("adInterstitial")!;
         Assert.False(card.activeSelf);
         f.display.showAd();

@@ -15,14 +15,10 @@ public class BladeTests
         return f.scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + (template == "ventilator" ? 1.72f : 1.15f), 0));
     }
 
-    private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
-
     private static int Count(SandboxFixture f, Func<string, bool> name) => f.host.audio.played.items.Count(name);
 
     /// <summary>Blood splashes shown in the room.</summary>
     private static int Blood(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.activeSelf && o.name == "blood(Clone)" && o.transform.parent == null);
-
-    private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
 
     private static GameObject Child(GameObject o, string name) => o.transform.children.Select(c => c.gameObject).Single(c => c.name == name);
 
@@ -37,7 +33,7 @@ public class BladeTests
         Assert.False(s.joint);
         Assert.False(s.stay);
         Assert.True(s.timer);
-        Assert.Equal(0, Hinges(s));
+        Assert.Equal(0, HazardKit.Hinges(s));
         f.RunGameSeconds(0.6f, Step);
         // Pieces still touch the blade, but the figure was cut and cried only once.
         Assert.Equal(1, Blood(f));
@@ -121,7 +117,7 @@ public class BladeTests
         f.RunGameSeconds(1f, Step);
         Assert.False(s.joint);
         Assert.True(s.timer);
-        Assert.Equal(0, Hinges(s));
+        Assert.Equal(0, HazardKit.Hinges(s));
         Assert.Equal(1, Blood(f));
     }
 
@@ -271,18 +267,12 @@ public class WashingMachineTests
 
     private static (GameObject machine, wash w) Washer(SandboxFixture f, float x = 0f)
     {
-        var m = f.scene.Instantiate(GameContent.shared.FindTemplate("wash")!, new Vector3(x, Room.FloorTop + 0.9f, 0));
+        var m = f.Put("wash", new Vector2(x, Room.FloorTop + 0.9f));
         return (m, m.GetComponent<wash>()!);
     }
 
     /// <summary>Picks a figure up by its head the way the finger does and carries it toward a point.</summary>
-    private static GameObject Grab(SandboxFixture f, stick s)
-    {
-        var head = s.childrens[Figures.Head].gameObject;
-        head.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = head;
-        return head;
-    }
+    private static GameObject Grab(SandboxFixture f, stick s) => HeldItems.Hold(f, s.childrens[Figures.Head].gameObject);
 
     private static void CarryToward(SandboxFixture f, GameObject part, Vector2 target, float seconds, Func<bool>? until = null)
     {
@@ -422,9 +412,8 @@ public class WashingMachineTests
         var (m, w) = Washer(f);
         var s = f.Spawn("Stick", 4f);
         f.Run(5, Step);
-        m.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = m;
-        CarryToward(f, m, TorsoOf(s), 1f);
+        HeldItems.Hold(f, m);
+        CarryToward(f, m, HazardKit.Torso(s), 1f);
         Assert.True(s.Exists());
         Assert.False(w.washGo);
     }
@@ -446,8 +435,6 @@ public class WashingMachineTests
         Assert.Same(head, f.display.pressedInst);
         Assert.True(head.GetComponent<stickPress>()!.press);
     }
-
-    private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
 }
 
 public class MachinePickUpTests

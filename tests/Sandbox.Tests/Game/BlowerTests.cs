@@ -16,10 +16,6 @@ public class BlowerTests
         return s;
     }
 
-    private static Vector2 TorsoOf(stick s) => s.childrens[Figures.Torso].transform.position.XY();
-
-    private static int Hinges(stick s) => s.childrens.Count(c => c.Exists() && c.gameObject.GetComponent<HingeJoint>() != null);
-
     private static GameObject Stream(GameObject device) => device.transform.GetChild(0).gameObject;
 
     [Theory]
@@ -36,7 +32,7 @@ public class BlowerTests
         s.stayOff();
         f.RunGameSeconds(1.5f, Step);
         Assert.Equal(11, s.childrens.Count(c => c.Exists()));
-        Assert.Equal(10, Hinges(s));
+        Assert.Equal(10, HazardKit.Hinges(s));
         Assert.False(device.GetComponent<AudioSource>()!.isPlaying);
         Assert.False(Stream(device).activeSelf);
         Assert.DoesNotContain(f.host.audio.played.items, n => n is "dryer-blow" or "vacuum-roar" || n.StartsWith("cry", StringComparison.Ordinal));
@@ -47,7 +43,7 @@ public class BlowerTests
     {
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
-        var torso = TorsoOf(s);
+        var torso = HazardKit.Torso(s);
         var trumpet = HeldItems.Spawn(f, "truba", torso + new Vector2(1.5f, 0f), held: false);
         f.RunGameSeconds(0.5f, Step);
         Assert.True(s.stay);
@@ -63,7 +59,7 @@ public class BlowerTests
     {
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
-        var torso = TorsoOf(s);
+        var torso = HazardKit.Torso(s);
         var device = HeldItems.Spawn(f, template, torso + new Vector2(-6f, 4f));
         f.Run(3, Step);
         var source = device.GetComponent<AudioSource>()!;
@@ -125,7 +121,7 @@ public class BlowerTests
         if (!standing) s.stayOff();
         var head = s.childrens[Figures.Head];
         // Straight above the head, aiming down at the torso: the mouth takes in the head only.
-        HeldItems.Spawn(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
+        HeldItems.Spawn(f, "usisivac", HazardKit.Torso(s) + new Vector2(0f, 1.95f));
         f.Run(3, Step);
         Assert.False(head.Exists());
         Assert.True(s.Exists());
@@ -143,7 +139,7 @@ public class BlowerTests
         var s = Pinned(f, "Stick", 0f);
         var grip = s.childrens[Figures.Head].gameObject.GetComponent<stickPress>()!;
         Assert.True(grip.destroyFather);
-        HeldItems.Spawn(f, "usisivac", TorsoOf(s) + new Vector2(0f, 1.95f));
+        HeldItems.Spawn(f, "usisivac", HazardKit.Torso(s) + new Vector2(0f, 1.95f));
         f.Run(1, Step);
         Assert.False(grip.destroyFather);
     }
@@ -157,15 +153,15 @@ public class BlowerTests
     {
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
-        Assert.Equal(0f, TorsoOf(s).X);
-        var trumpet = HeldItems.Spawn(f, "truba", TorsoOf(s) + new Vector2(dx, 0f));
+        Assert.Equal(0f, HazardKit.Torso(s).X);
+        var trumpet = HeldItems.Spawn(f, "truba", HazardKit.Torso(s) + new Vector2(dx, 0f));
         f.Run(5, Step);
         Assert.Equal(standsAfter, s.stay);
         Assert.False(HazardKit.Cried(f));
         Assert.True(trumpet.GetComponent<Truba>()!.aSource!.isPlaying);
         // At 3.0 the bell, turned toward the figure, is well inside three units: the origin counts.
         var bell = trumpet.transform.TransformPoint(new Vector3(BlowerArt.TrumpetBell, 0)).XY();
-        if (dx == 3.0f) Assert.True(Vector2.Distance(bell, TorsoOf(s)) < 2.5f);
+        if (dx == 3.0f) Assert.True(Vector2.Distance(bell, HazardKit.Torso(s)) < 2.5f);
     }
 
     [Fact]
@@ -174,12 +170,12 @@ public class BlowerTests
         var f = new SandboxFixture();
         var near = Pinned(f, "Stick", -2f);
         var far = Pinned(f, "Stick2", 2.6f);
-        var trumpet = HeldItems.Spawn(f, "truba", new Vector2(0f, TorsoOf(near).Y));
+        var trumpet = HeldItems.Spawn(f, "truba", new Vector2(0f, HazardKit.Torso(near).Y));
         f.Run(10, Step);
         Assert.False(near.stay);
         Assert.True(far.stay);
 
-        trumpet.transform.position = new Vector3(1.5f, TorsoOf(far).Y, 0f);
+        trumpet.transform.position = new Vector3(1.5f, HazardKit.Torso(far).Y, 0f);
         f.Run(3, Step);
         Assert.False(far.stay);
     }
@@ -190,7 +186,7 @@ public class BlowerTests
         var f = new SandboxFixture();
         var left = Pinned(f, "Stick", -2f);
         var right = Pinned(f, "Stick2", 2f);
-        var at = new Vector2(0f, TorsoOf(left).Y);
+        var at = new Vector2(0f, HazardKit.Torso(left).Y);
         var first = f.display.getNearestStick(at)!;
         var trumpet = HeldItems.Spawn(f, "truba", at);
         f.Run(3, Step);

@@ -11,15 +11,13 @@ public class ChemicalTests
     [Fact]
     public void Acid_does_not_break_on_a_figure_or_a_box()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick");
         var crate = new GameObject("crate");
         crate.transform.position = new Vector3(6f, -3f, 0);
         crate.AddComponent(new BoxCollider { size = new Vector2(1f, 1f) });
         f.scene.AddObject(crate);
-        var onFigure = HazardKit.Item(f, "acid", s.childrens[Figures.Head].transform.position.XY() + new Vector2(0, 0.9f));
-        var onBox = HazardKit.Item(f, "acid", new Vector2(6f, -2f));
+        var onFigure = f.Put("acid", s.childrens[Figures.Head].transform.position.XY() + new Vector2(0, 0.9f));
+        var onBox = f.Put("acid", new Vector2(6f, -2f));
         HazardKit.Step(f, 10);
         Assert.True(Whole(onFigure));
         Assert.True(Whole(onBox));
@@ -34,13 +32,13 @@ public class ChemicalTests
         var near = f.Spawn("Stick", 2f);
         var limp = f.Spawn("Stick2", -2f);
         var far = f.Spawn("Stick3", 3.2f);
-        var barrel = HazardKit.Item(f, "bure2", new Vector2(-1f, 8f)).GetComponent<bureExplode>()!;
+        var barrel = f.Put("bure2", new Vector2(-1f, 8f)).GetComponent<bureExplode>()!;
         f.Run();
         limp.stayOff();
         limp.minusHealth(3);
         // The barrel is held high until the acid lands, then put down beside it.
         barrel.GetComponent<Rigidbody>()!.isKinematic = true;
-        var acid = HazardKit.Item(f, "acid", new Vector2(0, Room.FloorTop + 1.2f));
+        var acid = f.Put("acid", new Vector2(0, Room.FloorTop + 1.2f));
         var rb = acid.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 200 && Whole(acid); i++)
         {
@@ -67,12 +65,12 @@ public class ChemicalTests
     public void Acid_breaks_only_once_and_shows_its_shards()
     {
         var f = new SandboxFixture();
-        var acid = HazardKit.Item(f, "acid", new Vector2(0, Room.FloorTop + 1f));
+        var acid = f.Put("acid", new Vector2(0, Room.FloorTop + 1f));
         for (int i = 0; i < 100 && Whole(acid); i++) HazardKit.Step(f);
         Assert.True(acid.transform.GetChild(0).gameObject.activeSelf);
         Assert.True(acid.GetComponentsInChildren<ParticleSystem>().All(p => p.isPlaying));
         HazardKit.Step(f, 30);
-        Assert.Equal(1, HazardKit.Played(f, "glass-shatter"));
+        Assert.Equal(1, f.Played("glass-shatter"));
     }
 
     [Fact]
@@ -87,9 +85,9 @@ public class ChemicalTests
         Assert.True(s.timer);
         Assert.Equal(0, HazardKit.Hinges(s));
         Assert.True(HazardKit.Cried(f));
-        Assert.Equal(1, HazardKit.Played(f, "lava-sizzle"));
+        Assert.Equal(1, f.Played("lava-sizzle"));
         HazardKit.Step(f, 30);
-        Assert.Equal(1, HazardKit.Played(f, "lava-sizzle"));
+        Assert.Equal(1, f.Played("lava-sizzle"));
     }
 
     [Fact]
@@ -155,7 +153,7 @@ public class ChemicalTests
     /// <summary>A spray floating in the air, as if just spawned.</summary>
     private static (GameObject can, stickPress press) Spray(SandboxFixture f, Vector2 at)
     {
-        var can = HazardKit.Item(f, "cif", at);
+        var can = f.Put("cif", at);
         can.GetComponent<Rigidbody>()!.gravityScale = 0f;
         return (can, can.GetComponent<stickPress>()!);
     }
@@ -171,7 +169,7 @@ public class ChemicalTests
         f.Run();
         press.press = false;
         f.RunGameSeconds(4f, dt: 0.02f);
-        Assert.Equal(0, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(0, f.Played("spray-hiss"));
         Assert.False(can.transform.GetChild(1).gameObject.activeSelf);
         Assert.Equal(10, s.health);
     }
@@ -179,9 +177,7 @@ public class ChemicalTests
     [Fact]
     public void A_spray_held_at_a_figure_for_three_seconds_and_a_bit_puffs_twice_aims_at_it_and_hurts_it()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 1.4f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 1.4f);
         var (can, press) = Spray(f, new Vector2(-0.2f, -3f));
         press.press = true;
         can.GetComponent<Cif>()!.GoPrskanje();
@@ -194,7 +190,7 @@ public class ChemicalTests
             opened |= area.activeSelf;
         }
         Assert.True(opened);
-        Assert.Equal(2, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(2, f.Played("spray-hiss"));
         Assert.True(HazardKit.Cried(f));
         Assert.True(s.health < 10);
         Assert.Equal(0, (10 - s.health) % 2);
@@ -250,10 +246,10 @@ public class ChemicalTests
         var screen = f.camera.WorldToScreenPoint(can.transform.position.XY());
         f.TouchScreen(true, screen);
         f.RunGameSeconds(1.6f, dt: 0.02f);
-        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(1, f.Played("spray-hiss"));
         f.TouchScreen(false, screen);
         f.RunGameSeconds(2f, dt: 0.02f);
-        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(1, f.Played("spray-hiss"));
     }
 
     /// <summary>Drags the spray can's cell out of page 2 with the first touch, which stays down; returns the touch's screen point.</summary>
@@ -278,12 +274,12 @@ public class ChemicalTests
         var f = new SandboxFixture();
         var at = SpawnSprayFromInventory(f);
         f.RunGameSeconds(1.4f, dt: 0.02f);
-        Assert.Equal(0, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(0, f.Played("spray-hiss"));
         f.RunGameSeconds(0.2f, dt: 0.02f);
-        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(1, f.Played("spray-hiss"));
         f.TouchScreen(false, at);
         f.RunGameSeconds(2f, dt: 0.02f);
-        Assert.Equal(1, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(1, f.Played("spray-hiss"));
     }
 
     [Fact]
@@ -293,6 +289,6 @@ public class ChemicalTests
         var at = SpawnSprayFromInventory(f);
         f.TouchScreen(false, at);
         f.RunGameSeconds(4f, dt: 0.02f);
-        Assert.Equal(0, HazardKit.Played(f, "spray-hiss"));
+        Assert.Equal(0, f.Played("spray-hiss"));
     }
 }

@@ -176,7 +176,7 @@ public class DraggingTests
     private static (SandboxFixture f, GameObject item) WithLighter(Vector2 at)
     {
         var f = new SandboxFixture();
-        var item = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(at, 0));
+        var item = f.Put("upaljac", at);
         item.transform.localEulerAngles = Vector3.Zero;
         f.Run();
         return (f, item);
@@ -371,7 +371,7 @@ public class BinTests
     public void Holding_still_over_the_bin_does_not_delete()
     {
         var (f, bin, at) = Setup();
-        var item = f.scene.Instantiate(GameContent.shared.FindTemplate("zvucnik")!, new Vector3(5, 0, 0));
+        var item = f.Put("zvucnik", new Vector2(5, 0));
         f.Run();
         f.display.pressedInst = item;
         f.host.input.Feed(true, at, present: true);
@@ -386,7 +386,7 @@ public class BinTests
     {
         var (f, bin, _) = Setup();
         var binWorld = bin.transform.position.XY();
-        var item = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(binWorld + new Vector2(0, 1.5f), 0));
+        var item = f.Put("upaljac", binWorld + new Vector2(0, 1.5f));
         f.Run(60);
         Assert.True(item.exists);
         f.display.pressedInst = item;
@@ -450,7 +450,7 @@ public class SmallItemTests
     public void The_loudspeaker_shows_the_bass_picture_a_little_after_a_fifth_of_a_second_and_back_after_another()
     {
         var f = new SandboxFixture();
-        var speaker = f.scene.Instantiate(GameContent.shared.FindTemplate("zvucnik")!, Vector3.Zero);
+        var speaker = f.Put("zvucnik", Vector2.Zero);
         var picture = speaker.GetComponent<SpriteRenderer>()!;
         var pics = f.display.zvucnik;
         f.RunGameSeconds(0.19f);
@@ -632,7 +632,7 @@ public class RopeTests
     {
         var f = new SandboxFixture();
         var a = RopeEnds.Fixed(f, "zvucnik", new Vector2(0, 6));
-        var b = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 6, 0));
+        var b = f.Put("upaljac", new Vector2(2, 6));
         f.Run();
         f.display.ropeMode = 1;
         RopeTool.Step(f.display, a);

@@ -10,7 +10,7 @@ internal static class Devices
     /// <summary>A copy of a template at a point and angle, active.</summary>
     public static GameObject Put(SandboxFixture f, string template, Vector2 at, float angle = 0f)
     {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
+        var o = f.Put(template, at, angle);
         o.SetActive(true);
         return o;
     }

@@ -9,9 +9,7 @@ public class FigureRuleTests
     [Fact]
     public void Cutting_a_standing_figure_apart_also_makes_it_limp_and_dead()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick2", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick2");
         Assert.True(s.stay);
         s.deleteJoints();
         Assert.False(s.stay);
@@ -28,7 +26,7 @@ public class FigureRuleTests
     public void A_figures_origin_lies_one_point_two_below_the_centre_of_its_head(string template)
     {
         var f = new SandboxFixture();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, 1f, 0f));
+        var copy = f.Put(template, new Vector2(2f, 1f));
         var head = copy.transform.GetChild(0);
         Assert.Equal("glava", head.gameObject.tag);
         Assert.Equal(1f + 1.2f, head.position.Y, 4);

@@ -7,35 +7,12 @@ namespace Sandbox.Tests.Game;
 /// <summary>The tank, the cash machine and the truck with its drive button.</summary>
 public class ForceDeviceTests
 {
-    private static List<GameObject> Named(SandboxFixture f, string name) => f.scene.objects.Where(o => o.name == name && o.exists).ToList();
-
-    private static void Tap(SandboxFixture f, Vector2 world)
-    {
-        var screen = f.camera.WorldToScreenPoint(world);
-        f.TouchScreen(true, screen);
-        f.Run();
-        f.TouchScreen(false, screen);
-        f.Run();
-    }
+    private static void Tap(SandboxFixture f, Vector2 world) => f.TapScreen(f.camera.WorldToScreenPoint(world));
 
     /// <summary>A press held for some frames, still within a tap's time.</summary>
-    private static void SlowTap(SandboxFixture f, Vector2 world, int frames)
-    {
-        var screen = f.camera.WorldToScreenPoint(world);
-        f.TouchScreen(true, screen);
-        f.Run(frames);
-        f.TouchScreen(false, screen);
-        f.Run();
-    }
+    private static void SlowTap(SandboxFixture f, Vector2 world, int frames) => f.TapScreen(f.camera.WorldToScreenPoint(world), frames);
 
-    private static void ClickScreenButton(SandboxFixture f, GameObject button)
-    {
-        var at = f.ScreenCentreOf(button);
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
-    }
+    private static void ClickScreenButton(SandboxFixture f, GameObject button) => f.TapScreen(f.ScreenCentreOf(button));
 
     // --- tank ---
 
@@ -53,10 +30,10 @@ public class ForceDeviceTests
         t.increaseClick();
         t.increaseClick();
         f.Run(5);
-        Assert.Empty(Named(f, "coin(Clone)"));
+        Assert.Empty(f.Live("coin(Clone)"));
         Assert.Equal(2, t.clicks);
         t.increaseClick();
-        var coins = Named(f, "coin(Clone)");
+        var coins = f.Live("coin(Clone)");
         Assert.InRange(coins.Count, 1, 3);
         Assert.Equal(0, t.clicks);
         Assert.All(coins, c => Assert.Contains(c, f.display.globalList));
@@ -65,7 +42,7 @@ public class ForceDeviceTests
         Assert.Contains(coins, c => c.GetComponent<Rigidbody>()!.velocity.Length() > 0.5f);
         t.increaseClick();
         t.increaseClick();
-        Assert.Equal(coins.Count, Named(f, "coin(Clone)").Count);
+        Assert.Equal(coins.Count, f.Live("coin(Clone)").Count);
     }
 
     [Fact]
@@ -80,7 +57,7 @@ public class ForceDeviceTests
         Assert.Equal(1, tankObject.GetComponent<tank>()!.clicks);
         SlowTap(f, rest + new Vector2(-1.2f, -0.2f), 8);
         Tap(f, rest);
-        var coins = Named(f, "coin(Clone)");
+        var coins = f.Live("coin(Clone)");
         Assert.NotEmpty(coins);
         Assert.Contains("coins", f.host.audio.played.items);
         Assert.All(coins, c => Assert.NotNull(c.GetComponent<stickPress>()));
@@ -88,7 +65,7 @@ public class ForceDeviceTests
         Assert.True(Vector2.Distance(rest, tankObject.transform.position.XY()) < 0.3f, $"the tank went from {rest} to {tankObject.transform.position}");
         f.scene.Find("deleteAll")!.GetComponent<cameraButton>()!.onDeleteAllClick();
         f.Run();
-        Assert.Empty(Named(f, "coin(Clone)"));
+        Assert.Empty(f.Live("coin(Clone)"));
     }
 
     [Theory]
@@ -191,20 +168,20 @@ public class ForceDeviceTests
         f.Run(5);
         for (int i = 0; i < 3; i++) atm.IncreaseClick();
         f.RunGameSeconds(3f);
-        Assert.Empty(Named(f, "money(Clone)"));
+        Assert.Empty(f.Live("money(Clone)"));
         Assert.DoesNotContain("atm-payout", f.host.audio.played.items);
         Assert.Equal(3, atm.clicks);
         atm.IncreaseClick();
         Assert.Equal(0, atm.clicks);
         Assert.Contains("atm-payout", f.host.audio.played.items);
         f.RunGameSeconds(1.15f);
-        Assert.Empty(Named(f, "money(Clone)"));
+        Assert.Empty(f.Live("money(Clone)"));
         var p = machine.transform.position;
         GameObject? note = null;
         for (int i = 0; i < 10 && note == null; i++)
         {
             f.Run();
-            note = Named(f, "money(Clone)").SingleOrDefault();
+            note = f.Live("money(Clone)").SingleOrDefault();
         }
         Assert.NotNull(note);
         var at = note!.transform.position;
@@ -221,12 +198,12 @@ public class ForceDeviceTests
         f.Run(5);
         for (int i = 0; i < 8; i++) atm.IncreaseClick();
         f.RunGameSeconds(1.1f);
-        Assert.Empty(Named(f, "money(Clone)"));
+        Assert.Empty(f.Live("money(Clone)"));
         f.RunGameSeconds(0.2f);
-        Assert.Equal(2, Named(f, "money(Clone)").Count);
+        Assert.Equal(2, f.Live("money(Clone)").Count);
         f.scene.Find("deleteAll")!.GetComponent<cameraButton>()!.onDeleteAllClick();
         f.Run();
-        Assert.Empty(Named(f, "money(Clone)"));
+        Assert.Empty(f.Live("money(Clone)"));
     }
 
     [Fact]
@@ -238,7 +215,7 @@ public class ForceDeviceTests
         var rest = machine.transform.position.XY();
         for (int i = 0; i < 4; i++) Tap(f, rest + new Vector2(0.4f, i * 0.3f - 0.6f));
         f.RunGameSeconds(1.3f);
-        Assert.Single(Named(f, "money(Clone)"));
+        Assert.Single(f.Live("money(Clone)"));
         Assert.True(Vector2.Distance(rest, machine.transform.position.XY()) < 0.3f, $"the machine went from {rest} to {machine.transform.position}");
     }
 
@@ -328,27 +305,14 @@ public class ForceDeviceTests
     public void A_truck_spawned_from_the_inventory_is_held_and_shows_the_drive_button_for_itself()
     {
         var f = new SandboxFixture();
-        f.scene.Find("page3")!.GetComponent<Button>()!.Click();
-        var cell = f.scene.Find("cell.truck")!.GetComponent<createInstance>()!;
-        f.Run();
-        for (int i = 0; i < 20 && !cell.gameObject.activeInHierarchy; i++)
-        {
-            f.scene.Find("scrollDown3")!.GetComponent<Button>()!.Click();
-            f.Run();
-        }
+        var cell = f.ShowCell("truck").GetComponent<createInstance>()!;
         var rt = cell.rec!;
-        Vector2 Screen(Vector2 anchored)
-        {
-            var p = rt.parentRect;
-            var aMin = p.min + p.size * rt.anchorMin;
-            var aMax = p.min + p.size * rt.anchorMax;
-            return (aMin + (aMax - aMin) * rt.pivot + anchored) * rt.canvas!.scaleFactor;
-        }
+        Vector2 Screen(Vector2 anchored) => CellTouch.ScreenFor(rt, anchored);
         f.TouchScreen(true, Screen(cell.home));
         f.Run();
         f.TouchScreen(true, Screen(cell.home + new Vector2(500f, 0f)));
         f.Run();
-        var truck = Assert.Single(Named(f, "truck(Clone)"));
+        var truck = Assert.Single(f.Live("truck(Clone)"));
         Assert.Same(truck, f.display.globalbusGo);
         Assert.Same(truck, f.display.pressedInst);
         Assert.True(f.display.busButton!.activeSelf);

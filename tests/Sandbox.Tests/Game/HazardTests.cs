@@ -4,25 +4,18 @@ using Sandbox.Platform;
 
 namespace Sandbox.Tests.Game;
 
-/// <summary>What the hazard tests share: spawning items and counting what was played or made.</summary>
+/// <summary>What the hazard tests share: fixed items, lone parts, floating figures and what was made.</summary>
 internal static class HazardKit
 {
-    public static GameObject Item(SandboxFixture f, string template, Vector2 at, float angle = 0f) =>
-        f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-
     /// <summary>Holds an item in place: no gravity, no motion, as if bolted down.</summary>
     public static GameObject Fixed(SandboxFixture f, string template, Vector2 at)
     {
-        var o = Item(f, template, at);
+        var o = f.Put(template, at);
         o.GetComponent<Rigidbody>()!.isKinematic = true;
         return o;
     }
 
-    public static int Played(SandboxFixture f, string clip) => f.host.audio.played.items.Count(n => n == clip);
-
     public static bool Cried(SandboxFixture f) => f.host.audio.played.items.Any(n => n.StartsWith("cry", StringComparison.Ordinal));
-
-    public static int Alive(SandboxFixture f, string name) => f.scene.objects.Count(o => o.name == name && o.exists);
 
     /// <summary>Blood bursts shown (their drops carry the burst's name too).</summary>
     public static int Bursts(SandboxFixture f) => f.scene.objects.Count(o => o.exists && o.activeInHierarchy && o.GetComponent<blood>() != null);
@@ -40,8 +33,6 @@ internal static class HazardKit
         f.scene.AddObject(holder);
         return part;
     }
-
-    public static List<GameObject> Sparks(SandboxFixture f, string name) => f.scene.objects.Where(o => o.name == name && o.exists).ToList();
 
     /// <summary>A figure hanging in the air with every part weightless, so only the hazard moves it.</summary>
     public static stick Floating(SandboxFixture f, Vector2 at, string template = "Stick")
@@ -81,7 +72,7 @@ public class PowerLineTests
         }
         Assert.Contains(f.host.audio.played.items, n => n is "shock-buzz-a" or "shock-buzz-b");
         Assert.Contains("arc-crack", f.host.audio.played.items);
-        Assert.InRange(HazardKit.Alive(f, "iskra(Clone)"), 1, Dalekovod.MaxSparks);
+        Assert.InRange(f.Live("iskra(Clone)").Count, 1, Dalekovod.MaxSparks);
     }
 
     [Fact]
@@ -130,7 +121,7 @@ public class PowerLineTests
         Assert.True(s.stay);
         Assert.Equal(10, s.health);
         Assert.True(MathF.Abs(s.childrens[Figures.Torso].gameObject.GetComponent<Rigidbody>()!.velocity.X) < 0.5f);
-        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Empty(f.Live("iskra(Clone)"));
     }
 
     [Fact]
@@ -140,10 +131,10 @@ public class PowerLineTests
         HazardKit.Floating(f, new Vector2(-3f, PoleY));
         var line = HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
         HazardKit.Step(f);
-        Assert.True(HazardKit.Alive(f, "iskra(Clone)") > 0);
+        Assert.True(f.Live("iskra(Clone)").Count > 0);
         line.SetActive(false);
         f.RunGameSeconds(0.14f, dt: 0.02f);
-        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Empty(f.Live("iskra(Clone)"));
     }
 
     [Fact]
@@ -166,7 +157,7 @@ public class PowerLineTests
         var part = HazardKit.LonePart(f, new Vector2(-2f, PoleY), mass: 100000f);
         HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
         HazardKit.Step(f);
-        var sparks = HazardKit.Sparks(f, "iskra(Clone)");
+        var sparks = f.Live("iskra(Clone)");
         Assert.Equal(4, sparks.Count);
         var at = part.transform.position.XY();
         var pictures = f.display.strujaEffects;
@@ -189,10 +180,10 @@ public class PowerLineTests
         var line = HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY)).GetComponent<Dalekovod>()!;
         HazardKit.Step(f, 3);
         f.RunGameSeconds(1.5f, dt: 0.02f);
-        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Empty(f.Live("iskra(Clone)"));
         HazardKit.LonePart(f, new Vector2(-2f, PoleY), mass: 100000f);
         HazardKit.Step(f);
-        Assert.Equal(4, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Equal(4, f.Live("iskra(Clone)").Count);
         Assert.Equal(4, line.sparksAlive);
     }
 
@@ -224,7 +215,7 @@ public class PowerLineTests
         HazardKit.Step(f, 3);
         Assert.Same(picture, can.GetComponent<SpriteRenderer>()!.sprite);
         Assert.False(can.transform.GetChild(0).gameObject.activeSelf);
-        Assert.Equal(0, HazardKit.Alive(f, "iskra(Clone)"));
+        Assert.Empty(f.Live("iskra(Clone)"));
     }
 
     [Fact]
@@ -276,7 +267,7 @@ public class TeslaCoilTests
         Assert.False(s.stay);
         Assert.Equal(0, s.health);
         Assert.Contains(s.childrens, c => MathF.Abs(c.gameObject.GetComponent<Rigidbody>()!.velocity.X) > 20f);
-        Assert.True(HazardKit.Alive(f, "teslaIskra(Clone)") >= 5);
+        Assert.True(f.Live("teslaIskra(Clone)").Count >= 5);
         Assert.Contains(f.host.audio.played.items, n => n is "tesla-cry-a" or "tesla-cry-b");
         Assert.Contains("tesla-discharge", f.host.audio.played.items);
     }
@@ -291,7 +282,7 @@ public class TeslaCoilTests
         f.Run();
         part.transform.position = new Vector3(0.9f, CoilY + 1f, 0);
         HazardKit.Step(f, 2);
-        var sparks = HazardKit.Sparks(f, "teslaIskra(Clone)");
+        var sparks = f.Live("teslaIskra(Clone)");
         Assert.Equal(5, sparks.Count);
         var top = coil.transform.position.XY() + new Vector2(0, 1f);
         int round = sparks.Count(sp => MathF.Abs(sp.transform.position.X - top.X) <= 1.51f && MathF.Abs(sp.transform.position.Y - top.Y) <= 0.41f);
@@ -348,9 +339,9 @@ public class TeslaCoilTests
         part.AddComponent(new Rigidbody { gravityScale = 0f });
         part.AddComponent(new BoxCollider { size = new Vector2(0.3f, 0.3f) });
         f.scene.AddObject(holder);
-        HazardKit.Item(f, "basketBall", new Vector2(-0.8f, CoilY + 1.2f));
+        f.Put("basketBall", new Vector2(-0.8f, CoilY + 1.2f));
         HazardKit.Step(f, 5);
-        Assert.Equal(0, HazardKit.Alive(f, "teslaIskra(Clone)"));
+        Assert.Empty(f.Live("teslaIskra(Clone)"));
         Assert.DoesNotContain("tesla-discharge", f.host.audio.played.items);
         Assert.True(MathF.Abs(part.GetComponent<Rigidbody>()!.velocity.X) < 1f);
     }
@@ -370,9 +361,7 @@ public class BeamTests
     [Fact]
     public void A_figure_touching_the_beam_falls_apart_with_blood_a_cry_and_the_beam_sound_and_is_gone_two_seconds_later()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         Laser(f, -2f);
         HazardKit.Step(f, 2);
         Assert.False(s.joint);
@@ -381,7 +370,7 @@ public class BeamTests
         Assert.Equal(0, HazardKit.Hinges(s));
         Assert.Equal(1, HazardKit.Bursts(f));
         Assert.True(HazardKit.Cried(f));
-        Assert.Equal(1, HazardKit.Played(f, "laser-cut"));
+        Assert.Equal(1, f.Played("laser-cut"));
         f.RunGameSeconds(2.1f, dt: 0.02f);
         Assert.False(s.gameObject.exists);
     }
@@ -417,16 +406,14 @@ public class BeamTests
         foreach (var c in second.childrens) c.transform.position += new Vector3(-2f, LaserY - 4f + 1.5f, 0);
         HazardKit.Step(f, 2);
         Assert.False(second.joint);
-        Assert.Equal(1, HazardKit.Played(f, "laser-cut"));
+        Assert.Equal(1, f.Played("laser-cut"));
         Assert.Equal(2, f.host.audio.played.items.Count(n => n.StartsWith("cry", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_limp_figure_still_in_one_piece_is_cut_too()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.stayOff();
         Laser(f, -2f);
         HazardKit.Step(f, 2);
@@ -439,9 +426,7 @@ public class BeamTests
     [InlineData("skener")]
     public void A_figure_already_cut_apart_is_ignored_by_the_beams(string hazard)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.deleteJoints();
         f.host.audio.played.Clear();
         if (hazard == "laser") Laser(f, -2f);
@@ -503,7 +488,7 @@ public class BeamTests
     {
         var f = new SandboxFixture();
         float bed = Room.FloorTop + HazardArt.ScannerBed.Y / 2 + 0.05f;
-        HazardKit.Item(f, "skener", new Vector2(0, bed));
+        f.Put("skener", new Vector2(0, bed));
         var s = f.Spawn("Stick", 1.6f, bed + HazardArt.ScannerBed.Y / 2 + 0.2f);
         f.Run();
         s.stayOff();
@@ -532,7 +517,7 @@ public class HazardTemplateTests
     {
         var f = new SandboxFixture();
         var entry = Assert.Single(GameContent.shared.catalogue.entries, e => e.template.name == name);
-        var copy = HazardKit.Item(f, name, new Vector2(0, 8f));
+        var copy = f.Put(name, new Vector2(0, 8f));
         foreach (var rb in copy.GetComponentsInChildren<Rigidbody>()) rb.isKinematic = true;
         f.Run();
         // The part the finger holds: the first stick of the nunchucks, the root of everything else.

@@ -7,23 +7,16 @@ namespace Sandbox.Tests.Game;
 /// <summary>Spawning and watching the heavy weapons and what they shoot.</summary>
 internal static class Heavy
 {
-    public static GameObject Spawn(SandboxFixture f, string template, Vector2 at, float angle = 0f) =>
-        f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
-
     /// <summary>A projectile template's copy, shown and flying at a velocity, gravity off.</summary>
     public static GameObject Launch(SandboxFixture f, string template, Vector2 at, Vector2 velocity)
     {
-        var o = Spawn(f, template, at);
+        var o = f.Put(template, at);
         o.SetActive(true);
         var rb = o.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
         rb.velocity = velocity;
         return o;
     }
-
-    public static List<GameObject> Live(SandboxFixture f, string name) => f.scene.objects.Where(o => o.name == name && o.exists).ToList();
-
-    public static int Played(SandboxFixture f, string clip) => f.host.audio.played.items.Count(n => n == clip);
 
     public static bool Exploded(GameObject projectile) => !projectile.GetComponent<Collider>()!.enabled;
 
@@ -39,12 +32,12 @@ internal static class Heavy
     public static List<(GameObject o, float at)> Watch(SandboxFixture f, string name, float seconds, float dt = 1f / 60f, Action<GameObject>? onNew = null)
     {
         var seen = new List<(GameObject, float)>();
-        var known = new HashSet<GameObject>(Live(f, name));
+        var known = new HashSet<GameObject>(f.Live(name));
         float start = f.scene.time.time;
         while (f.scene.time.time - start < seconds - 1e-4f)
         {
             f.Run(1, dt);
-            foreach (var o in Live(f, name))
+            foreach (var o in f.Live(name))
             {
                 if (known.Add(o))
                 {
@@ -64,7 +57,7 @@ public class BowTests
     private static (SandboxFixture f, GameObject bow) IdleBow(float angle = 0f)
     {
         var f = new SandboxFixture();
-        var bow = Heavy.Spawn(f, "luk", new Vector2(0, 3), angle);
+        var bow = f.Put("luk", new Vector2(0, 3), angle);
         bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
         // The wait started at creation runs out unheld.
         f.RunGameSeconds(1.2f, dt: 0.02f);
@@ -77,7 +70,7 @@ public class BowTests
     public void Held_the_bow_shoots_its_first_arrow_a_second_after_the_drag_begins_and_then_one_a_second()
     {
         var (f, bow) = IdleBow(angle: 30f);
-        Assert.Empty(Heavy.Live(f, "strela(Clone)"));
+        Assert.Empty(f.Live("strela(Clone)"));
         Assert.Same(f.display.luk[0], bow.GetComponent<SpriteRenderer>()!.sprite);
         Assert.False(bow.transform.GetChild(0).gameObject.activeSelf);
 
@@ -94,7 +87,7 @@ public class BowTests
         Assert.Equal(2, more.Count);
         Assert.InRange(more[0].at + 1.04f, 1.99f, 2.02f);
         Assert.InRange(more[1].at + 1.04f, 2.99f, 3.02f);
-        Assert.Equal(3, Heavy.Played(f, "bow-twang"));
+        Assert.Equal(3, f.Played("bow-twang"));
         Assert.True(bow.transform.GetChild(0).gameObject.activeSelf);
     }
 
@@ -104,7 +97,7 @@ public class BowTests
         var f = new SandboxFixture();
         var near = f.Spawn("Stick", 4f);
         f.Spawn("Stick2", -12f);
-        var bow = Heavy.Spawn(f, "luk", new Vector2(-1f, 2f));
+        var bow = f.Put("luk", new Vector2(-1f, 2f));
         bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
         Press(bow).press = true;
         var arrow = Assert.Single(Heavy.Watch(f, "strela(Clone)", 1.02f, dt: 0.02f)).o;
@@ -130,7 +123,7 @@ public class BowTests
         Assert.Same(f.display.luk[0], bow.GetComponent<SpriteRenderer>()!.sprite);
         Assert.False(bow.transform.GetChild(0).gameObject.activeSelf);
         f.RunGameSeconds(2f, dt: 0.02f);
-        Assert.Empty(Heavy.Live(f, "strela(Clone)"));
+        Assert.Empty(f.Live("strela(Clone)"));
     }
 
     [Fact]
@@ -154,7 +147,7 @@ public class BowTests
     public void A_bow_spawned_in_the_hand_shoots_one_arrow_a_second_with_the_arrow_on_its_string()
     {
         var f = new SandboxFixture();
-        var bow = Heavy.Spawn(f, "luk", new Vector2(0, 3));
+        var bow = f.Put("luk", new Vector2(0, 3));
         bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
         Press(bow).press = true;
         var shots = Heavy.Watch(f, "strela(Clone)", 3.05f, dt: 0.02f);
@@ -170,10 +163,8 @@ public class BowTests
     [Fact]
     public void An_arrow_kills_a_standing_figure_at_full_health_and_flies_on_until_its_five_seconds_are_up()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
-        var bow = Heavy.Spawn(f, "luk", new Vector2(-1.5f, s.childrens[1].transform.position.Y));
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
+        var bow = f.Put("luk", new Vector2(-1.5f, s.childrens[1].transform.position.Y));
         bow.GetComponent<Rigidbody>()!.gravityScale = 0f;
         Press(bow).press = true;
         GameObject? arrow = null;
@@ -184,7 +175,7 @@ public class BowTests
         Assert.False(s.stay);
         Assert.True(s.health <= 0);
         Assert.Contains(f.host.audio.played.items, n => n.StartsWith("cry", StringComparison.Ordinal));
-        Assert.Equal(1, Heavy.Played(f, "arrow-knock"));
+        Assert.Equal(1, f.Played("arrow-knock"));
         // Shot about 1 s after the drag began, so 0.3 s old now.
         f.RunGameSeconds(4.6f, dt: 0.02f);
         Assert.True(arrow.exists);
@@ -221,7 +212,7 @@ public class RocketLauncherTests
     private static (SandboxFixture f, GameObject launcher) Launcher(string kind = "raketniSistem1")
     {
         var f = new SandboxFixture();
-        var l = Heavy.Spawn(f, kind, new Vector2(0, Room.FloorTop + 0.63f));
+        var l = f.Put(kind, new Vector2(0, Room.FloorTop + 0.63f));
         f.RunGameSeconds(0.3f, dt: 0.02f);
         return (f, l);
     }
@@ -233,12 +224,12 @@ public class RocketLauncherTests
         var flashes = new List<bool>();
         l.GetComponent<RaketniSistem>()!.OnTapped();
         var shots = Heavy.Watch(f, "missile1(Clone)", 2.2f, onNew: m =>
-            flashes.Add(Heavy.Live(f, "explosion(Clone)").Any(e => e.activeSelf && e.transform.localScale.X == 4f && Vector2.Distance(e.transform.position.XY(), m.transform.position.XY()) < 1e-3f)));
+            flashes.Add(f.Live("explosion(Clone)").Any(e => e.activeSelf && e.transform.localScale.X == 4f && Vector2.Distance(e.transform.position.XY(), m.transform.position.XY()) < 1e-3f)));
         Assert.Equal(4, shots.Count);
         float[] times = { 0.4f, 0.8f, 1.2f, 1.6f };
         for (int i = 0; i < 4; i++) Assert.InRange(shots[i].at, times[i] - 0.001f, times[i] + 0.02f);
         Assert.All(flashes, Assert.True);
-        Assert.Equal(4, Heavy.Played(f, "missile-launch"));
+        Assert.Equal(4, f.Played("missile-launch"));
         Assert.Equal(0, l.GetComponent<RaketniSistem>()!.d);
     }
 
@@ -254,7 +245,7 @@ public class RocketLauncherTests
         while (shots.Count < 4 && f.scene.time.time - start < 2f)
         {
             f.Run();
-            foreach (var m in Heavy.Live(f, "missile1(Clone)").Except(shots).ToList())
+            foreach (var m in f.Live("missile1(Clone)").Except(shots).ToList())
             {
                 shots.Add(m);
                 // (2.3, 0.4) turned by 130 degrees about the body; turned 130 - 55 itself.
@@ -320,7 +311,7 @@ public class RocketLauncherTests
         f.RunGameSeconds(0.3f, dt: 0.02f);
         Assert.False(Heavy.Exploded(m));
         Assert.True(m.GetComponent<Rigidbody>()!.velocity.X < 0f, $"velocity {m.GetComponent<Rigidbody>()!.velocity}");
-        Assert.Empty(Heavy.Live(f, "explosion(Clone)"));
+        Assert.Empty(f.Live("explosion(Clone)"));
 
         var torso = s.childrens[1].transform.position.XY();
         m.transform.position = new Vector3(torso.X + 1.5f, torso.Y, 0);
@@ -331,7 +322,7 @@ public class RocketLauncherTests
         Assert.False(s.stay);
         Assert.True(Assert.Single(f.scene.objects, o => o.GetComponent<blood>() != null && o.exists).activeSelf);
         Assert.Contains("explosion", f.host.audio.played.items);
-        var fx = Assert.Single(Heavy.Live(f, "explosion(Clone)"));
+        var fx = Assert.Single(f.Live("explosion(Clone)"));
         Assert.True(fx.activeSelf);
         Assert.Equal(1f, fx.transform.localScale.X);
         // The spent missile stays where it went off.
@@ -354,9 +345,9 @@ public class RocketLauncherTests
         var near = f.Spawn("Stick", 3f);
         var left = f.Spawn("Stick2", -4f);
         var far = f.Spawn("Stick3", 12f);
-        var barrel = Heavy.Spawn(f, "bure2", new Vector2(5f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
-        var farBarrel = Heavy.Spawn(f, "bure2", new Vector2(-14f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
-        var weight = Heavy.Spawn(f, "top", new Vector2(-3f, -0.5f));
+        var barrel = f.Put("bure2", new Vector2(5f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
+        var farBarrel = f.Put("bure2", new Vector2(-14f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
+        var weight = f.Put("top", new Vector2(-3f, -0.5f));
         weight.GetComponent<Rigidbody>()!.gravityScale = 0f;
         f.Run(2, 0.02f);
         weight.GetComponent<Rigidbody>()!.velocity = Vector2.Zero;
@@ -392,7 +383,7 @@ public class MortarTests
     private static (SandboxFixture f, GameObject mortar, minobacac m) Mortar(float x = 0f)
     {
         var f = new SandboxFixture();
-        var o = Heavy.Spawn(f, "minobacac", new Vector2(x, Room.FloorTop + 0.63f));
+        var o = f.Put("minobacac", new Vector2(x, Room.FloorTop + 0.63f));
         f.RunGameSeconds(0.3f);
         return (f, o, o.GetComponent<minobacac>()!);
     }
@@ -424,7 +415,7 @@ public class MortarTests
         var up = shells[1].GetComponent<Rigidbody>()!.velocity;
         Assert.True(right.X > 3f && right.Y > 10f, $"first shell {right}");
         Assert.True(up.X < -3f && up.Y > 10f, $"second shell {up}");
-        Assert.Equal(2, Heavy.Played(f, "mortar-thump"));
+        Assert.Equal(2, f.Played("mortar-thump"));
 
         f.RunGameSeconds(0.4f);
         Assert.True(m.go);
@@ -445,8 +436,8 @@ public class MortarTests
         Assert.All(shells, s => Assert.False(s.GetComponent<SpriteRenderer>()!.enabled));
         Assert.True(shells[0].transform.position.X > 5f && shells[1].transform.position.X < -5f);
         Assert.All(shells, s => Assert.InRange(s.transform.position.Y, Room.FloorTop, Room.FloorTop + 0.4f));
-        Assert.Equal(2, Heavy.Played(f, "mortar-blast"));
-        Assert.Equal(2, Heavy.Live(f, "explosion(Clone)").Count(e => e.transform.localScale.X == 4f));
+        Assert.Equal(2, f.Played("mortar-blast"));
+        Assert.Equal(2, f.Live("explosion(Clone)").Count(e => e.transform.localScale.X == 4f));
         f.RunGameSeconds(1.4f);
         Assert.All(shells, s => Assert.False(s.exists));
     }
@@ -458,14 +449,14 @@ public class MortarTests
         f.scene.time.maximumDeltaTime = 0.5f;
         m.go = true;
         f.Run(1, 0.1f);
-        Assert.Empty(Heavy.Live(f, "minobacacRaketa(Clone)"));
+        Assert.Empty(f.Live("minobacacRaketa(Clone)"));
         f.Run(1, 0.45f);
         Assert.True(m.timer > 0.5f);
-        Assert.Single(Heavy.Live(f, "minobacacRaketa(Clone)"));
+        Assert.Single(f.Live("minobacacRaketa(Clone)"));
         Assert.True(m.isp1);
         Assert.False(m.isp2);
         f.Run(1, 0.02f);
-        Assert.Equal(2, Heavy.Live(f, "minobacacRaketa(Clone)").Count);
+        Assert.Equal(2, f.Live("minobacacRaketa(Clone)").Count);
         Assert.True(m.isp2);
         Assert.True(m.go);
     }
@@ -495,7 +486,7 @@ public class MortarTests
         var f = new SandboxFixture();
         var near = f.Spawn("Stick", 2f);
         var far = f.Spawn("Stick2", -10f);
-        var weight = Heavy.Spawn(f, "top", new Vector2(-3f, -0.5f));
+        var weight = f.Put("top", new Vector2(-3f, -0.5f));
         weight.GetComponent<Rigidbody>()!.gravityScale = 0f;
         f.Run(2, 0.02f);
         weight.GetComponent<Rigidbody>()!.velocity = Vector2.Zero;
@@ -515,7 +506,7 @@ public class MortarTests
     public void A_shell_landing_by_an_explosive_barrel_lights_it_and_the_barrel_goes_off_a_fifth_of_a_second_later_in_slow_motion()
     {
         var f = new SandboxFixture();
-        var barrel = Heavy.Spawn(f, "bure2", new Vector2(3f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
+        var barrel = f.Put("bure2", new Vector2(3f, Room.FloorTop + 0.6f)).GetComponent<bureExplode>()!;
         f.Run(2, 0.02f);
         var shell = Heavy.Launch(f, "minobacacRaketa", new Vector2(0f, Room.FloorTop + 0.5f), new Vector2(0, -8f));
         Heavy.RunUntil(f, () => Heavy.Exploded(shell), 0.5f, dt: 1f / 60f);
@@ -533,17 +524,14 @@ public class CannonTests
     private static (SandboxFixture f, GameObject cannon, top t) Cannon(float x = 4f)
     {
         var f = new SandboxFixture();
-        var o = Heavy.Spawn(f, "top", new Vector2(x, Room.FloorTop + 0.66f));
+        var o = f.Put("top", new Vector2(x, Room.FloorTop + 0.66f));
         return (f, o, o.GetComponent<top>()!);
     }
 
     /// <summary>Holds the figure by its head, as the drag does, and carries it against the cannon's barrel.</summary>
     private static void CarryIn(SandboxFixture f, stick s, GameObject cannon)
     {
-        var head = s.childrens[0].gameObject;
-        head.GetComponent<stickPress>()!.press = true;
-        f.display.pressedInst = head;
-        var rb = head.GetComponent<Rigidbody>()!;
+        var rb = HeldItems.Hold(f, s.childrens[0].gameObject).GetComponent<Rigidbody>()!;
         var target = cannon.transform.position.XY() + new Vector2(-0.3f, 0.3f);
         var t = cannon.GetComponent<top>()!;
         for (int i = 0; i < 120 && !t.topGo; i++)
@@ -588,7 +576,7 @@ public class CannonTests
             Assert.InRange(q.Y, 0.1f - 0.15f - 0.011f, 0.1f + 0.15f + 0.011f);
         }
         Assert.True(Vector2.Distance(at, cannon.transform.position.XY()) < 0.3f, $"the cannon moved from {at} to {cannon.transform.position}");
-        Assert.Empty(Heavy.Live(f, "Stick(Clone)"));
+        Assert.Empty(f.Live("Stick(Clone)"));
 
         var shot = Heavy.Watch(f, "Stick(Clone)", 0.2f);
         var copy = Assert.Single(shot).o;
@@ -601,9 +589,9 @@ public class CannonTests
         Assert.Same(GameContent.shared.FindTemplate("Stick"), fig.myCopy);
         Assert.Contains(copy, f.display.globalList);
         Assert.False(t.topGo);
-        Assert.Equal(1, Heavy.Played(f, "cannon-boom"));
-        Assert.Equal(1, Heavy.Played(f, "cry-wheee") + Heavy.Played(f, "cry-waaah"));
-        var flash = Heavy.Live(f, "explosion(Clone)").Single(e => e.activeSelf && e.transform.localScale.X == 2f);
+        Assert.Equal(1, f.Played("cannon-boom"));
+        Assert.Equal(1, f.Played("cry-wheee") + f.Played("cry-waaah"));
+        var flash = f.Live("explosion(Clone)").Single(e => e.activeSelf && e.transform.localScale.X == 2f);
         // It leaves through the barrel, then collides with the cannon again.
         var barrel = cannon.GetComponent<Collider>()!;
         Assert.True(f.scene.physics.GetIgnoreCollision(fig.childrens[0], barrel));
@@ -632,7 +620,7 @@ public class CannonTests
         switch (holding)
         {
             case Holding.AGun:
-                f.display.pressedInst = Heavy.Spawn(f, "puska1", new Vector2(-12, 0));
+                f.display.pressedInst = f.Put("puska1", new Vector2(-12, 0));
                 break;
             case Holding.AnotherFigure:
                 f.display.pressedInst = other.childrens[0].gameObject;
@@ -740,7 +728,7 @@ public class HeavyWeaponItemTests
     public void Each_weapon_is_picked_up_by_a_press_on_the_middle_of_its_picture(string template)
     {
         var f = new SandboxFixture();
-        var o = Heavy.Spawn(f, template, new Vector2(2f, 1f));
+        var o = f.Put(template, new Vector2(2f, 1f));
         o.GetComponent<Rigidbody>()!.gravityScale = 0f;
         f.Run();
         var picture = o.GetComponent<SpriteRenderer>()!.sprite!;
@@ -757,7 +745,7 @@ public class HeavyWeaponScenarioTests
 {
     private static (int code, string errors) Run(params string[] lines)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         var errors = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n', lines), "t.scn"), 0, TextWriter.Null, errors);
         return (code, errors.ToString());

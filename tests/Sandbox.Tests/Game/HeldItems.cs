@@ -9,9 +9,26 @@ internal static class HeldItems
 {
     public static GameObject Spawn(SandboxFixture f, string template, Vector2 at, bool held = true, float angle = 0f)
     {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
+        var o = f.Put(template, at, angle);
         o.GetComponent<Rigidbody>()!.gravityScale = 0f;
         o.GetComponent<stickPress>()!.press = held;
+        return o;
+    }
+
+    /// <summary>An item spawned weightless; held by the player, as the controller sees it too, unless told otherwise.</summary>
+    public static GameObject InHand(SandboxFixture f, string template, Vector2 at, bool held = true)
+    {
+        var o = f.Put(template, at);
+        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        if (held) Hold(f, o);
+        return o;
+    }
+
+    /// <summary>Holds an object as the finger's press does: its drag pressed, and the controller's pressed instance.</summary>
+    public static GameObject Hold(SandboxFixture f, GameObject o)
+    {
+        o.GetComponent<stickPress>()!.press = true;
+        f.display.pressedInst = o;
         return o;
     }
 

@@ -7,7 +7,7 @@ public class InspectorTests
 {
     private static (int code, string output, GameHost host) Run(string script, TextWriter? errors = null)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures: true);
         var output = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(script, "t.scn"), 0, output, errors ?? TextWriter.Null);
         return (code, output.ToString(), host);
@@ -90,7 +90,7 @@ public class InspectorTests
     [Fact]
     public void The_console_runs_commands_keeps_history_and_shows_errors()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures: true);
         host.LoadScene(SandboxScene.Index);
         var console = new DevConsole(host);
         console.Type("set Stick(Clone) stick.health 6");

@@ -214,14 +214,6 @@ public class InventoryTests
 
 public class InventoryToggleTests
 {
-    private static void Tap(SandboxFixture f, Vector2 at)
-    {
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
-    }
-
     [Fact]
     public void The_mirrored_toggle_can_still_be_tapped_to_open_the_panel_again()
     {
@@ -230,13 +222,13 @@ public class InventoryToggleTests
         var toggle = f.scene.Find("inventoryButton")!;
         var rt = toggle.GetComponent<RectTransform>()!;
         var before = rt.screenRect;
-        Tap(f, before.center);
+        f.TapScreen(before.center);
         Assert.False(f.display.inventoryIsEnabled);
         Assert.True(rt.mirroredY);
         Assert.True(rt.screenRect.size.Y > 0);
         Assert.Equal(before.center.Y, rt.screenRect.center.Y, 2);
         Assert.True(toggle.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.mirroredY);
-        Tap(f, rt.screenRect.center);
+        f.TapScreen(rt.screenRect.center);
         Assert.True(f.display.inventoryIsEnabled);
         Assert.False(rt.mirroredY);
     }
@@ -265,10 +257,7 @@ public class RealTapTests
             Assert.True(button.gameObject.activeInHierarchy, $"{name} is hidden");
             var at = button.GetComponent<RectTransform>()!.screenRect.center;
             int before = button.clickCount;
-            f.TouchScreen(true, at);
-            f.Run();
-            f.TouchScreen(false, at);
-            f.Run();
+            f.TapScreen(at);
             Assert.True(button.clickCount == before + 1, $"{name} at {at} did not answer a tap ({width}x{height})");
         }
     }

@@ -37,10 +37,7 @@ public class ItemListTests
     {
         f.TouchScreen(false, at);
         f.Run();
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
+        f.TapScreen(at);
     }
 
     private static void Type(SandboxFixture f, string text)

@@ -87,7 +87,7 @@ public class LeavePromptTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, 2, 0));
+        var copy = f.Put("noz1", new Vector2(0, 2));
         f.display.globalList.Add(copy);
         f.host.input.FeedKey(Key.Escape, true);
         f.Run();

@@ -9,9 +9,7 @@ public class LooksTests
     [Fact]
     public void A_limp_figure_stops_smiling()
     {
-        var f = new SandboxFixture();
-        var st = f.Spawn("Stick", 0);
-        f.Run();
+        var (f, st) = SandboxFixture.WithFigure("Stick");
         var head = st.transform.GetChild(0);
         // The face is drawn on the head's own picture.
         var face = head.gameObject.GetComponent<SpriteRenderer>()!;
@@ -30,7 +28,7 @@ public class LooksTests
     {
         var f = new SandboxFixture();
         f.Spawn("Stick", figureX);
-        var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(0, 1, 0));
+        var gun = f.Put("puska1", new Vector2(0, 1));
         float boxY = gun.GetComponent<BoxCollider>()!.offset.Y;
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(gun.transform.position.XY()));

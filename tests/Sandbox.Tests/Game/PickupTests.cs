@@ -38,7 +38,7 @@ public class PickupTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(3f, Room.FloorTop + 2.5f, 0f));
+        var copy = f.Put(template, new Vector2(3f, Room.FloorTop + 2.5f));
         f.Run();
         var at = f.camera.WorldToScreenPoint(PictureCentre(copy));
         f.TouchScreen(true, at);
@@ -55,7 +55,7 @@ public class PickupTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(3f, Room.FloorTop + 1f, 0f));
+        var copy = f.Put(template, new Vector2(3f, Room.FloorTop + 1f));
         f.RunGameSeconds(0.5f);
         var p = copy.transform.position.XY() + new Vector2(dx, dy);
         f.TouchScreen(true, f.camera.WorldToScreenPoint(p));
@@ -97,7 +97,7 @@ public class PickupTests
     [Fact]
     public void A_part_made_held_by_a_scenario_line_follows_the_touch_and_is_let_go_when_it_lifts()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: true), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures: true);
         var output = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(string.Join('\n',
             "wait 0.5",

@@ -9,7 +9,7 @@ public class RobustnessTests
 {
     private static (int code, string output, string errors, GameHost host) Run(string script, bool withFigures = false, SettingsStore? settings = null)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures), 1, settings ?? new SettingsStore());
+        var host = SandboxFixture.NewHost(withFigures, settings);
         var output = new StringWriter();
         var errors = new StringWriter();
         int code;
@@ -145,7 +145,7 @@ public class RobustnessTests
     {
         var f = new SandboxFixture(withFigures: true);
         f.Run(30);
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure1")!, new Vector3(10, 0, 0));
+        var barrel = f.Put("bure1", new Vector2(10, 0));
         f.display.globalList.Add(barrel);
         var runaway = f.Spawn("Stick", 20);
         f.display.globalList.Add(runaway.gameObject);
@@ -173,7 +173,7 @@ public class RobustnessTests
     public void A_body_that_falls_through_the_floor_is_removed_before_it_is_far_below()
     {
         var f = new SandboxFixture();
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure1")!, new Vector3(0, -900, 0));
+        var barrel = f.Put("bure1", new Vector2(0, -900));
         f.RunGameSeconds(12);
         Assert.False(barrel.exists);
         Assert.Equal(1, f.scene.physics.removedBodies);
@@ -358,7 +358,7 @@ public class RobustnessTests
     [Fact]
     public void An_unexpected_error_in_a_line_becomes_its_file_and_line()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         host.LoadScene(SandboxScene.Index);
         var thrower = new GameObject("thrower");
         thrower.AddComponent(new Thrower());

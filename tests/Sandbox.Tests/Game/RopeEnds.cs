@@ -9,7 +9,7 @@ internal static class RopeEnds
 {
     public static GameObject Fixed(SandboxFixture f, string template, Vector2 at)
     {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
+        var o = f.Put(template, at);
         o.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
         return o;
     }

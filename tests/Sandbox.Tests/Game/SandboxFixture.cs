@@ -11,9 +11,13 @@ internal sealed class SandboxFixture
 
     public SandboxFixture(bool withFigures = false, SettingsStore? settings = null, int seed = 1)
     {
-        host = new GameHost((_, h) => SandboxScene.Build(h, withFigures), seed, settings ?? new SettingsStore());
+        host = NewHost(withFigures, settings, seed);
         host.LoadScene(SandboxScene.Index);
     }
+
+    /// <summary>A host that builds the sandbox scene, not loaded yet: a scenario run loads it itself.</summary>
+    public static GameHost NewHost(bool withFigures = false, SettingsStore? settings = null, int seed = 1) =>
+        new((_, h) => SandboxScene.Build(h, withFigures), seed, settings ?? new SettingsStore());
 
     public GameHost host { get; }
     public Scene scene => host.scene!;
@@ -40,11 +44,32 @@ internal sealed class SandboxFixture
         return scene.Instantiate(t, new Vector3(x, y ?? Room.FloorTop + Figures.OriginAboveFeet, 0)).GetComponent<stick>()!;
     }
 
-    /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks, past its first frame.</summary>
-    public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android)
+    /// <summary>A room with one figure of that template standing on the floor at x, past its first frame.</summary>
+    public static (SandboxFixture f, stick s) WithFigure(string template = "Stick", float x = 0f)
+    {
+        var f = new SandboxFixture();
+        var s = f.Spawn(template, x);
+        f.Run();
+        return (f, s);
+    }
+
+    /// <summary>A copy of a template at a point and angle.</summary>
+    public GameObject Put(string template, Vector2 at, float angle = 0f) =>
+        scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0), angle);
+
+    /// <summary>The objects of that name still in the room.</summary>
+    public List<GameObject> Live(string name) => scene.objects.Where(o => o.name == name && o.exists).ToList();
+
+    /// <summary>How many times a clip has been played.</summary>
+    public int Played(string clip) => host.audio.played.items.Count(n => n == clip);
+
+    /// <summary>A sandbox that believes it runs on a phone, with our stand-in advert networks loading as given, past its first frame.</summary>
+    public static SandboxFixture OnPhone(RuntimePlatform platform = RuntimePlatform.Android, StandInLoads first = StandInLoads.Ready, StandInLoads second = StandInLoads.Ready)
     {
         var f = new SandboxFixture();
         f.host.app.platform = platform;
+        f.FirstNetwork.loads = first;
+        f.SecondNetwork.loads = second;
         f.Run();
         return f;
     }
@@ -68,6 +93,15 @@ internal sealed class SandboxFixture
     }
 
     public void TouchScreen(bool down, Vector2 screen) => host.input.Feed(down, screen, present: true);
+
+    /// <summary>Puts the finger down at a screen pixel for that many frames, lifts it there, and runs a frame.</summary>
+    public void TapScreen(Vector2 screen, int heldFrames = 1)
+    {
+        TouchScreen(true, screen);
+        Run(heldFrames);
+        TouchScreen(false, screen);
+        Run();
+    }
 
     public Vector2 ScreenCentreOf(GameObject element) => element.GetComponent<RectTransform>()!.screenRect.center;
 }

@@ -8,7 +8,7 @@ public class SaveTests
 {
     private static GameObject SpawnListed(SandboxFixture f, string template, float x, float y)
     {
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(x, y, 0));
+        var copy = f.Put(template, new Vector2(x, y));
         f.display.globalList.Add(copy);
         return copy;
     }
@@ -276,7 +276,7 @@ public class UndoTests
     private static void Spawn(SandboxFixture f, string template, float x)
     {
         f.History.Record("spawn");
-        f.display.globalList.Add(f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(x, -3.62f, 0)));
+        f.display.globalList.Add(f.Put(template, new Vector2(x, -3.62f)));
         f.Run();
     }
 
@@ -396,7 +396,7 @@ public class TimeControlTests
     public void A_held_object_waits_while_paused_and_follows_the_finger_on_resume()
     {
         var f = new SandboxFixture();
-        var knife = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, Room.FloorTop + 0.3f, 0));
+        var knife = f.Put("noz1", new Vector2(0, Room.FloorTop + 0.3f));
         f.RunGameSeconds(1f);
         f.scene.time.paused = true;
         var at = knife.transform.position.XY();
@@ -416,7 +416,7 @@ public class TimeControlTests
     public void A_step_while_paused_runs_exactly_one_physics_step()
     {
         var f = new SandboxFixture();
-        var knife = f.scene.Instantiate(GameContent.shared.FindTemplate("noz1")!, new Vector3(0, 3, 0));
+        var knife = f.Put("noz1", new Vector2(0, 3));
         f.Run(2);
         f.scene.time.paused = true;
         f.Run(5);
@@ -484,10 +484,7 @@ public class DeskButtonTests
         void Tap(string name)
         {
             var at = Rect(name).center;
-            f.TouchScreen(true, at);
-            f.Run();
-            f.TouchScreen(false, at);
-            f.Run();
+            f.TapScreen(at);
         }
         Tap("pauseButton");
         Assert.True(f.scene.time.paused);
@@ -551,10 +548,7 @@ public class DesktopHabitTests
         f.scene.Find($"page{cell.GetComponent<createInstance>()!.category}")!.GetComponent<Button>()!.Click();
         f.Run();
         var at = cell.GetComponent<RectTransform>()!.screenRect.center;
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
+        f.TapScreen(at);
         var copy = Assert.Single(f.display.globalList);
         Assert.Equal(cell.GetComponent<createInstance>()!.realItem!.name + "(Clone)", copy.name);
         Assert.Equal(f.camera.transform.position.X, copy.transform.position.X, 2);
@@ -570,15 +564,12 @@ public class DesktopHabitTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var item = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2f, 0f));
+        var item = f.Put(template, new Vector2(2f, Room.FloorTop + 2f));
         f.RunGameSeconds(2f);
         var rest = item.transform.position.XY();
         // Pressed a little off its origin, where a press pulls it toward the finger.
         var at = f.camera.WorldToScreenPoint(rest + new Vector2(0.15f, 0.05f));
-        f.TouchScreen(true, at);
-        f.Run();
-        f.TouchScreen(false, at);
-        f.Run();
+        f.TapScreen(at);
         f.RunGameSeconds(1f);
         Assert.True(Vector2.Distance(rest, item.transform.position.XY()) < 0.3f, $"{template} moved from {rest} to {item.transform.position.XY()}");
     }
@@ -611,7 +602,7 @@ public class SaveEveryItemTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(2f, Room.FloorTop + 2.5f, 0f));
+        var copy = f.Put(template, new Vector2(2f, Room.FloorTop + 2.5f));
         f.display.globalList.Add(copy);
         f.Run(30);
         var json = RoomFile.ToJson(RoomSnapshot.Capture(f.scene));

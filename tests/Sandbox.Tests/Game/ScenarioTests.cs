@@ -27,7 +27,7 @@ public class ScenarioTests
 
     private static (int code, string output, GameHost host) Run(string script)
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         var output = new StringWriter();
         int code = HeadlessRun.Run(host, Scenario.Parse(script, "test.scn"), 0, output);
         return (code, output.ToString(), host);
@@ -84,7 +84,7 @@ public class ScenarioTests
     [Fact]
     public void Clicking_a_button_runs_its_handler()
     {
-        var host = new GameHost((_, h) => SandboxScene.Build(h, withFigures: false), 1, new SettingsStore());
+        var host = SandboxFixture.NewHost();
         host.LoadScene(SandboxScene.Index);
         var clicks = new ClickCounter();
         var button = new GameObject("testButton");

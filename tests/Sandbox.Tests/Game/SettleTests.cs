@@ -19,7 +19,7 @@ public class SettleTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(0, 0, 0));
+        var copy = f.Put(template, new Vector2(0, 0));
         var bodies = copy.GetComponentsInChildren<Rigidbody>().ToList();
         f.RunGameSeconds(8f);
 
@@ -44,7 +44,7 @@ public class SettleTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate("nuncake1")!, new Vector3(0, Room.FloorTop + 1.1f, 0));
+        var copy = f.Put("nuncake1", new Vector2(0, Room.FloorTop + 1.1f));
         f.RunGameSeconds(3f);
         foreach (var rb in copy.GetComponentsInChildren<Rigidbody>())
         {
@@ -89,7 +89,7 @@ public class SettleTests
     {
         var f = new SandboxFixture();
         f.Run();
-        var copy = f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(0, 0, 0));
+        var copy = f.Put(template, new Vector2(0, 0));
         f.RunGameSeconds(3f);
         Assert.Equal(Room.FloorTop, PictureBottom(copy), 0.06f);
     }

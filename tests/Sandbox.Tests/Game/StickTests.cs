@@ -6,14 +6,6 @@ namespace Sandbox.Tests.Game;
 
 public class StickTests
 {
-    private static (SandboxFixture f, stick s) Fresh(string template = "Stick")
-    {
-        var f = new SandboxFixture();
-        var s = f.Spawn(template, 0f);
-        f.Run();
-        return (f, s);
-    }
-
     private static float BarScale(stick s) => s.healthBar!.transform.localScale.X;
 
     [Theory]
@@ -22,7 +14,7 @@ public class StickTests
     [InlineData("Stick3", "Stick3(Clone)", 2)]
     public void Each_template_makes_a_tagged_ragdoll_of_eleven_parts(string template, string copyName, int ind)
     {
-        var (f, s) = Fresh(template);
+        var (f, s) = SandboxFixture.WithFigure(template);
         var root = s.gameObject;
         Assert.Equal(copyName, root.name);
         Assert.Equal("stick", root.tag);
@@ -46,7 +38,7 @@ public class StickTests
     [Fact]
     public void A_figure_never_collides_with_its_own_parts_but_does_with_another_figure()
     {
-        var (f, a) = Fresh();
+        var (f, a) = SandboxFixture.WithFigure();
         var b = f.Spawn("Stick2", 3f);
         f.Run();
         foreach (var x in a.childrens)
@@ -59,7 +51,7 @@ public class StickTests
     [Fact]
     public void Damage_to_exactly_zero_kills()
     {
-        var (_, s) = Fresh();
+        var (_, s) = SandboxFixture.WithFigure();
         s.minusHealth(9);
         Assert.True(s.stay);
         s.minusHealth(1);
@@ -71,7 +63,7 @@ public class StickTests
     [Fact]
     public void Minus_three_four_times_makes_the_figure_limp_only_after_the_fourth()
     {
-        var (_, s) = Fresh();
+        var (_, s) = SandboxFixture.WithFigure();
         float full = BarScale(s);
         s.minusHealth(3);
         Assert.Equal(7, s.health);
@@ -90,7 +82,7 @@ public class StickTests
     [Fact]
     public void Stay_off_once_sets_health_to_zero_and_a_second_call_changes_nothing()
     {
-        var (_, s) = Fresh();
+        var (_, s) = SandboxFixture.WithFigure();
         s.stayOff();
         Assert.Equal(0, s.health);
         foreach (int i in new[] { 0, 2, 7, 8, 9, 10 }) Assert.False(s.childrens[i].gameObject.GetComponent<HingeJoint>()!.useMotor);
@@ -106,7 +98,7 @@ public class StickTests
     [Fact]
     public void A_cry_plays_one_of_the_first_two_clips_on_the_figures_own_voice()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         var voice = s.GetComponent<AudioSource>()!;
         for (int i = 0; i < 20; i++)
         {
@@ -120,7 +112,7 @@ public class StickTests
     [Fact]
     public void Poisoning_costs_two_a_second_for_four_ticks_with_a_cry_each()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         s.deathing = true;
         f.RunGameSeconds(0.95f);
         Assert.Equal(10, s.health);
@@ -137,7 +129,7 @@ public class StickTests
     [Fact]
     public void Poisoning_from_four_health_makes_the_figure_limp_at_the_second_tick_and_ticks_no_more()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         s.minusHealth(6);
         s.deathing = true;
         f.RunGameSeconds(1.05f);
@@ -154,7 +146,7 @@ public class StickTests
     [Fact]
     public void Delete_joints_on_a_limp_figure_cuts_it_apart_and_removes_it_about_two_seconds_later()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         s.stayOff();
         f.Run(30);
         s.deleteJoints();
@@ -173,7 +165,7 @@ public class StickTests
     [Fact]
     public void The_removal_countdown_counts_game_time_so_slow_motion_stretches_it()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         f.scene.time.timeScale = 0.25f;
         s.deleteJoints();
         f.Run(60 * 7);
@@ -185,7 +177,7 @@ public class StickTests
     [Fact]
     public void A_standing_figure_stays_standing_for_a_minute_untouched()
     {
-        var (f, s) = Fresh("Stick3");
+        var (f, s) = SandboxFixture.WithFigure("Stick3");
         var head0 = s.childrens[0].transform.position;
         f.RunGameSeconds(60f);
         var head = s.childrens[0].transform.position;
@@ -197,7 +189,7 @@ public class StickTests
     [Fact]
     public void A_limp_figure_collapses_to_the_floor_and_stays_in_one_piece()
     {
-        var (f, s) = Fresh("Stick2");
+        var (f, s) = SandboxFixture.WithFigure("Stick2");
         s.stayOff();
         f.RunGameSeconds(4f);
         var head = s.childrens[0].transform.position;
@@ -214,7 +206,7 @@ public class StickTests
     [Fact]
     public void Cut_apart_parts_fall_free_of_each_other()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         // Lift it so the parts have room to fall apart.
         foreach (var c in s.childrens) c.transform.position += new Vector3(0, 6f, 0);
         s.deleteJoints();
@@ -228,7 +220,7 @@ public class StickTests
     [Fact]
     public void Walking_pushes_child_two_to_its_side()
     {
-        var (f, s) = Fresh();
+        var (f, s) = SandboxFixture.WithFigure();
         s.StartWalking(1);
         f.Run(3);
         Assert.Equal(10f, s.transform.GetChild(2).gameObject.GetComponent<Rigidbody>()!.velocity.X, 1);

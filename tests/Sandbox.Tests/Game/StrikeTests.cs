@@ -36,7 +36,7 @@ public class StrikeTests
     {
         var f = new SandboxFixture();
         var s = Standing(f);
-        var star = HazardKit.Item(f, "suriken1", new Vector2(-3, 0));
+        var star = f.Put("suriken1", new Vector2(-3, 0));
         Throw(f, star, s, new Vector2(vx, vy));
         HazardKit.Step(f, 15);
         Assert.Equal(!kills, s.stay);
@@ -49,7 +49,7 @@ public class StrikeTests
         var f = new SandboxFixture();
         var s = Standing(f);
         s.stayOff();
-        var star = HazardKit.Item(f, "suriken1", new Vector2(-3, 0));
+        var star = f.Put("suriken1", new Vector2(-3, 0));
         Throw(f, star, s, new Vector2(12f, 0));
         HazardKit.Step(f, 10);
         Assert.False(HazardKit.Cried(f));
@@ -60,7 +60,7 @@ public class StrikeTests
     {
         var f = new SandboxFixture();
         var s = Standing(f);
-        var finger = HazardKit.Item(f, "ofinger", new Vector2(-3, 0));
+        var finger = f.Put("ofinger", new Vector2(-3, 0));
         Throw(f, finger, s, new Vector2(3.9f, 0), from: 0.9f);
         HazardKit.Step(f, 15);
         Assert.Equal(10, s.health);
@@ -79,7 +79,7 @@ public class StrikeTests
     /// <summary>The nunchucks floating, with the swinging stick sent at the torso.</summary>
     private static (GameObject root, Rigidbody swing) Nunchucks(SandboxFixture f)
     {
-        var root = HazardKit.Item(f, "nuncake1", new Vector2(-4, 0));
+        var root = f.Put("nuncake1", new Vector2(-4, 0));
         foreach (var rb in root.GetComponentsInChildren<Rigidbody>()) rb.gravityScale = 0f;
         f.Run();
         return (root, root.transform.GetChild(1).gameObject.GetComponent<Rigidbody>()!);
@@ -188,7 +188,7 @@ public class StrikeTests
         f.Run();
         var net = hoop.transform.GetChild(0).gameObject.GetComponent<Animator>()!;
         var ring = hoop.transform.position.XY() + new Vector2(HazardArt.RingCentreX, HazardArt.RingY);
-        var ball = HazardKit.Item(f, "basketBall", ring + new Vector2(0, -1.2f));
+        var ball = f.Put("basketBall", ring + new Vector2(0, -1.2f));
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;
         rb.velocity = new Vector2(0, 6f);

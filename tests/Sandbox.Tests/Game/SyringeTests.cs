@@ -6,33 +6,13 @@ namespace Sandbox.Tests.Game;
 
 public class SyringeTests
 {
-    private static (SandboxFixture f, stick s) Standing(string template = "Stick")
-    {
-        var f = new SandboxFixture();
-        var s = f.Spawn(template, 0f);
-        f.Run();
-        return (f, s);
-    }
-
     /// <summary>A syringe of this kind, weightless, at a point; held by the player unless told otherwise.</summary>
-    private static GameObject Syringe(SandboxFixture f, int kind, Vector2 at, bool held = true)
-    {
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate($"spric{kind}")!, new Vector3(at, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        if (held)
-        {
-            o.GetComponent<stickPress>()!.press = true;
-            f.display.pressedInst = o;
-        }
-        return o;
-    }
-
-    private static Vector2 Torso(stick s) => s.childrens[1].transform.position.XY();
+    private static GameObject Syringe(SandboxFixture f, int kind, Vector2 at, bool held = true) => HeldItems.InHand(f, $"spric{kind}", at, held);
 
     /// <summary>Pushes a held syringe into the figure's torso and gives the contact a few frames.</summary>
     private static GameObject Inject(SandboxFixture f, stick s, int kind)
     {
-        var o = Syringe(f, kind, Torso(s));
+        var o = Syringe(f, kind, HazardKit.Torso(s));
         f.Run(3);
         return o;
     }
@@ -61,8 +41,8 @@ public class SyringeTests
     [InlineData(7, true, true, 0, false, false)]
     public void Each_kind_does_its_own_thing_to_a_standing_figure_and_always_sounds(int kind, bool stay, bool joint, int skin, bool deathing, bool walking)
     {
-        var (f, s) = Standing();
-        var syringe = Syringe(f, Math.Min(kind, 6), Torso(s));
+        var (f, s) = SandboxFixture.WithFigure();
+        var syringe = Syringe(f, Math.Min(kind, 6), HazardKit.Torso(s));
         syringe.GetComponent<spric>()!.spricNumber = kind;
         f.Run(3);
         Assert.Equal((stay, joint, skin, deathing, walking), (s.stay, s.joint, s.stickSkin, s.deathing, s.walking));
@@ -73,7 +53,7 @@ public class SyringeTests
     [Fact]
     public void The_lethal_syringe_cries_then_kills()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         Inject(f, s, 1);
         Assert.Equal(0, s.health);
         Assert.False(s.healthBar!.activeSelf);
@@ -83,7 +63,7 @@ public class SyringeTests
     [Fact]
     public void The_zombie_syringes_take_the_crossed_skin_sources()
     {
-        var (f, s) = Standing("Stick2");
+        var (f, s) = SandboxFixture.WithFigure("Stick2");
         Inject(f, s, 2);
         var green = f.display.zombie2Real!.GetComponent<stick>()!;
         for (int i = 0; i < s.childrens.Length; i++)
@@ -95,7 +75,7 @@ public class SyringeTests
     [Fact]
     public void Kind_two_on_a_figure_with_skin_one_does_not_reskin_but_still_sounds()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var first = Inject(f, s, 2);
         f.scene.Destroy(first);
         f.Run();
@@ -116,7 +96,7 @@ public class SyringeTests
     [InlineData(3, 2, 1, "zombie2")]
     public void One_zombie_skin_turns_into_the_other(int firstKind, int secondKind, int skin, string source)
     {
-        var (f, s) = Standing("Stick3");
+        var (f, s) = SandboxFixture.WithFigure("Stick3");
         f.scene.Destroy(Inject(f, s, firstKind));
         f.Run();
         Inject(f, s, secondKind);
@@ -130,7 +110,7 @@ public class SyringeTests
     [Fact]
     public void The_third_skin_stays_on_after_death_and_keeps_the_worn_items()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.naocare = true;
         var glasses = s.childrens[0].transform.GetChild(1).gameObject;
         glasses.SetActive(true);
@@ -145,7 +125,7 @@ public class SyringeTests
     [Fact]
     public void Poison_is_not_restarted_on_a_figure_already_poisoned()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.deathing = true;
         f.RunGameSeconds(2.5f);
         Assert.Equal(2, s.deathingCount);
@@ -162,7 +142,7 @@ public class SyringeTests
     [Fact]
     public void Poison_does_nothing_to_a_limp_figure()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.stayOff();
         Inject(f, s, 5);
         Assert.False(s.deathing);
@@ -172,7 +152,7 @@ public class SyringeTests
     [Fact]
     public void A_full_poisoning_from_the_syringe_leaves_two_health_and_four_cries()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         Inject(f, s, 5);
         f.RunGameSeconds(4.5f);
         Assert.Equal(2, s.health);
@@ -184,7 +164,7 @@ public class SyringeTests
     [Fact]
     public void Cutting_a_limp_but_jointed_figure_takes_it_apart_with_a_cry_and_removes_it()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.stayOff();
         f.Run();
         Assert.Equal(0, Cries(f));
@@ -200,7 +180,7 @@ public class SyringeTests
     [Fact]
     public void A_figure_already_cut_apart_is_not_cut_or_cried_over_again()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.deleteJoints();
         f.Run();
         Inject(f, s, 4);
@@ -211,7 +191,7 @@ public class SyringeTests
     [Fact]
     public void A_walk_lasts_its_one_and_a_half_seconds_even_if_the_figure_goes_limp()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var syringe = Inject(f, s, 6);
         f.scene.Destroy(syringe);
         Assert.True(s.walking);
@@ -229,7 +209,7 @@ public class SyringeTests
     [Fact]
     public void The_walking_syringe_does_nothing_to_a_limp_figure()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.stayOff();
         Inject(f, s, 6);
         Assert.False(s.walking);
@@ -238,7 +218,7 @@ public class SyringeTests
     [Fact]
     public void A_second_walk_ends_with_the_first_timer()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.GoWalk();
         f.RunGameSeconds(1f);
         s.GoWalk();
@@ -249,8 +229,8 @@ public class SyringeTests
     [Fact]
     public void A_syringe_that_is_not_held_does_nothing_and_stays_silent()
     {
-        var (f, s) = Standing();
-        var o = Syringe(f, 1, Torso(s), held: false);
+        var (f, s) = SandboxFixture.WithFigure();
+        var o = Syringe(f, 1, HazardKit.Torso(s), held: false);
         f.Run(3);
         Assert.True(s.stay);
         Assert.Equal(0, Injections(f));
@@ -260,8 +240,8 @@ public class SyringeTests
     [Fact]
     public void A_held_syringe_turns_its_needle_to_the_nearest_torso()
     {
-        var (f, s) = Standing();
-        var torso = Torso(s);
+        var (f, s) = SandboxFixture.WithFigure();
+        var torso = HazardKit.Torso(s);
         var o = Syringe(f, 5, torso + new Vector2(-4f, 0f));
         f.Run(2);
         // The figure is straight to the right: atan2 gives 0, plus 90 for the needle.
@@ -274,8 +254,8 @@ public class SyringeTests
     [Fact]
     public void A_syringe_lying_free_does_not_turn_to_the_figures()
     {
-        var (f, s) = Standing();
-        var o = Syringe(f, 1, Torso(s) + new Vector2(-4f, 0f), held: false);
+        var (f, s) = SandboxFixture.WithFigure();
+        var o = Syringe(f, 1, HazardKit.Torso(s) + new Vector2(-4f, 0f), held: false);
         var rb = o.GetComponent<Rigidbody>()!;
         rb.SetRotation(37f);
         f.Run(5);
@@ -311,13 +291,13 @@ public class SyringeTests
     [Fact]
     public void The_player_drags_a_syringe_into_a_figure_with_the_mouse()
     {
-        var (f, s) = Standing();
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate("spric2")!, new Vector3(-4f, 2f, 0f));
+        var (f, s) = SandboxFixture.WithFigure();
+        var o = f.Put("spric2", new Vector2(-4f, 2f));
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(new Vector2(-4f, 2f)));
         f.Run();
         Assert.True(o.GetComponent<stickPress>()!.press);
-        var torso = Torso(s);
+        var torso = HazardKit.Torso(s);
         for (int i = 1; i <= 20; i++)
         {
             f.TouchScreen(true, f.camera.WorldToScreenPoint(Vector2.Lerp(new Vector2(-4f, 2f), torso, i / 20f)));

@@ -32,9 +32,7 @@ public class WeaponTableTests
     [InlineData("upaljac", 10, true, true, false)]
     public void A_held_item_touching_a_standing_figure_does_what_its_row_says(string item, int healthLeft, bool stillStands, bool cries, bool ownSound)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var tool = HeldItems.Spawn(f, item, new Vector2(-3, 0));
         // The shuriken also kills outright when it hits faster than 5 units a second; slower, only its row counts.
         bool slow = item == "suriken1";
@@ -52,9 +50,7 @@ public class WeaponTableTests
     [Fact]
     public void The_lit_lighter_takes_three_and_the_drill_cuts_the_figure_apart()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var lighter = HeldItems.Spawn(f, "upaljac", new Vector2(-3, 0));
         lighter.GetComponent<Upaljac>()!.SetOn(true);
         HeldItems.Poke(f, lighter, s, 0.3f);
@@ -72,9 +68,7 @@ public class WeaponTableTests
     [Fact]
     public void The_contact_cool_down_lasts_a_fifth_of_a_second()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
         var torso = s.childrens[1].transform.position;
@@ -97,9 +91,7 @@ public class WeaponTableTests
     [Fact]
     public void A_gun_pressed_against_a_figure_hurts_only_with_its_bullets()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var gun = HeldItems.Spawn(f, "puska1", new Vector2(-3, 0));
         Assert.False(HeldItems.Poke(f, gun, s, 0.3f));
         Assert.Equal(10, s.health);
@@ -133,12 +125,10 @@ public class WeaponTableTests
     [InlineData("noz1", 0)]
     public void A_bullet_takes_what_the_table_gives_the_item_that_fired_it(string shooter, int damage)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
-        var father = f.scene.Instantiate(GameContent.shared.FindTemplate(shooter)!, new Vector3(-20, 5, 0));
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
+        var father = f.Put(shooter, new Vector2(-20, 5));
         father.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(1.5f, s.childrens[1].transform.position.Y, 0));
+        var bullet = f.Put("metak", new Vector2(1.5f, s.childrens[1].transform.position.Y));
         bullet.GetComponent<metak1>()!.father = father;
         bullet.GetComponent<Rigidbody>()!.gravityScale = 0;
         bullet.SetActive(true);
@@ -152,18 +142,16 @@ public class WeaponTableTests
     [Fact]
     public void A_bullet_flies_pointing_the_way_its_gun_aims_and_a_limp_figure_it_hits_neither_cries_nor_bleeds_health()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         s.stayOff();
         f.RunGameSeconds(2f, dt: 0.02f);
-        var gun = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(-20, 5, 0), 25f);
+        var gun = f.Put("puska1", new Vector2(-20, 5), 25f);
         gun.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(-19.5f, 5f, 0));
+        var bullet = f.Put("metak", new Vector2(-19.5f, 5f));
         bullet.GetComponent<metak1>()!.RotateAround(new Vector2(-20, 5), 25f);
         Assert.Equal(25f, bullet.transform.angle, 1);
 
-        var shot = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(s.childrens[1].transform.position.X - 1.5f, s.childrens[1].transform.position.Y, 0));
+        var shot = f.Put("metak", new Vector2(s.childrens[1].transform.position.X - 1.5f, s.childrens[1].transform.position.Y));
         shot.GetComponent<metak1>()!.father = gun;
         shot.GetComponent<Rigidbody>()!.gravityScale = 0;
         shot.SetActive(true);
@@ -178,7 +166,7 @@ public class WeaponTableTests
     public void An_exploded_barrel_vanishes_at_once_shows_its_blast_and_is_gone_once_its_sound_has_played()
     {
         var f = new SandboxFixture();
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(0, Room.FloorTop + 0.6f, 0));
+        var barrel = f.Put("bure2", new Vector2(0, Room.FloorTop + 0.6f));
         f.Run();
         var b = barrel.GetComponent<bureExplode>()!;
         b.exp = 2;

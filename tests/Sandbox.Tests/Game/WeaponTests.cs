@@ -67,9 +67,7 @@ public class GunTests
     [InlineData("puska8", 3)]
     public void A_bullet_takes_the_health_of_the_item_that_fired_it(string gun, int damage)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
         HeldItems.Spawn(f, gun, new Vector2(-1.5f, s.childrens[1].transform.position.Y));
         f.RunGameSeconds(0.55f, dt: 0.02f);
         f.RunGameSeconds(0.3f, dt: 0.02f);
@@ -80,10 +78,8 @@ public class GunTests
     [Fact]
     public void A_bullet_fired_by_an_unlisted_item_makes_the_figure_cry_but_takes_nothing()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 3f);
-        f.Run();
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(1.5f, s.childrens[1].transform.position.Y, 0));
+        var (f, s) = SandboxFixture.WithFigure("Stick", 3f);
+        var bullet = f.Put("metak", new Vector2(1.5f, s.childrens[1].transform.position.Y));
         var stranger = new GameObject("teapot(Clone)");
         f.scene.AddObject(stranger);
         bullet.GetComponent<metak1>()!.father = stranger;
@@ -106,8 +102,8 @@ public class GunTests
         wall.AddComponent(new BoxCollider { size = new Vector2(0.3f, 0.3f) });
         f.scene.AddObject(wall);
         f.Run();
-        var bullet = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(-4.2f, -2.2f, 0));
-        bullet.GetComponent<metak1>()!.father = f.scene.Instantiate(GameContent.shared.FindTemplate("puska1")!, new Vector3(-20, 0, 0));
+        var bullet = f.Put("metak", new Vector2(-4.2f, -2.2f));
+        bullet.GetComponent<metak1>()!.father = f.Put("puska1", new Vector2(-20, 0));
         bullet.GetComponent<Rigidbody>()!.gravityScale = 0;
         bullet.SetActive(true);
         // Skims the top of the crate, then flies on into the first figure's chest.
@@ -133,7 +129,7 @@ public class GunTests
         foreach (var s in figures)
         {
             var arm = s!.childrens[Figures.LowerArmR].transform.position;
-            var b = f.scene.Instantiate(GameContent.shared.FindTemplate("metak")!, new Vector3(arm.X - 3f, arm.Y, 0));
+            var b = f.Put("metak", new Vector2(arm.X - 3f, arm.Y));
             b.GetComponent<Rigidbody>()!.gravityScale = 0;
             b.SetActive(true);
             b.GetComponent<Rigidbody>()!.velocity = new Vector2(100f, 0);
@@ -156,9 +152,7 @@ public class ToolTests
     [InlineData("cetka", 9)]
     public void A_held_tool_takes_the_health_of_its_row_once_per_contact(string tool, int left)
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var t = HeldItems.Spawn(f, tool, new Vector2(-3, 0));
         HeldItems.Poke(f, t, s, 0.35f);
         Assert.Equal(left, s.health);
@@ -167,9 +161,7 @@ public class ToolTests
     [Fact]
     public void A_released_knife_that_flies_into_a_figure_does_nothing()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var knife = HeldItems.Spawn(f, "noz2", new Vector2(-3, 0), held: false);
         HeldItems.Poke(f, knife, s, 0.5f, 12f);
         Assert.Equal(10, s.health);
@@ -178,9 +170,7 @@ public class ToolTests
     [Fact]
     public void Two_parts_touched_within_the_cool_down_count_once()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
         HeldItems.Poke(f, knife, s, 0.1f);
@@ -193,9 +183,7 @@ public class ToolTests
     [Fact]
     public void The_lighter_burns_only_while_lit_and_plays_no_sound_of_its_own()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var lighter = HeldItems.Spawn(f, "upaljac", new Vector2(-3, 0));
         var p = lighter.GetComponent<puska>()!;
         var torso = s.childrens[1].transform.position;
@@ -222,9 +210,7 @@ public class ToolTests
     [Fact]
     public void The_stun_gun_knocks_a_standing_figure_down_and_sparks_on_a_limp_one_too()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var stun = HeldItems.Spawn(f, "soker1", new Vector2(-3, 0));
         HeldItems.Poke(f, stun, s, 0.3f);
         Assert.False(s.stay);
@@ -246,9 +232,7 @@ public class ToolTests
     [Fact]
     public void The_drill_cuts_even_a_limp_figure_apart()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         s.stayOff();
         f.RunGameSeconds(1.5f, dt: 0.02f);
         var drill = HeldItems.Spawn(f, "busilica1", new Vector2(-3, 0));
@@ -266,9 +250,7 @@ public class ToolTests
     [Fact]
     public void The_flashlight_aims_but_never_hurts()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 2f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
         var lamp = HeldItems.Spawn(f, "handlampa1", new Vector2(-3, 0));
         HeldItems.Poke(f, lamp, s, 0.5f);
         Assert.Equal(10, s.health);
@@ -278,15 +260,12 @@ public class ToolTests
 
 public class BarrelTests
 {
-    private static GameObject Spawn(SandboxFixture f, string template, Vector2 at) =>
-        f.scene.Instantiate(GameContent.shared.FindTemplate(template)!, new Vector3(at, 0));
-
     [Fact]
     public void A_row_of_barrels_goes_off_one_after_another_a_fifth_of_a_second_apart()
     {
         var f = new SandboxFixture();
         float y = Room.FloorTop + 0.6f;
-        var barrels = Enumerable.Range(0, 4).Select(i => Spawn(f, "bure2", new Vector2(-10 + 5 * i, y)).GetComponent<bureExplode>()!).ToList();
+        var barrels = Enumerable.Range(0, 4).Select(i => f.Put("bure2", new Vector2(-10 + 5 * i, y)).GetComponent<bureExplode>()!).ToList();
         f.Run();
         var times = new float?[4];
         var pushed = new float[4];
@@ -318,7 +297,7 @@ public class BarrelTests
     public void A_blast_kills_a_figure_with_one_part_in_range_throws_every_part_alike_and_spares_blood()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure2", new Vector2(0, Room.FloorTop + 0.6f));
+        var barrel = f.Put("bure2", new Vector2(0, Room.FloorTop + 0.6f));
         var inside = f.Spawn("Stick3", 1.5f);
         var far = f.Spawn("Stick2", 14f);
         // Stand the figure where exactly one of its parts lies within the radius of 7.
@@ -367,10 +346,10 @@ public class BarrelTests
     public void Every_body_in_range_is_pushed_alike_whatever_its_distance_and_the_centre_not_at_all()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure2", new Vector2(0, 4));
-        var near = Spawn(f, "zvucnik", new Vector2(1.5f, 4));
-        var far = Spawn(f, "zvucnik", new Vector2(-6.5f, 4));
-        var outside = Spawn(f, "zvucnik", new Vector2(0, 12));
+        var barrel = f.Put("bure2", new Vector2(0, 4));
+        var near = f.Put("zvucnik", new Vector2(1.5f, 4));
+        var far = f.Put("zvucnik", new Vector2(-6.5f, 4));
+        var outside = f.Put("zvucnik", new Vector2(0, 12));
         foreach (var o in new[] { barrel, near, far, outside }) o.GetComponent<Rigidbody>()!.gravityScale = 0;
         f.Run();
         var b = barrel.GetComponent<bureExplode>()!;
@@ -388,8 +367,8 @@ public class BarrelTests
     public void A_second_barrel_does_not_lengthen_slow_motion()
     {
         var f = new SandboxFixture();
-        var a = Spawn(f, "bure2", new Vector2(-10, 0)).GetComponent<bureExplode>()!;
-        var b = Spawn(f, "bure2", new Vector2(10, 0)).GetComponent<bureExplode>()!;
+        var a = f.Put("bure2", new Vector2(-10, 0)).GetComponent<bureExplode>()!;
+        var b = f.Put("bure2", new Vector2(10, 0)).GetComponent<bureExplode>()!;
         f.Run();
         a.exp = 2;
         a.explode();
@@ -405,7 +384,7 @@ public class BarrelTests
     public void The_smoking_barrel_puffs_two_at_a_time_within_its_range_and_they_fade_away()
     {
         var f = new SandboxFixture();
-        var barrel = Spawn(f, "bure1", new Vector2(0, 0));
+        var barrel = f.Put("bure1", new Vector2(0, 0));
         barrel.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
         f.Run();
         var seen = new Dictionary<GameObject, (Vector3 born, float at)>();
@@ -437,7 +416,7 @@ public class BarrelTests
     public void A_standing_figure_in_the_fumes_drops_at_once_and_a_limp_one_triggers_nothing()
     {
         var f = new SandboxFixture();
-        Spawn(f, "bure1", new Vector2(0, Room.FloorTop + 0.6f));
+        f.Put("bure1", new Vector2(0, Room.FloorTop + 0.6f));
         var s = f.Spawn("Stick", 4f);
         var limp = f.Spawn("Stick2", -4f);
         f.Run();
@@ -457,7 +436,7 @@ public class BarrelTests
     public void The_fire_takes_three_from_one_figure_and_the_next_only_after_its_cool_down()
     {
         var f = new SandboxFixture();
-        var fire = Spawn(f, "vatra", new Vector2(0, Room.FloorTop));
+        var fire = f.Put("vatra", new Vector2(0, Room.FloorTop));
         fire.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
         var a = f.Spawn("Stick", -0.2f);
         var b = f.Spawn("Stick2", 0.2f);
@@ -477,10 +456,10 @@ public class ContextButtonTests
     public void Detonating_a_chest_kills_standing_figures_in_range_with_one_splash_each_and_lights_barrels()
     {
         var f = new SandboxFixture();
-        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(0, Room.FloorTop + 0.4f, 0));
+        var chest = f.Put("chest", new Vector2(0, Room.FloorTop + 0.4f));
         var standing = f.Spawn("Stick", 3f);
         var limp = f.Spawn("Stick2", -3f);
-        var barrel = f.scene.Instantiate(GameContent.shared.FindTemplate("bure2")!, new Vector3(5, Room.FloorTop + 0.6f, 0));
+        var barrel = f.Put("bure2", new Vector2(5, Room.FloorTop + 0.6f));
         f.Run();
         limp.stayOff();
         f.display.globalChest = chest;
@@ -502,7 +481,7 @@ public class ContextButtonTests
     public void Pressing_a_spawned_chest_shows_only_the_detonate_button()
     {
         var f = new SandboxFixture();
-        var chest = f.scene.Instantiate(GameContent.shared.FindTemplate("chest")!, new Vector3(2, 0, 0));
+        var chest = f.Put("chest", new Vector2(2, 0));
         chest.GetComponent<Rigidbody>()!.gravityScale = 0;
         f.display.upaljacButton!.SetActive(true);
         f.Run();
@@ -517,7 +496,7 @@ public class ContextButtonTests
     public void The_lighter_button_toggles_the_flame_and_its_own_picture()
     {
         var f = new SandboxFixture();
-        var lighter = f.scene.Instantiate(GameContent.shared.FindTemplate("upaljac")!, new Vector3(2, 0, 0));
+        var lighter = f.Put("upaljac", new Vector2(2, 0));
         f.Run();
         ContextButtons.Select(f.display, lighter);
         var button = f.display.upaljacButton!;
@@ -536,9 +515,7 @@ public class ContextButtonTests
     [Fact]
     public void The_head_blast_kills_the_wearer_takes_off_the_hat_and_leaves_the_head_on()
     {
-        var f = new SandboxFixture();
-        var s = f.Spawn("Stick", 0f);
-        f.Run();
+        var (f, s) = SandboxFixture.WithFigure("Stick");
         var head = s.childrens[0].gameObject;
         s.explodeHat = true;
         head.transform.GetChild(3).gameObject.SetActive(true);

@@ -6,14 +6,6 @@ namespace Sandbox.Tests.Game;
 
 public class WornItemTests
 {
-    private static (SandboxFixture f, stick s) Standing(string template = "Stick")
-    {
-        var f = new SandboxFixture();
-        var s = f.Spawn(template, 0f);
-        f.Run();
-        return (f, s);
-    }
-
     private static GameObject Head(stick s) => s.childrens[0].gameObject;
 
     private static GameObject HeadChild(stick s, int k) => Head(s).transform.GetChild(k).gameObject;
@@ -21,14 +13,7 @@ public class WornItemTests
     /// <summary>A worn item held by the player, weightless, pressed onto the figure's head for a few frames.</summary>
     private static GameObject PutOn(SandboxFixture f, stick s, string item, bool held = true)
     {
-        var at = Head(s).transform.position;
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate(item)!, new Vector3(at.X, at.Y, 0));
-        o.GetComponent<Rigidbody>()!.gravityScale = 0f;
-        if (held)
-        {
-            o.GetComponent<stickPress>()!.press = true;
-            f.display.pressedInst = o;
-        }
+        var o = HeldItems.InHand(f, item, Head(s).transform.position.XY(), held);
         f.Run(3);
         return o;
     }
@@ -42,7 +27,7 @@ public class WornItemTests
     [InlineData("explodeHat", 3, false, false, true)]
     public void An_item_dropped_on_a_figure_goes_on_its_head_and_ends_the_drag(string item, int child, bool naocare, bool sesir, bool explodeHat)
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var o = PutOn(f, s, item);
         Assert.Equal((naocare, sesir, explodeHat), Flags(s));
         for (int k = 1; k <= 3; k++) Assert.Equal(k == child, HeadChild(s, k).activeSelf);
@@ -58,7 +43,7 @@ public class WornItemTests
     [InlineData("Stick3")]
     public void Every_figure_carries_the_three_head_pictures_hidden(string template)
     {
-        var (_, s) = Standing(template);
+        var (_, s) = SandboxFixture.WithFigure(template);
         for (int k = 1; k <= 3; k++)
         {
             var picture = HeadChild(s, k);
@@ -75,7 +60,7 @@ public class WornItemTests
     [InlineData("explodeHat", "explodeHat")]
     public void A_second_item_of_a_kind_the_figure_wears_stays_in_the_hand(string first, string second)
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, first);
         var pictures = Enumerable.Range(1, 3).Select(k => HeadChild(s, k).activeSelf).ToArray();
         var o = PutOn(f, s, second);
@@ -88,7 +73,7 @@ public class WornItemTests
     [Fact]
     public void The_explosive_hat_goes_on_over_a_helmet_on_the_same_picture()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, "helmet1");
         var o = PutOn(f, s, "explodeHat");
         Assert.False(o.exists);
@@ -100,7 +85,7 @@ public class WornItemTests
     [Fact]
     public void Glasses_and_a_hat_are_worn_together()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, "naocare1");
         PutOn(f, s, "sesir1");
         Assert.Equal((true, true, false), Flags(s));
@@ -110,7 +95,7 @@ public class WornItemTests
     [Fact]
     public void An_item_that_is_not_held_does_nothing()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var o = PutOn(f, s, "sesir1", held: false);
         Assert.True(o.exists);
         Assert.Equal((false, false, false), Flags(s));
@@ -120,7 +105,7 @@ public class WornItemTests
     [Fact]
     public void Worn_items_go_on_a_limp_figure_too_and_follow_the_head_as_it_falls()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         s.stayOff();
         PutOn(f, s, "naocare1");
         Assert.True(s.naocare);
@@ -134,19 +119,12 @@ public class WornItemTests
     }
 
     /// <summary>Presses the figure's head with the mouse and lets go.</summary>
-    private static void PressHead(SandboxFixture f, stick s)
-    {
-        var p = f.camera.WorldToScreenPoint(Head(s).transform.position.XY());
-        f.TouchScreen(true, p);
-        f.Run();
-        f.TouchScreen(false, p);
-        f.Run();
-    }
+    private static void PressHead(SandboxFixture f, stick s) => f.TapScreen(f.camera.WorldToScreenPoint(Head(s).transform.position.XY()));
 
     [Fact]
     public void After_the_head_blast_a_new_explosive_hat_can_go_on_and_be_blown_again()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, "explodeHat");
         PressHead(f, s);
         var button = f.display.headButton!;
@@ -174,7 +152,7 @@ public class WornItemTests
     [Fact]
     public void The_head_button_of_a_figure_removed_meanwhile_just_goes_away()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, "explodeHat");
         PressHead(f, s);
         s.deleteJoints();
@@ -191,7 +169,7 @@ public class WornItemTests
     [Fact]
     public void Pressing_the_head_of_a_figure_in_a_plain_helmet_shows_no_button()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         PutOn(f, s, "helmet1");
         PressHead(f, s);
         Assert.False(f.display.headButton!.activeSelf);
@@ -200,7 +178,7 @@ public class WornItemTests
     [Fact]
     public void The_head_blast_kills_a_standing_neighbour_within_three_units_and_throws_it()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var near = f.Spawn("Stick2", 2f);
         var far = f.Spawn("Stick3", 7f);
         f.Run();
@@ -217,9 +195,9 @@ public class WornItemTests
     [Fact]
     public void The_player_drags_glasses_onto_a_head_with_the_mouse()
     {
-        var (f, s) = Standing();
+        var (f, s) = SandboxFixture.WithFigure();
         var start = new Vector2(-3f, 3f);
-        var o = f.scene.Instantiate(GameContent.shared.FindTemplate("naocare1")!, new Vector3(start, 0f));
+        var o = f.Put("naocare1", start);
         f.Run();
         f.TouchScreen(true, f.camera.WorldToScreenPoint(o.transform.position.XY()));
         f.Run();
