@@ -282,10 +282,7 @@ public sealed class Hazards : IContentSet
             return root;
         });
         // The cell shows the top of the stand, where the ring and net read at a cell's size.
-        var icon = new VectorDrawing();
-        icon.Append(HazardArt.HoopTop(), Vector2.Zero);
-        icon.Append(net[0], ring);
-        return (t, icon.ToSprite("obruc.icon"));
+        return (t, ItemPictures.Layered("obruc.icon", (HazardArt.HoopTop(), Vector2.Zero), (net[0], ring)));
     }
 
     private (Template, Sprite) Ball()
