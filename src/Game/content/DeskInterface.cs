@@ -41,22 +41,7 @@ public static class DeskInterface
                 ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
             },
         };
-        // Laid out from the right edge, like the toolbar above.
-        float x = -SandboxInterface.Margin - Size / 2;
-        for (int g = groups.Length - 1; g >= 0; g--)
-        {
-            for (int i = groups[g].Length - 1; i >= 0; i--)
-            {
-                var (name, icon, target, handler) = groups[g][i];
-                var b = Button(canvas, name, icon, content, Size);
-                var rt = b.GetComponent<RectTransform>()!;
-                rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
-                rt.anchoredPosition = new Vector2(x, RowTop - Size / 2);
-                b.GetComponent<Button>()!.SetHandler(target, handler);
-                x -= Size + Gap;
-            }
-            x -= GroupGap - Gap;
-        }
+        Row(canvas, content, RowTop - Size / 2, groups);
         time.pauseIcon = canvas.transform.children.First(c => c.gameObject.name == "pauseButton").GetChild(0).gameObject.GetComponent<Image>();
         time.slowIcon = canvas.transform.children.First(c => c.gameObject.name == "slowButton").GetChild(0).gameObject.GetComponent<Image>();
         time.pauseSprites = new[] { DeskIcons.Pause(), DeskIcons.Resume() };
@@ -75,6 +60,29 @@ public static class DeskInterface
         clock.SetActive(false);
         time.indicator = clock;
 
+    }
+
+    /// <summary>
+    /// Groups of buttons in a row along the top right, their middles at this height, laid out from
+    /// the right edge like the toolbar: the last button of the last group nearest the edge.
+    /// </summary>
+    public static void Row(GameObject canvas, GameContent content, float y, (string name, Sprite icon, Behaviour target, string handler)[][] groups)
+    {
+        float x = -SandboxInterface.Margin - Size / 2;
+        for (int g = groups.Length - 1; g >= 0; g--)
+        {
+            for (int i = groups[g].Length - 1; i >= 0; i--)
+            {
+                var (name, icon, target, handler) = groups[g][i];
+                var b = Button(canvas, name, icon, content, Size);
+                var rt = b.GetComponent<RectTransform>()!;
+                rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+                rt.anchoredPosition = new Vector2(x, y);
+                b.GetComponent<Button>()!.SetHandler(target, handler);
+                x -= Size + Gap;
+            }
+            x -= GroupGap - Gap;
+        }
     }
 
     /// <summary>A plate with an icon and a button, in the toolbar's look.</summary>

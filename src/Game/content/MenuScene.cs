@@ -82,20 +82,14 @@ public static class MenuScene
         NoticeInterface.Build(canvasObject, content);
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
-        float right = -SandboxInterface.Margin - DeskInterface.Size / 2;
-        foreach (var (name, icon, target, handler) in new (string, Sprite, Behaviour, string)[]
+        DeskInterface.Row(canvasObject, content, -SandboxInterface.Margin - DeskInterface.Size / 2, new[]
         {
-            ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
-            ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
-        })
-        {
-            var b = DeskInterface.Button(canvasObject, name, icon, content, DeskInterface.Size);
-            var rt = b.GetComponent<RectTransform>()!;
-            rt.anchorMin = rt.anchorMax = Vector2.One;
-            rt.anchoredPosition = new Vector2(right, -SandboxInterface.Margin - DeskInterface.Size / 2);
-            b.GetComponent<Button>()!.SetHandler(target, handler);
-            right -= DeskInterface.Size + DeskInterface.Gap;
-        }
+            new (string, Sprite, Behaviour, string)[]
+            {
+                ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
+                ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
+            },
+        });
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);
