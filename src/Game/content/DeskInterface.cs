@@ -85,14 +85,15 @@ public static class DeskInterface
         }
     }
 
-    /// <summary>A plate with an icon and a button, in the toolbar's look.</summary>
-    public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size)
+    /// <summary>A plate with an icon and a button, in the toolbar's look unless given a plate colour and the icon's inset from the plate's edges.</summary>
+    public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size, Color? plate = null, float? inset = null)
     {
         var b = parent.CreateChild(name);
         b.AddComponent(new RectTransform { sizeDelta = new Vector2(size, size) });
-        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate, preserveAspect = false });
+        b.AddComponent(new Image { sprite = content.buttonPlate, color = plate ?? Icons.Plate, preserveAspect = false });
         var glyph = b.CreateChild("icon");
-        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-size * 0.16f, -size * 0.16f) });
+        float edge = inset ?? size * 0.16f;
+        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-edge, -edge) });
         glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
         b.AddComponent<Button>();
         return b;
