@@ -85,6 +85,18 @@ public static class DeskInterface
         }
     }
 
+    /// <summary>A rounded plate of this size and colour with a label across it, at this place in its parent; the caller adds the button.</summary>
+    public static GameObject LabelPlate(GameObject parent, string name, string label, float fontSize, Vector2 size, float radius, Color plate, Vector2 at, GameContent content)
+    {
+        var b = parent.CreateChild(name);
+        b.AddComponent(new RectTransform { sizeDelta = size, anchoredPosition = at });
+        b.AddComponent(new Image { sprite = content.Panel(size, radius), color = plate, preserveAspect = false });
+        var t = b.CreateChild("label");
+        t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        t.AddComponent(new Text { text = label, fontSize = fontSize, color = Icons.Ink });
+        return b;
+    }
+
     /// <summary>A plate with an icon and a button, in the toolbar's look unless given a plate colour and the icon's inset from the plate's edges.</summary>
     public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size, Color? plate = null, float? inset = null)
     {

@@ -316,17 +316,8 @@ public static class SandboxInterface
         }
         Line("question", "Leave this room?", -44, 54, Icons.Ink);
         Line("detail", "You can come back to it from the menu.", -124, 34, Icons.Ink.WithAlpha(0.8f));
-        void Choice(string name, string label, Color plate, float x, string handler)
-        {
-            var b = box.CreateChild(name);
-            var bs = new Vector2(300, 96);
-            b.AddComponent(new RectTransform { sizeDelta = bs, anchoredPosition = new Vector2(x, -40) });
-            b.AddComponent(new Image { sprite = content.Panel(bs, 24), color = plate, preserveAspect = false });
-            var t = b.CreateChild("label");
-            t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-            t.AddComponent(new Text { text = label, fontSize = 40, color = Icons.Ink });
-            b.AddComponent<Button>().SetHandler(prompt, handler);
-        }
+        void Choice(string name, string label, Color plate, float x, string handler) =>
+            DeskInterface.LabelPlate(box, name, label, 40, new Vector2(300, 96), 24, plate, new Vector2(x, -40), content).AddComponent<Button>().SetHandler(prompt, handler);
         Choice("leaveButton", "Leave", Color.Rgb(200, 60, 48, 235), -170, nameof(LeavePrompt.onLeaveClick));
         Choice("stayButton", "Stay", PageTabs.Lit, 170, nameof(LeavePrompt.onStayClick));
         Line("keys", "Esc or Enter: leave     any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
