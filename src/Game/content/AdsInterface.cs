@@ -35,13 +35,11 @@ public static class AdsInterface
         var source = Label(panel, "source", "", 32, new Vector2(0, -40), Color.Rgb(120, 124, 136));
         Label(panel, "hint", "Close it to go back to the room.", 32, new Vector2(0, -180), Color.Rgb(120, 124, 136));
 
-        var close = panel.CreateChild("adClose");
-        close.AddComponent(new RectTransform { anchorMin = Vector2.One, anchorMax = Vector2.One, sizeDelta = new Vector2(96, 96), anchoredPosition = new Vector2(-70, -70) });
-        close.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(40, 44, 56, 240), preserveAspect = false });
-        var glyph = close.CreateChild("icon");
-        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-20, -20) });
-        glyph.AddComponent(new Image { sprite = content.closeIcon, raycastTarget = false });
-        close.AddComponent<Button>().SetHandler(view, nameof(AdStandInView.onCloseClick));
+        var close = DeskInterface.Button(panel, "adClose", content.closeIcon, content, 96, Color.Rgb(40, 44, 56, 240), inset: 20);
+        var crt = close.GetComponent<RectTransform>()!;
+        crt.anchorMin = crt.anchorMax = Vector2.One;
+        crt.anchoredPosition = new Vector2(-70, -70);
+        close.GetComponent<Button>()!.SetHandler(view, nameof(AdStandInView.onCloseClick));
         card.SetActive(false);
 
         view.banner = banner;

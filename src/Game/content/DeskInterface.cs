@@ -41,22 +41,7 @@ public static class DeskInterface
                 ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
             },
         };
-        // Laid out from the right edge, like the toolbar above.
-        float x = -SandboxInterface.Margin - Size / 2;
-        for (int g = groups.Length - 1; g >= 0; g--)
-        {
-            for (int i = groups[g].Length - 1; i >= 0; i--)
-            {
-                var (name, icon, target, handler) = groups[g][i];
-                var b = Button(canvas, name, icon, content, Size);
-                var rt = b.GetComponent<RectTransform>()!;
-                rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
-                rt.anchoredPosition = new Vector2(x, RowTop - Size / 2);
-                b.GetComponent<Button>()!.SetHandler(target, handler);
-                x -= Size + Gap;
-            }
-            x -= GroupGap - Gap;
-        }
+        Row(canvas, content, RowTop - Size / 2, groups);
         time.pauseIcon = canvas.transform.children.First(c => c.gameObject.name == "pauseButton").GetChild(0).gameObject.GetComponent<Image>();
         time.slowIcon = canvas.transform.children.First(c => c.gameObject.name == "slowButton").GetChild(0).gameObject.GetComponent<Image>();
         time.pauseSprites = new[] { DeskIcons.Pause(), DeskIcons.Resume() };
@@ -77,14 +62,50 @@ public static class DeskInterface
 
     }
 
-    /// <summary>A plate with an icon and a button, in the toolbar's look.</summary>
-    public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size)
+    /// <summary>
+    /// Groups of buttons in a row along the top right, their middles at this height, laid out from
+    /// the right edge like the toolbar: the last button of the last group nearest the edge.
+    /// </summary>
+    public static void Row(GameObject canvas, GameContent content, float y, (string name, Sprite icon, Behaviour target, string handler)[][] groups)
+    {
+        float x = -SandboxInterface.Margin - Size / 2;
+        for (int g = groups.Length - 1; g >= 0; g--)
+        {
+            for (int i = groups[g].Length - 1; i >= 0; i--)
+            {
+                var (name, icon, target, handler) = groups[g][i];
+                var b = Button(canvas, name, icon, content, Size);
+                var rt = b.GetComponent<RectTransform>()!;
+                rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+                rt.anchoredPosition = new Vector2(x, y);
+                b.GetComponent<Button>()!.SetHandler(target, handler);
+                x -= Size + Gap;
+            }
+            x -= GroupGap - Gap;
+        }
+    }
+
+    /// <summary>A rounded plate of this size and colour with a label across it, at this place in its parent; the caller adds the button.</summary>
+    public static GameObject LabelPlate(GameObject parent, string name, string label, float fontSize, Vector2 size, float radius, Color plate, Vector2 at, GameContent content)
+    {
+        var b = parent.CreateChild(name);
+        b.AddComponent(new RectTransform { sizeDelta = size, anchoredPosition = at });
+        b.AddComponent(new Image { sprite = content.Panel(size, radius), color = plate, preserveAspect = false });
+        var t = b.CreateChild("label");
+        t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        t.AddComponent(new Text { text = label, fontSize = fontSize, color = Icons.Ink });
+        return b;
+    }
+
+    /// <summary>A plate with an icon and a button, in the toolbar's look unless given a plate colour and the icon's inset from the plate's edges.</summary>
+    public static GameObject Button(GameObject parent, string name, Sprite icon, GameContent content, float size, Color? plate = null, float? inset = null)
     {
         var b = parent.CreateChild(name);
         b.AddComponent(new RectTransform { sizeDelta = new Vector2(size, size) });
-        b.AddComponent(new Image { sprite = content.buttonPlate, color = Icons.Plate, preserveAspect = false });
+        b.AddComponent(new Image { sprite = content.buttonPlate, color = plate ?? Icons.Plate, preserveAspect = false });
         var glyph = b.CreateChild("icon");
-        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-size * 0.16f, -size * 0.16f) });
+        float edge = inset ?? size * 0.16f;
+        glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-edge, -edge) });
         glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
         b.AddComponent<Button>();
         return b;

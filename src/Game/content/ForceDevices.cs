@@ -186,21 +186,13 @@ public sealed class ForceDevices : IContentSet
         d.skakaonica = springboard;
     }
 
-    private static Sprite TruckIcon(Sprite body, Sprite wheel)
-    {
-        var d = new VectorDrawing();
-        d.Append(body, Vector2.Zero);
-        foreach (float x in ForceDeviceArt.TruckWheels) d.Append(wheel, new Vector2(x, -0.9f));
-        return d.ToSprite("truck.icon");
-    }
+    private static Sprite TruckIcon(Sprite body, Sprite wheel) =>
+        ItemPictures.Layered("truck.icon", [(body, Vector2.Zero), .. ForceDeviceArt.TruckWheels.Select(x => (wheel, new Vector2(x, -0.9f)))]);
 
     private static Sprite ConveyorIcon(Sprite frame, Sprite roller)
     {
-        var d = new VectorDrawing();
-        d.Append(frame, Vector2.Zero);
         float x0 = -(ConveyorRollers - 1) * RollerSpacing / 2;
-        for (int i = 0; i < ConveyorRollers; i++) d.Append(roller, new Vector2(x0 + i * RollerSpacing, RollerHeight));
-        return d.ToSprite("traka.icon");
+        return ItemPictures.Layered("traka.icon", [(frame, Vector2.Zero), .. Enumerable.Range(0, ConveyorRollers).Select(i => (roller, new Vector2(x0 + i * RollerSpacing, RollerHeight)))]);
     }
 
     private static Sprite TurnerIcon(Sprite stand, Sprite sign) =>

@@ -72,14 +72,8 @@ public sealed class Hazards : IContentSet
         d.struja = spark;
         d.strujaEffects = sparkPictures;
         d.sijalica = bulbPictures;
-        // Shared clips: 1 the laser's cut, 2 and 3 a body taking the power line's current.
-        var shared = new AudioClip[Math.Max(4, d.sounds.Length)];
-        Array.Copy(d.sounds, shared, d.sounds.Length);
-        shared[1] = sounds.laserCut;
-        shared[2] = sounds.shockBuzzA;
-        shared[3] = sounds.shockBuzzB;
-        if (shared[0] == null) shared[0] = sounds.arcCrack;
-        d.sounds = shared;
+        // Shared clips: 0 the scene's blast, 1 the laser's cut, 2 and 3 a body taking the power line's current.
+        d.sounds = new[] { d.sounds.FirstOrDefault() ?? sounds.arcCrack, sounds.laserCut, sounds.shockBuzzA, sounds.shockBuzzB };
     }
 
     private static Template Spark(string name, Color tint) => new(name, () =>
@@ -282,10 +276,7 @@ public sealed class Hazards : IContentSet
             return root;
         });
         // The cell shows the top of the stand, where the ring and net read at a cell's size.
-        var icon = new VectorDrawing();
-        icon.Append(HazardArt.HoopTop(), Vector2.Zero);
-        icon.Append(net[0], ring);
-        return (t, icon.ToSprite("obruc.icon"));
+        return (t, ItemPictures.Layered("obruc.icon", (HazardArt.HoopTop(), Vector2.Zero), (net[0], ring)));
     }
 
     private (Template, Sprite) Ball()

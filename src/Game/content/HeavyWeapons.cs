@@ -48,7 +48,7 @@ public sealed class HeavyWeapons : IContentSet
             o.SetActive(false);
             return o;
         }));
-        var bowIcon = new VectorDrawing().Append(bowSprites[1], Vector2.Zero).Append(nocked, Vector2.Zero).ToSprite("luk.icon");
+        var bowIcon = ItemPictures.Layered("luk.icon", (bowSprites[1], Vector2.Zero), (nocked, Vector2.Zero));
         var bow = content.Register(new Template("luk", () =>
         {
             var root = Items.Draggable("luk", bowSprites[0], 0.8f, new BoxCollider { size = new Vector2(0.5f, 1.6f), offset = new Vector2(0.02f, 0), friction = 0.5f });

@@ -75,15 +75,10 @@ public static class ItemListInterface
         }
         for (int i = 0; i < entries.Count; i++) Entry(list, entries[i], i, cell, itemList, content);
 
-        var track = list.CreateChild("scrollTrack");
-        float trackTop = GridTop - 82f, trackBottom = GridTop - GridHeight + 82f;
-        grid.track = TopLeft(track, new Vector2(ScrollX, (trackTop + trackBottom) / 2), new Vector2(8f, trackTop - trackBottom));
-        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
-        var thumb = list.CreateChild("scrollThumb");
-        grid.thumb = TopLeft(thumb, new Vector2(ScrollX, trackTop), new Vector2(8f, 40f));
-        thumb.AddComponent(new Image { sprite = content.square, color = Accent.WithAlpha(0.7f), raycastTarget = false, preserveAspect = false });
-        grid.upButton = Arrow(list, "listUp", grid, up: true, new Vector2(ScrollX, GridTop - 36f), content);
-        grid.downButton = Arrow(list, "listDown", grid, up: false, new Vector2(ScrollX, GridTop - GridHeight + 36f), content);
+        var corner = new Vector2(0, 1);
+        SandboxInterface.ScrollBar(list, grid, content, ScrollX, GridTop - 82f, GridTop - GridHeight + 82f, 8f, corner);
+        grid.upButton = SandboxInterface.ScrollArrow(list, "listUp", grid, up: true, new Vector2(ScrollX, GridTop - 36f), new Vector2(70f, 70f), content, corner);
+        grid.downButton = SandboxInterface.ScrollArrow(list, "listDown", grid, up: false, new Vector2(ScrollX, GridTop - GridHeight + 36f), new Vector2(70f, 70f), content, corner);
 
         var none = list.CreateChild("noMatch");
         TopLeft(none, new Vector2(GridLeft + GridWidth / 2, GridTop - 160f), new Vector2(GridWidth - 80f, 120f));
@@ -127,13 +122,7 @@ public static class ItemListInterface
         float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
         var irt = TopLeft(item, Vector2.Zero, new Vector2(w, h));
         item.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(255, 255, 255, 18), preserveAspect = false });
-        // The picture on top, the name (up to two lines) in a band of its own below it.
-        var pic = item.CreateChild("picture");
-        pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.56f, w * 0.56f), anchoredPosition = new Vector2(-w * 0.03f, -w * 0.08f) });
-        pic.AddComponent(new Image { sprite = entry.picture, raycastTarget = false });
-        var name = item.CreateChild("name");
-        name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
-        name.AddComponent(new Text { text = entry.title, fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
+        Face(item, w, entry.picture, entry.title);
         var star = item.CreateChild($"fav.{entry.template.name}");
         float s = w * 0.24f;
         star.AddComponent(new RectTransform { anchorMin = new Vector2(1, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(1, 1), sizeDelta = new Vector2(s, s), anchoredPosition = new Vector2(-w * 0.01f, -w * 0.01f) });
@@ -156,28 +145,20 @@ public static class ItemListInterface
         float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
         itemList.ghost = TopLeft(g, Vector2.Zero, new Vector2(w, h));
         g.AddComponent(new Image { sprite = content.buttonPlate, color = Color.Rgb(64, 78, 102, 248), preserveAspect = false, raycastTarget = false });
-        var pic = g.CreateChild("picture");
-        pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.56f, w * 0.56f), anchoredPosition = new Vector2(-w * 0.03f, -w * 0.08f) });
-        itemList.ghostPicture = pic.AddComponent(new Image { raycastTarget = false });
-        var name = g.CreateChild("name");
-        name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
-        itemList.ghostName = name.AddComponent(new Text { fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
+        (itemList.ghostPicture, itemList.ghostName) = Face(g, w, null, "");
         g.SetActive(false);
     }
 
-    private static Button Arrow(GameObject list, string name, ScrollGrid grid, bool up, Vector2 at, GameContent content)
+    /// <summary>An entry's picture on top and its name (up to two lines) in a band of its own below it, on an entry this wide.</summary>
+    private static (Image picture, Text name) Face(GameObject entry, float w, Sprite? picture, string title)
     {
-        var size = new Vector2(70f, 70f);
-        var b = list.CreateChild(name);
-        TopLeft(b, at, size);
-        b.AddComponent(new Image { sprite = content.Panel(size, 18), color = Icons.Plate, preserveAspect = false });
-        var glyph = b.CreateChild("icon");
-        glyph.AddComponent(new RectTransform { sizeDelta = new Vector2(56f, 56f) });
-        glyph.AddComponent(new Image { sprite = content.chevron, raycastTarget = false });
-        if (!up) glyph.transform.localScale = new Vector3(1, -1, 1);
-        var button = b.AddComponent<Button>();
-        button.SetHandler(grid, up ? nameof(ScrollGrid.onScrollUpClick) : nameof(ScrollGrid.onScrollDownClick));
-        return button;
+        var pic = entry.CreateChild("picture");
+        pic.AddComponent(new RectTransform { anchorMin = new Vector2(0.5f, 1), anchorMax = new Vector2(0.5f, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(w * 0.56f, w * 0.56f), anchoredPosition = new Vector2(-w * 0.03f, -w * 0.08f) });
+        var image = pic.AddComponent(new Image { sprite = picture, raycastTarget = false });
+        var name = entry.CreateChild("name");
+        name.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-6, w * 0.36f), anchoredPosition = new Vector2(0, w * 0.03f) });
+        var text = name.AddComponent(new Text { text = title, fontSize = Math.Clamp(w * 0.145f, 19f, 28f), color = Icons.Ink });
+        return (image, text);
     }
 
     private static SearchBox SearchField(GameObject list, ItemList itemList, GameContent content)

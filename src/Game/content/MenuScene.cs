@@ -59,12 +59,7 @@ public static class MenuScene
 
         if (SandboxGame.KeptRoom(host.app) != null)
         {
-            var resume = canvasObject.CreateChild("ContinueButton");
-            resume.AddComponent(new RectTransform { sizeDelta = new Vector2(360, 96), anchoredPosition = new Vector2(0, -215) });
-            resume.AddComponent(new Image { sprite = content.Panel(new Vector2(360, 96), 26), color = Color.Rgb(52, 120, 200), preserveAspect = false });
-            var resumeText = resume.CreateChild("label");
-            resumeText.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-            resumeText.AddComponent(new Text { text = "Back to my room", fontSize = 42, color = Icons.Ink });
+            var resume = DeskInterface.LabelPlate(canvasObject, "ContinueButton", "Back to my room", 42, new Vector2(360, 96), 26, Color.Rgb(52, 120, 200), new Vector2(0, -215), content);
             var resumeButton = resume.AddComponent<MenuButton>();
             resume.AddComponent<Button>().SetHandler(resumeButton, nameof(MenuButton.OnClickContinue));
         }
@@ -82,20 +77,14 @@ public static class MenuScene
         NoticeInterface.Build(canvasObject, content);
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
-        float right = -SandboxInterface.Margin - DeskInterface.Size / 2;
-        foreach (var (name, icon, target, handler) in new (string, Sprite, Behaviour, string)[]
+        DeskInterface.Row(canvasObject, content, -SandboxInterface.Margin - DeskInterface.Size / 2, new[]
         {
-            ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
-            ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
-        })
-        {
-            var b = DeskInterface.Button(canvasObject, name, icon, content, DeskInterface.Size);
-            var rt = b.GetComponent<RectTransform>()!;
-            rt.anchorMin = rt.anchorMax = Vector2.One;
-            rt.anchoredPosition = new Vector2(right, -SandboxInterface.Margin - DeskInterface.Size / 2);
-            b.GetComponent<Button>()!.SetHandler(target, handler);
-            right -= DeskInterface.Size + DeskInterface.Gap;
-        }
+            new (string, Sprite, Behaviour, string)[]
+            {
+                ("settingsButton", DeskIcons.Gear(), settingsPanel, nameof(SettingsPanel.onSettingsClick)),
+                ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
+            },
+        });
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);

@@ -93,9 +93,10 @@ public static class SandboxInterface
         return b;
     }
 
-    private static RectTransform AtAnchor(GameObject o, Vector2 position, Vector2 size)
+    private static RectTransform AtAnchor(GameObject o, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var rt = o.AddComponent(new RectTransform { sizeDelta = size, anchoredPosition = position });
+        if (anchor is { } a) rt.anchorMin = rt.anchorMax = a;
         return rt;
     }
 
@@ -189,23 +190,29 @@ public static class SandboxInterface
     /// </summary>
     private static void ScrollControls(GameObject page, ScrollGrid grid, GameContent content, float bottom)
     {
-        var track = page.CreateChild("scrollTrack");
-        float trackTop = CellRows[0] + CellSize / 2, trackBottom = bottom + 6f;
-        grid.track = AtAnchor(track, new Vector2(-340f, (trackTop + trackBottom) / 2), new Vector2(6f, trackTop - trackBottom));
-        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
-        var thumb = page.CreateChild("scrollThumb");
-        grid.thumb = AtAnchor(thumb, new Vector2(-340f, trackTop), new Vector2(6f, 40f));
-        thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
+        ScrollBar(page, grid, content, -340f, CellRows[0] + CellSize / 2, bottom + 6f, 6f);
         // Named by page, so that scripts can click the arrows of the page shown.
         string n = page.name.Replace("invL", "");
         grid.upButton = ScrollArrow(page, $"scrollUp{n}", grid, up: true, new Vector2(PanelCentreX - 82f, bottom - 40f), new Vector2(150f, 60f), content);
         grid.downButton = ScrollArrow(page, $"scrollDown{n}", grid, up: false, new Vector2(PanelCentreX + 82f, bottom - 40f), new Vector2(150f, 60f), content);
     }
 
-    private static Button ScrollArrow(GameObject parent, string name, ScrollGrid grid, bool up, Vector2 at, Vector2 size, GameContent content)
+    /// <summary>A grid's scroll bar at x, from top to bottom: the faint track and the thumb that shows which rows are in view.</summary>
+    internal static void ScrollBar(GameObject parent, ScrollGrid grid, GameContent content, float x, float top, float bottom, float width, Vector2? anchor = null)
+    {
+        var track = parent.CreateChild("scrollTrack");
+        grid.track = AtAnchor(track, new Vector2(x, (top + bottom) / 2), new Vector2(width, top - bottom), anchor);
+        track.AddComponent(new Image { sprite = content.square, color = new Color(1, 1, 1, 0.08f), raycastTarget = false, preserveAspect = false });
+        var thumb = parent.CreateChild("scrollThumb");
+        grid.thumb = AtAnchor(thumb, new Vector2(x, top), new Vector2(width, 40f), anchor);
+        thumb.AddComponent(new Image { sprite = content.square, color = new Color(0.55f, 0.8f, 1f, 0.7f), raycastTarget = false, preserveAspect = false });
+    }
+
+    /// <summary>A grid's arrow button in the panels' look: a plate with the chevron, pointing up or down.</summary>
+    internal static Button ScrollArrow(GameObject parent, string name, ScrollGrid grid, bool up, Vector2 at, Vector2 size, GameContent content, Vector2? anchor = null)
     {
         var b = parent.CreateChild(name);
-        AtAnchor(b, at, size);
+        AtAnchor(b, at, size, anchor);
         b.AddComponent(new Image { sprite = content.Panel(size, 18), color = Icons.Plate, preserveAspect = false });
         var glyph = b.CreateChild("icon");
         float g = Math.Min(size.X, size.Y) * 0.8f;
@@ -309,17 +316,8 @@ public static class SandboxInterface
         }
         Line("question", "Leave this room?", -44, 54, Icons.Ink);
         Line("detail", "You can come back to it from the menu.", -124, 34, Icons.Ink.WithAlpha(0.8f));
-        void Choice(string name, string label, Color plate, float x, string handler)
-        {
-            var b = box.CreateChild(name);
-            var bs = new Vector2(300, 96);
-            b.AddComponent(new RectTransform { sizeDelta = bs, anchoredPosition = new Vector2(x, -40) });
-            b.AddComponent(new Image { sprite = content.Panel(bs, 24), color = plate, preserveAspect = false });
-            var t = b.CreateChild("label");
-            t.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
-            t.AddComponent(new Text { text = label, fontSize = 40, color = Icons.Ink });
-            b.AddComponent<Button>().SetHandler(prompt, handler);
-        }
+        void Choice(string name, string label, Color plate, float x, string handler) =>
+            DeskInterface.LabelPlate(box, name, label, 40, new Vector2(300, 96), 24, plate, new Vector2(x, -40), content).AddComponent<Button>().SetHandler(prompt, handler);
         Choice("leaveButton", "Leave", Color.Rgb(200, 60, 48, 235), -170, nameof(LeavePrompt.onLeaveClick));
         Choice("stayButton", "Stay", PageTabs.Lit, 170, nameof(LeavePrompt.onStayClick));
         Line("keys", "Esc or Enter: leave     any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
