@@ -3,7 +3,7 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>Shading, point-list and outline shorthands the gun and heavy-weapon drawings share.</summary>
+/// <summary>Shading, point-list and outline shorthands the item drawings share.</summary>
 internal static class ArtColors
 {
     /// <summary>The colour darkened (or brightened, above 1) by a factor, its alpha kept.</summary>
@@ -18,6 +18,23 @@ internal static class ArtColors
         var p = new List<Vector2>(xy.Length / 2);
         for (int i = 0; i + 1 < xy.Length; i += 2) p.Add(new Vector2(xy[i], xy[i + 1]));
         return p;
+    }
+
+    /// <summary>The outline of a rounded rectangle, <paramref name="perCorner"/> steps round each corner.</summary>
+    public static List<Vector2> RoundedRectPoints(Vector2 c, Vector2 size, float r, int perCorner)
+    {
+        var h = size / 2;
+        Vector2[] corners = { new(h.X - r, h.Y - r), new(-h.X + r, h.Y - r), new(-h.X + r, -h.Y + r), new(h.X - r, -h.Y + r) };
+        var pts = new List<Vector2>();
+        for (int k = 0; k < 4; k++)
+        {
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float t = (k + i / (float)perCorner) * MathF.PI / 2;
+                pts.Add(c + corners[k] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r);
+            }
+        }
+        return pts;
     }
 
     /// <summary>Without repeated points and points on a straight run.</summary>
