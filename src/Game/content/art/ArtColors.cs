@@ -37,6 +37,19 @@ internal static class ArtColors
         return pts;
     }
 
+    /// <summary>A star of <paramref name="points"/> tips round <paramref name="centre"/>, the first at <paramref name="angle"/> degrees.</summary>
+    public static List<Vector2> Star(Vector2 centre, float outer, float inner, int points, float angle)
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i < points * 2; i++)
+        {
+            float a = (angle + i * 180f / points) * Mathf.Deg2Rad;
+            float r = i % 2 == 0 ? outer : inner;
+            pts.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+        return pts;
+    }
+
     /// <summary>Without repeated points and points on a straight run.</summary>
     public static List<Vector2> Clean(IReadOnlyList<Vector2> shape)
     {

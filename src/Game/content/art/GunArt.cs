@@ -724,16 +724,4 @@ public static class GunArt
 
         static Vector2 Left(Vector2 e) => Vector2.Normalize(new Vector2(-e.Y, e.X));
     }
-
-    private static List<Vector2> Star(Vector2 centre, float outer, float inner, int points, float angle)
-    {
-        var pts = new List<Vector2>();
-        for (int i = 0; i < points * 2; i++)
-        {
-            float a = (angle + i * 180f / points) * Mathf.Deg2Rad;
-            float r = i % 2 == 0 ? outer : inner;
-            pts.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-        }
-        return pts;
-    }
 }
