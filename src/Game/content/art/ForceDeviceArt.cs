@@ -27,25 +27,9 @@ public static class ForceDeviceArt
 
     internal static void Shape(VectorDrawing d, Vector2[] points, Color fill)
     {
-        var grown = Grow(points, Edge);
-        d.Polygon(grown, Outline);
+        // Each corner pushed out from the centre a little past the edge width.
+        d.Polygon(ZombieArt.Inset(points, -1.2f * Edge), Outline);
         d.Polygon(points, fill);
-    }
-
-    /// <summary>A convex outline pushed out by w along each corner's bisector.</summary>
-    internal static Vector2[] Grow(Vector2[] pts, float w)
-    {
-        var c = Vector2.Zero;
-        foreach (var p in pts) c += p;
-        c /= pts.Length;
-        var result = new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++)
-        {
-            var dir = pts[i] - c;
-            float len = dir.Length();
-            result[i] = len > 1e-6f ? pts[i] + dir / len * w * 1.2f : pts[i];
-        }
-        return result;
     }
 
     /// <summary>The tank, facing right: 3.8 long, 1.9 high; tracks at the bottom, the hatch on top of the turret.</summary>
