@@ -27,25 +27,9 @@ public static class ForceDeviceArt
 
     internal static void Shape(VectorDrawing d, Vector2[] points, Color fill)
     {
-        var grown = Grow(points, Edge);
-        d.Polygon(grown, Outline);
+        // Each corner pushed out from the centre a little past the edge width.
+        d.Polygon(ZombieArt.Inset(points, -1.2f * Edge), Outline);
         d.Polygon(points, fill);
-    }
-
-    /// <summary>A convex outline pushed out by w along each corner's bisector.</summary>
-    internal static Vector2[] Grow(Vector2[] pts, float w)
-    {
-        var c = Vector2.Zero;
-        foreach (var p in pts) c += p;
-        c /= pts.Length;
-        var result = new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++)
-        {
-            var dir = pts[i] - c;
-            float len = dir.Length();
-            result[i] = len > 1e-6f ? pts[i] + dir / len * w * 1.2f : pts[i];
-        }
-        return result;
     }
 
     /// <summary>The tank, facing right: 3.8 long, 1.9 high; tracks at the bottom, the hatch on top of the turret.</summary>
@@ -74,7 +58,7 @@ public static class ForceDeviceArt
         d.Ellipse(new Vector2(-0.3f, 0.45f), new Vector2(0.22f, 0.1f), blotch);
         d.Ellipse(new Vector2(0.3f, 0.35f), new Vector2(0.14f, 0.08f), blotch);
         // A star on the hull.
-        d.Polygon(Star(new Vector2(-0.95f, 0f), 0.13f, 0.055f), Color.Rgb(236, 232, 210));
+        d.Polygon(ArtColors.Star(new Vector2(-0.95f, 0f), 0.13f, 0.055f, 5, 90f), Color.Rgb(236, 232, 210));
         // The tracks and their wheels.
         Box(d, new Vector2(0f, -0.55f), new Vector2(3.56f, 0.62f), 0.3f, Color.Rgb(46, 46, 50));
         d.RoundedRect(new Vector2(0f, -0.55f), new Vector2(3.36f, 0.44f), 0.22f, Color.Rgb(70, 70, 74));
@@ -89,18 +73,6 @@ public static class ForceDeviceArt
         return d.ToSprite("tank");
     }
 
-    internal static Vector2[] Star(Vector2 c, float outer, float inner)
-    {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? outer : inner;
-            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return pts;
-    }
-
     /// <summary>A gold coin, 0.3 across.</summary>
     public static Sprite Coin()
     {
@@ -108,7 +80,7 @@ public static class ForceDeviceArt
         d.Circle(Vector2.Zero, 0.15f, Color.Rgb(120, 82, 10));
         d.Circle(Vector2.Zero, 0.125f, Color.Rgb(240, 192, 48));
         d.Ring(Vector2.Zero, 0.1f, 0.015f, Color.Rgb(200, 150, 30));
-        d.Polygon(Star(Vector2.Zero, 0.07f, 0.03f), Color.Rgb(255, 226, 120));
+        d.Polygon(ArtColors.Star(Vector2.Zero, 0.07f, 0.03f, 5, 90f), Color.Rgb(255, 226, 120));
         d.Ellipse(new Vector2(-0.05f, 0.06f), new Vector2(0.035f, 0.02f), Color.Rgb(255, 248, 200, 200));
         return d.ToSprite("coin");
     }
@@ -204,7 +176,7 @@ public static class ForceDeviceArt
         d.Rect(new Vector2(-0.85f, 1.1f), new Vector2(3.3f, 0.08f), Color.Rgb(255, 255, 250));
         for (int i = 0; i < 5; i++) d.Rect(new Vector2(-2.3f + i * 0.72f, 0.3f), new Vector2(0.04f, 1.8f), Color.Rgb(200, 196, 186));
         d.RoundedRect(new Vector2(-0.85f, 0.38f), new Vector2(2.2f, 0.6f), 0.1f, red);
-        d.Polygon(ForceDeviceArt.Star(new Vector2(-0.85f, 0.38f), 0.22f, 0.09f), Color.Rgb(255, 236, 150));
+        d.Polygon(ArtColors.Star(new Vector2(-0.85f, 0.38f), 0.22f, 0.09f, 5, 90f), Color.Rgb(255, 236, 150));
         // The chassis.
         Box(d, new Vector2(0f, -0.78f), new Vector2(5.1f, 0.26f), 0.05f, Color.Rgb(50, 52, 58));
         // The cab.

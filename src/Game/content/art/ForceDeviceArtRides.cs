@@ -249,8 +249,8 @@ public static class ForceDeviceArtRides
             d.RoundedRect(Vector2.Zero, new Vector2(1.36f, 0.86f), 0.07f, front ? Color.Rgb(206, 46, 52) : Color.Rgb(44, 84, 170));
             if (front)
             {
-                d.Polygon(Star(Vector2.Zero, 0.36f, 0.15f), Color.Rgb(120, 20, 24));
-                d.Polygon(Star(new Vector2(0, 0.02f), 0.33f, 0.13f), Color.Rgb(255, 206, 64));
+                d.Polygon(ArtColors.Star(Vector2.Zero, 0.36f, 0.15f, 5, 90f), Color.Rgb(120, 20, 24));
+                d.Polygon(ArtColors.Star(new Vector2(0, 0.02f), 0.33f, 0.13f, 5, 90f), Color.Rgb(255, 206, 64));
             }
             else
             {

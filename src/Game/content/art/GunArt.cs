@@ -700,65 +700,6 @@ public static class GunArt
         return result;
     }
 
-    /// <summary>Without repeated points and points on a straight run.</summary>
-    private static List<Vector2> Clean(IReadOnlyList<Vector2> shape)
-    {
-        var p = new List<Vector2>(shape.Count);
-        foreach (var q in shape)
-        {
-            if (p.Count == 0 || Vector2.DistanceSquared(p[^1], q) > 1e-10f) p.Add(q);
-        }
-        if (p.Count > 1 && Vector2.DistanceSquared(p[0], p[^1]) <= 1e-10f) p.RemoveAt(p.Count - 1);
-        for (int i = 0; i < p.Count && p.Count > 3;)
-        {
-            var a = p[(i + p.Count - 1) % p.Count];
-            var b = p[i];
-            var c = p[(i + 1) % p.Count];
-            float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
-            if (MathF.Abs(cross) < 1e-9f && Vector2.Dot(b - a, c - b) > 0) p.RemoveAt(i);
-            else i++;
-        }
-        return p;
-    }
-
-    private static float Area(IReadOnlyList<Vector2> p)
-    {
-        float area = 0;
-        for (int i = 0; i < p.Count; i++)
-        {
-            var a = p[i];
-            var b = p[(i + 1) % p.Count];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        return area / 2;
-    }
-
-    /// <summary>The polygon grown outward by <paramref name="w"/> (shrunk when negative), with mitred corners.</summary>
-    private static List<Vector2> Offset(IReadOnlyList<Vector2> shape, float w)
-    {
-        var p = Clean(shape);
-        int n = p.Count;
-        var result = new List<Vector2>(n);
-        if (n < 3) return result;
-        float sign = Area(p) >= 0 ? 1f : -1f;
-        for (int i = 0; i < n; i++)
-        {
-            var a = p[(i + n - 1) % n];
-            var b = p[i];
-            var c = p[(i + 1) % n];
-            var n1 = Outward(b - a) * sign;
-            var n2 = Outward(c - b) * sign;
-            float denom = 1 + Vector2.Dot(n1, n2);
-            var off = denom < 1e-3f ? n1 * w : (n1 + n2) / denom * w;
-            float limit = 2.5f * MathF.Abs(w);
-            if (off.Length() > limit) off = Vector2.Normalize(off) * limit;
-            result.Add(b + off);
-        }
-        return result;
-
-        static Vector2 Outward(Vector2 e) => Vector2.Normalize(new Vector2(e.Y, -e.X));
-    }
-
     /// <summary>The part of the polygon where dot(p, n) is at least <paramref name="c"/>.</summary>
     private static List<Vector2> Clip(IReadOnlyList<Vector2> shape, Vector2 n, float c) => Polygons.ClipHalfPlane(shape, n, c);
 
@@ -782,17 +723,5 @@ public static class GunArt
         return left;
 
         static Vector2 Left(Vector2 e) => Vector2.Normalize(new Vector2(-e.Y, e.X));
-    }
-
-    private static List<Vector2> Star(Vector2 centre, float outer, float inner, int points, float angle)
-    {
-        var pts = new List<Vector2>();
-        for (int i = 0; i < points * 2; i++)
-        {
-            float a = (angle + i * 180f / points) * Mathf.Deg2Rad;
-            float r = i % 2 == 0 ? outer : inner;
-            pts.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-        }
-        return pts;
     }
 }

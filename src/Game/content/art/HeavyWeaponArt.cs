@@ -406,33 +406,6 @@ public static class HeavyWeaponArt
         return left;
     }
 
-    /// <summary>The polygon grown outward by <paramref name="w"/>, corners mitred (and capped at sharp ones).</summary>
-    private static List<Vector2> Offset(IReadOnlyList<Vector2> shape, float w)
-    {
-        int n = shape.Count;
-        float area = 0;
-        for (int i = 0; i < n; i++) area += shape[i].X * shape[(i + 1) % n].Y - shape[(i + 1) % n].X * shape[i].Y;
-        float sign = area >= 0 ? 1f : -1f;
-        var result = new List<Vector2>(n);
-        for (int i = 0; i < n; i++)
-        {
-            var a = shape[(i + n - 1) % n];
-            var b = shape[i];
-            var c = shape[(i + 1) % n];
-            if (Vector2.DistanceSquared(a, b) < 1e-12f) a = shape[(i + n - 2) % n];
-            if (Vector2.DistanceSquared(b, c) < 1e-12f) c = shape[(i + 2) % n];
-            var n1 = Outward(b - a) * sign;
-            var n2 = Outward(c - b) * sign;
-            float denom = 1 + Vector2.Dot(n1, n2);
-            var off = denom < 1e-3f ? n1 * w : (n1 + n2) / denom * w;
-            if (off.Length() > 2.5f * w) off = Vector2.Normalize(off) * 2.5f * w;
-            result.Add(b + off);
-        }
-        return result;
-
-        static Vector2 Outward(Vector2 e) => e.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(new Vector2(e.Y, -e.X));
-    }
-
     /// <summary>The convex hull, counter-clockwise.</summary>
     private static List<Vector2> Hull(List<Vector2> points)
     {

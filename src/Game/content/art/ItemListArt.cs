@@ -18,21 +18,9 @@ public static class ItemListArt
     public static Sprite glass => s_glass.Value;
     public static Sprite clear => s_clear.Value;
 
-    private static Vector2[] StarPoints(float outer, float inner)
+    private static void FillStar(VectorDrawing d, List<Vector2> p, Vector2 centre, Color color)
     {
-        var p = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? outer : inner;
-            p[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.02f);
-        }
-        return p;
-    }
-
-    private static void FillStar(VectorDrawing d, Vector2[] p, Vector2 centre, Color color)
-    {
-        for (int i = 0; i < p.Length; i++) d.Triangle(centre, p[i], p[(i + 1) % p.Length], color);
+        for (int i = 0; i < p.Count; i++) d.Triangle(centre, p[i], p[(i + 1) % p.Count], color);
     }
 
     /// <summary>Gold with a darker rim when the entry is a favourite; a pale outline when not.</summary>
@@ -42,14 +30,14 @@ public static class ItemListArt
         var centre = new Vector2(0, -0.02f);
         if (filled)
         {
-            FillStar(d, StarPoints(0.46f, 0.2f), centre, Color.Rgb(150, 96, 20));
-            FillStar(d, StarPoints(0.38f, 0.16f), centre, StarGold);
-            FillStar(d, StarPoints(0.16f, 0.07f), centre + new Vector2(-0.05f, 0.07f), Color.Rgb(255, 236, 160));
+            FillStar(d, ArtColors.Star(centre, 0.46f, 0.2f, 5, 90f), centre, Color.Rgb(150, 96, 20));
+            FillStar(d, ArtColors.Star(centre, 0.38f, 0.16f, 5, 90f), centre, StarGold);
+            FillStar(d, ArtColors.Star(centre, 0.16f, 0.07f, 5, 90f), centre + new Vector2(-0.05f, 0.07f), Color.Rgb(255, 236, 160));
         }
         else
         {
-            FillStar(d, StarPoints(0.4f, 0.17f), centre, Color.Rgb(0, 0, 0, 90));
-            var outline = StarPoints(0.4f, 0.17f).ToList();
+            FillStar(d, ArtColors.Star(centre, 0.4f, 0.17f, 5, 90f), centre, Color.Rgb(0, 0, 0, 90));
+            var outline = ArtColors.Star(centre, 0.4f, 0.17f, 5, 90f);
             outline.Add(outline[0]);
             d.Stroke(outline, 0.06f, Color.Rgb(196, 200, 212));
         }

@@ -511,7 +511,7 @@ public static class ToolArt
         var centre = new Vector2(-0.03f, 0f);
         Box(d, new Vector2(0.03f, 0.158f), new Vector2(0.07f, 0.04f), 0.012f, Color.Rgb(212, 40, 40), ol);
         Box(d, centre, new Vector2(0.29f, 0.29f), 0.085f, Color.Rgb(50, 52, 58), ol);
-        var face = RoundedRectPoints(centre, new Vector2(0.235f, 0.235f), 0.06f, 4);
+        var face = ArtColors.RoundedRectPoints(centre, new Vector2(0.235f, 0.235f), 0.06f, 4);
         d.Polygon(face, Color.Rgb(248, 200, 30));
         var diag = Vector2.Normalize(new Vector2(-1, 1));
         d.Polygon(Clip(face, diag, Vector2.Dot(diag, centre) - 0.06f), Color.Rgb(222, 166, 18));
@@ -920,22 +920,6 @@ public static class ToolArt
         edge.Select((p, i) => p + new Vector2(0, h * (1 - Sq(i / (float)(edge.Count - 1))))).ToList();
 
     private static List<Vector2> Turn(IEnumerable<Vector2> pts, float degrees) => pts.Select(p => Mathf.Rotate(p, degrees)).ToList();
-
-    private static List<Vector2> RoundedRectPoints(Vector2 c, Vector2 size, float r, int perCorner)
-    {
-        var h = size / 2;
-        Vector2[] corners = { new(h.X - r, h.Y - r), new(-h.X + r, h.Y - r), new(-h.X + r, -h.Y + r), new(h.X - r, -h.Y + r) };
-        var pts = new List<Vector2>();
-        for (int k = 0; k < 4; k++)
-        {
-            for (int i = 0; i <= perCorner; i++)
-            {
-                float t = (k + i / (float)perCorner) * MathF.PI / 2;
-                pts.Add(c + corners[k] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r);
-            }
-        }
-        return pts;
-    }
 
     private static List<Vector2> Offset(List<Vector2> pts, Vector2 by) => pts.Select(p => p + by).ToList();
 

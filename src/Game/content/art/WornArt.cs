@@ -54,7 +54,7 @@ public static class WornArt
             var c = new Vector2(x, y);
             var size = new Vector2(2 * r, 2 * r * 0.86f);
             d.RoundedRect(c, size, 0.045f, lens);
-            var rim = RoundedRectOutline(c, size + new Vector2(0.025f), 0.055f);
+            var rim = ArtColors.RoundedRectPoints(c, size + new Vector2(0.025f), 0.055f, 4);
             rim.Add(rim[0]);
             d.Stroke(rim, 0.028f, frame);
             d.Convex(new[] { c + new Vector2(-0.055f, 0.045f), c + new Vector2(-0.025f, 0.05f), c + new Vector2(-0.06f, -0.02f), c + new Vector2(-0.075f, -0.005f) }, Color.Rgb(255, 255, 255, 150));
@@ -149,22 +149,6 @@ public static class WornArt
         }
         d.Circle(spark, 0.025f, Color.Rgb(255, 255, 220));
         return d.ToSprite("worn.explodeHat");
-    }
-
-    private static List<Vector2> RoundedRectOutline(Vector2 c, Vector2 size, float radius)
-    {
-        var h = size / 2;
-        Vector2[] corners = { new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius), new(-h.X + radius, -h.Y + radius), new(h.X - radius, -h.Y + radius) };
-        var pts = new List<Vector2>();
-        for (int k = 0; k < 4; k++)
-        {
-            for (int i = 0; i <= 4; i++)
-            {
-                float t = (k + i / 4f) * MathF.PI / 2;
-                pts.Add(c + corners[k] + new Vector2(MathF.Cos(t), MathF.Sin(t)) * radius);
-            }
-        }
-        return pts;
     }
 
     /// <summary>A dome over the top of the head: half an ellipse of the given half-width and height on the line y = bottom.</summary>
