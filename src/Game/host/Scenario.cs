@@ -55,11 +55,8 @@ public sealed class Scenario
             {
                 throw new ScenarioError(path, 0, $"is {stream.Length} bytes; a scenario file may hold at most {MaxFileBytes / (1024 * 1024)} MB");
             }
-            var buffer = new byte[MaxFileBytes + 1];
-            int read = 0, n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-            if (read > MaxFileBytes) throw new ScenarioError(path, 0, $"grew past {MaxFileBytes / (1024 * 1024)} MB while being read");
-            text = new UTF8Encoding(false).GetString(buffer, 0, read);
+            var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new ScenarioError(path, 0, $"grew past {MaxFileBytes / (1024 * 1024)} MB while being read");
+            text = new UTF8Encoding(false).GetString(bytes);
             if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -420,11 +420,8 @@ public static class RoomFile
             if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
             // Read no more than the cap, whatever the file says its length is.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[MaxFileBytes + 1];
-            int total = 0, n;
-            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
-            if (total > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, total));
+            var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
