@@ -44,9 +44,6 @@ public static class RoomFile
         return Path.Combine(root, "stick-sandbox");
     }
 
-    /// <summary>Where Ctrl+S saves and Ctrl+O loads.</summary>
-    public static string SavePath() => Path.Combine(DataDirectory(), "room.json");
-
     /// <summary>The file in the data folder where the room is kept on quit, to be offered back at the next start.</summary>
     public const string AutosaveName = "last-room.json";
 
