@@ -83,10 +83,7 @@ public sealed class Scenario
         var open = new Stack<int>();
         for (int i = 0; i < raw.Length; i++)
         {
-            var tokens = Tokenize(raw[i], file, i + 1);
-            if (tokens.Count == 0) continue;
-            var line = new ScenarioLine(i + 1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
-            ScenarioCommands.Check(line, file);
+            if (ReadLine(raw[i], file, i + 1) is not { } line) continue;
             if (line.command == "repeat")
             {
                 open.Push(lines.Count);
@@ -106,6 +103,16 @@ public sealed class Scenario
             throw new ScenarioError(file, unclosed.number, "'repeat' with no 'end' after it");
         }
         return new Scenario(file, lines);
+    }
+
+    /// <summary>One line read and checked, or null when it holds no command (blank, or only a comment).</summary>
+    public static ScenarioLine? ReadLine(string text, string file, int number)
+    {
+        var tokens = Tokenize(text, file, number);
+        if (tokens.Count == 0) return null;
+        var line = new ScenarioLine(number, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
+        ScenarioCommands.Check(line, file);
+        return line;
     }
 
     /// <summary>

@@ -56,14 +56,8 @@ public static class ScenarioCommands
     public static Usage? Find(string name) => All.FirstOrDefault(u => u.name == name);
 
     /// <summary>Reads one typed line (the console's), checked like a scenario line.</summary>
-    public static ScenarioLine ParseOne(string text, string source = "console")
-    {
-        var tokens = Scenario.Tokenize(text, source, 1);
-        if (tokens.Count == 0) throw new ScenarioError(source, 1, "empty line");
-        var line = new ScenarioLine(1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
-        Check(line, source);
-        return line;
-    }
+    public static ScenarioLine ParseOne(string text, string source = "console") =>
+        Scenario.ReadLine(text, source, 1) ?? throw new ScenarioError(source, 1, "empty line");
 
     /// <summary>Refuses a line whose command, argument count, numbers or template are wrong.</summary>
     public static void Check(ScenarioLine line, string file)
