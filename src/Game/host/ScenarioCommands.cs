@@ -77,8 +77,7 @@ public static class ScenarioCommands
                 break;
             case "touch":
                 if (a[0] is not ("down" or "move" or "up")) throw Expected();
-                int first = 1;
-                if (a.Length > 1 && a[1] is "world" or "screen") first = 2;
+                int first = FirstCoordinate(a);
                 int coords = a.Length - first;
                 if (coords != 2 && !(coords == 0 && a[0] == "up" && first == 1)) throw Expected();
                 Numbers(first);
@@ -93,7 +92,7 @@ public static class ScenarioCommands
                 break;
             case "wait":
                 Numbers(0);
-                if (float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture) < 0) throw Expected();
+                if (Num(a[0]) < 0) throw Expected();
                 break;
             case "set":
             case "get":
@@ -160,7 +159,7 @@ public static class ScenarioCommands
                 break;
             case "frametime":
                 Numbers(0);
-                float ft = float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
+                float ft = Num(a[0]);
                 if (ft <= 0 || ft > 1) throw Expected();
                 break;
         }
@@ -209,6 +208,9 @@ public static class ScenarioCommands
     }
 
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Where a touch line's coordinates start: after "world" or "screen" when it names one.</summary>
+    internal static int FirstCoordinate(string[] touchArgs) => touchArgs.Length > 1 && touchArgs[1] is "world" or "screen" ? 2 : 1;
 
     /// <summary>
     /// Carries out a command that needs no frames to pass: spawn, click, set, get, call, expect,
