@@ -28,9 +28,12 @@ public sealed class DesktopControls : Behaviour
     }
 
     /// <summary>M: sound off and on again, kept for the next run.</summary>
-    public void onMuteClick()
+    public void onMuteClick() => ToggleMute(scene);
+
+    /// <summary>Sound off when it is on and on when it is off, kept for the next run.</summary>
+    public static void ToggleMute(Scene scene)
     {
-        Settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
+        scene.settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
         ApplySound(scene);
     }
 
