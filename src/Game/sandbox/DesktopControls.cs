@@ -108,7 +108,7 @@ public sealed class DesktopControls : Behaviour
 
     private LeavePrompt? Prompt() => _prompt ??= scene.Find("leavePrompt")?.GetComponent<LeavePrompt>();
 
-    private bool AnyKeyDown() => Input.typedText.Length > 0 || Enum.GetValues<Key>().Any(Input.GetKeyDown);
+    private bool AnyKeyDown() => Input.typedText.Length > 0 || Input.anyKeyDown;
 
     private bool OverInterface(display d) =>
         scene.pointerTarget?.GetComponent<RectTransform>() != null || (d.invList.Exists() && d.invList!.activeSelf);
