@@ -12,13 +12,9 @@ public static class SpriteIndex
 
     public static Sprite? Find(Scene scene, string name)
     {
-        foreach (var o in scene.objects)
+        foreach (var v in HeldAssets.InRoom(scene))
         {
-            if (!o.exists) continue;
-            foreach (var v in HeldAssets.Of(o))
-            {
-                if (v is Sprite s && s.name == name) return s;
-            }
+            if (v is Sprite s && s.name == name) return s;
         }
         return Templates().TryGetValue(name, out var found) ? found : null;
     }
