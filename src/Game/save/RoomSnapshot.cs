@@ -98,14 +98,6 @@ public sealed class RoomSnapshot
 
     private static readonly Lazy<HashSet<Template>> s_catalogueTemplates = new(() => GameContent.shared.catalogue.entries.Select(e => e.template).ToHashSet());
 
-    /// <summary>Whether a root object counts as something a player put in the room.</summary>
-    public static bool IsRoomObject(GameObject o, display? d)
-    {
-        if (o.leaving || o.transform.parent != null) return false;
-        if (d != null && d.globalList.Contains(o)) return true;
-        return IsCatalogueCopy(o);
-    }
-
     private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && s_catalogueTemplates.Value.Contains(t);
 
     public static Template? TemplateOf(GameObject o) =>
