@@ -137,22 +137,24 @@ public sealed class ItemList : Behaviour
         if (shownGroups.Count > 0) Take(shownGroups[0].members[0]);
     }
 
+    /// <summary>The toolbar's button behaviour, which opens and closes the list.</summary>
+    private cameraButton? Toolbar => scene.Controller()?.xButton?.GetComponent<cameraButton>();
+
     /// <summary>Opens the list as the toolbar's button does, with the search box taking the keys when asked.</summary>
     public void Open(bool focusSearch)
     {
-        var d = scene.Controller();
-        if (!gameObject.activeSelf) d?.xButton?.GetComponent<cameraButton>()?.OnClickThingsButton();
+        if (!gameObject.activeSelf) Toolbar?.OnClickThingsButton();
         if (focusSearch) search?.Focus();
     }
 
     /// <summary>Closes the list as its X button does.</summary>
-    public void Close() => scene.Controller()?.xButton?.GetComponent<cameraButton>()?.OnClickXButton();
+    public void Close() => Toolbar?.OnClickXButton();
 
     /// <summary>Closes the list at once, with no advert in between: the player has an item in hand.</summary>
     public void Hide()
     {
         if (!gameObject.activeSelf) return;
-        scene.Controller()?.xButton?.GetComponent<cameraButton>()?.HideItemList();
+        Toolbar?.HideItemList();
     }
 
     /// <summary>Stars an entry that is not a favourite and unstars one that is.</summary>
