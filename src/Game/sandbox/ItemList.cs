@@ -183,9 +183,10 @@ public sealed class ItemList : Behaviour
         var byGroup = new SortedDictionary<int, List<int>>();
         for (int i = 0; i < entries.Count; i++)
         {
-            if (stars.Count > i) stars[i].sprite = IsFavourite(i) ? ItemListArt.starOn : ItemListArt.starOff;
+            bool favourite = IsFavourite(i);
+            if (stars.Count > i) stars[i].sprite = favourite ? ItemListArt.starOn : ItemListArt.starOff;
             if (!Matches(entries[i], query)) continue;
-            int group = IsFavourite(i) ? FavouritesGroup : (int)entries[i].kind;
+            int group = favourite ? FavouritesGroup : (int)entries[i].kind;
             if (!byGroup.TryGetValue(group, out var list)) byGroup[group] = list = new List<int>();
             list.Add(i);
         }
