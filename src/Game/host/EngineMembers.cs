@@ -95,7 +95,7 @@ public static class EngineMembers
     private static AudioClip? FindClip(Scene scene, string name)
     {
         if (name == "none") return null;
-        foreach (var value in Referenced(scene))
+        foreach (var value in HeldAssets.InRoom(scene))
         {
             if (value is AudioClip clip && clip.name == name) return clip;
         }
@@ -106,20 +106,10 @@ public static class EngineMembers
     private static Sprite? FindSprite(Scene scene, string name)
     {
         if (name == "none") return null;
-        foreach (var value in Referenced(scene))
+        foreach (var value in HeldAssets.InRoom(scene))
         {
             if (value is Sprite sprite && sprite.name == name) return sprite;
         }
         throw new InspectorError($"no picture named '{Scenario.Quote(name)}' in the room");
-    }
-
-    /// <summary>Clips and pictures the room's objects hold.</summary>
-    private static IEnumerable<object> Referenced(Scene scene)
-    {
-        foreach (var o in scene.objects)
-        {
-            if (!o.exists) continue;
-            foreach (var v in HeldAssets.Of(o)) yield return v;
-        }
     }
 }

@@ -2,9 +2,30 @@ using System.Runtime.InteropServices;
 
 namespace Sandbox.Game;
 
-/// <summary>Whether a path names a regular file (after links), where the system can tell: devices and pipes are not read as scripts.</summary>
+/// <summary>
+/// Whether a path names a regular file (after links), where the system can tell: devices and
+/// pipes are not read as scripts or rooms. And reading a file only up to a size.
+/// </summary>
 public static class FileKind
 {
+    /// <summary>
+    /// Everything the stream holds, or null when that is more than <paramref name="max"/> bytes,
+    /// whatever its length says (a file may grow while it is read). Takes memory for what is there,
+    /// not for the most it may hold.
+    /// </summary>
+    public static byte[]? ReadAtMost(Stream stream, long max)
+    {
+        using var into = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, max + 1 - into.Length))) > 0)
+        {
+            into.Write(chunk, 0, n);
+            if (into.Length > max) return null;
+        }
+        return into.ToArray();
+    }
+
     /// <summary>True for a regular file; on systems where the kind cannot be asked, true for anything that exists and is not a folder.</summary>
     public static bool IsRegularFile(string path)
     {

@@ -42,6 +42,16 @@ public static class HeldAssets
         }
     }
 
+    /// <summary>The same for every object the room holds now.</summary>
+    public static IEnumerable<object> InRoom(Scene scene)
+    {
+        foreach (var o in scene.objects)
+        {
+            if (!o.exists) continue;
+            foreach (var v in Of(o)) yield return v;
+        }
+    }
+
     /// <summary>The same for an object and everything below it.</summary>
     public static IEnumerable<object> InTree(GameObject root)
     {

@@ -152,7 +152,7 @@ public static class Inspector
         }
         if (type == typeof(float))
         {
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x)) return x;
+            if (Scenario.TryNumber(text, out float x)) return x;
             throw new InspectorError($"'{Scenario.Quote(text)}' is not a finite number for {what}");
         }
         if (type == typeof(string)) return text;
@@ -173,7 +173,7 @@ public static class Inspector
         var values = new float[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
-            if (!float.TryParse(items[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i])) return null;
+            if (!Scenario.TryNumber(items[i].Trim(), out values[i])) return null;
         }
         return values;
     }

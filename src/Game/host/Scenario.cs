@@ -55,11 +55,8 @@ public sealed class Scenario
             {
                 throw new ScenarioError(path, 0, $"is {stream.Length} bytes; a scenario file may hold at most {MaxFileBytes / (1024 * 1024)} MB");
             }
-            var buffer = new byte[MaxFileBytes + 1];
-            int read = 0, n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-            if (read > MaxFileBytes) throw new ScenarioError(path, 0, $"grew past {MaxFileBytes / (1024 * 1024)} MB while being read");
-            text = new UTF8Encoding(false).GetString(buffer, 0, read);
+            var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new ScenarioError(path, 0, $"grew past {MaxFileBytes / (1024 * 1024)} MB while being read");
+            text = new UTF8Encoding(false).GetString(bytes);
             if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -86,10 +83,7 @@ public sealed class Scenario
         var open = new Stack<int>();
         for (int i = 0; i < raw.Length; i++)
         {
-            var tokens = Tokenize(raw[i], file, i + 1);
-            if (tokens.Count == 0) continue;
-            var line = new ScenarioLine(i + 1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
-            ScenarioCommands.Check(line, file);
+            if (ReadLine(raw[i], file, i + 1) is not { } line) continue;
             if (line.command == "repeat")
             {
                 open.Push(lines.Count);
@@ -109,6 +103,16 @@ public sealed class Scenario
             throw new ScenarioError(file, unclosed.number, "'repeat' with no 'end' after it");
         }
         return new Scenario(file, lines);
+    }
+
+    /// <summary>One line read and checked, or null when it holds no command (blank, or only a comment).</summary>
+    public static ScenarioLine? ReadLine(string text, string file, int number)
+    {
+        var tokens = Tokenize(text, file, number);
+        if (tokens.Count == 0) return null;
+        var line = new ScenarioLine(number, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
+        ScenarioCommands.Check(line, file);
+        return line;
     }
 
     /// <summary>

@@ -56,14 +56,8 @@ public static class ScenarioCommands
     public static Usage? Find(string name) => All.FirstOrDefault(u => u.name == name);
 
     /// <summary>Reads one typed line (the console's), checked like a scenario line.</summary>
-    public static ScenarioLine ParseOne(string text, string source = "console")
-    {
-        var tokens = Scenario.Tokenize(text, source, 1);
-        if (tokens.Count == 0) throw new ScenarioError(source, 1, "empty line");
-        var line = new ScenarioLine(1, tokens[0].ToLowerInvariant(), tokens.Skip(1).ToArray());
-        Check(line, source);
-        return line;
-    }
+    public static ScenarioLine ParseOne(string text, string source = "console") =>
+        Scenario.ReadLine(text, source, 1) ?? throw new ScenarioError(source, 1, "empty line");
 
     /// <summary>Refuses a line whose command, argument count, numbers or template are wrong.</summary>
     public static void Check(ScenarioLine line, string file)
@@ -83,8 +77,7 @@ public static class ScenarioCommands
                 break;
             case "touch":
                 if (a[0] is not ("down" or "move" or "up")) throw Expected();
-                int first = 1;
-                if (a.Length > 1 && a[1] is "world" or "screen") first = 2;
+                int first = FirstCoordinate(a);
                 int coords = a.Length - first;
                 if (coords != 2 && !(coords == 0 && a[0] == "up" && first == 1)) throw Expected();
                 Numbers(first);
@@ -99,7 +92,7 @@ public static class ScenarioCommands
                 break;
             case "wait":
                 Numbers(0);
-                if (float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture) < 0) throw Expected();
+                if (Num(a[0]) < 0) throw Expected();
                 break;
             case "set":
             case "get":
@@ -166,7 +159,7 @@ public static class ScenarioCommands
                 break;
             case "frametime":
                 Numbers(0);
-                float ft = float.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
+                float ft = Num(a[0]);
                 if (ft <= 0 || ft > 1) throw Expected();
                 break;
         }
@@ -215,6 +208,9 @@ public static class ScenarioCommands
     }
 
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Where a touch line's coordinates start: after "world" or "screen" when it names one.</summary>
+    internal static int FirstCoordinate(string[] touchArgs) => touchArgs.Length > 1 && touchArgs[1] is "world" or "screen" ? 2 : 1;
 
     /// <summary>
     /// Carries out a command that needs no frames to pass: spawn, click, set, get, call, expect,

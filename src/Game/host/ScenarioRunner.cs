@@ -187,7 +187,7 @@ public sealed class ScenarioRunner
         var a = line.args;
         string phase = a[0];
         bool screen = a.Length > 1 && a[1] == "screen";
-        int first = a.Length > 1 && a[1] is "world" or "screen" ? 2 : 1;
+        int first = ScenarioCommands.FirstCoordinate(a);
         if (a.Length - first == 2)
         {
             var p = new Vector2(ScenarioCommands.Num(a[first]), ScenarioCommands.Num(a[first + 1]));

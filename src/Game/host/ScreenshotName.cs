@@ -46,9 +46,7 @@ public static class ScreenshotName
             if (!FileKind.IsRegularFile(path)) return false;
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             var head = new byte[s_signature.Length];
-            int read = 0, n;
-            while (read < head.Length && (n = f.Read(head, read, head.Length - read)) > 0) read += n;
-            return read == head.Length && head.AsSpan().SequenceEqual(s_signature);
+            return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.AsSpan().SequenceEqual(s_signature);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

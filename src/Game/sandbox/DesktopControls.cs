@@ -28,9 +28,12 @@ public sealed class DesktopControls : Behaviour
     }
 
     /// <summary>M: sound off and on again, kept for the next run.</summary>
-    public void onMuteClick()
+    public void onMuteClick() => ToggleMute(scene);
+
+    /// <summary>Sound off when it is on and on when it is off, kept for the next run.</summary>
+    public static void ToggleMute(Scene scene)
     {
-        Settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
+        scene.settings.SetInt(MuteKey, scene.audio.muted ? 0 : 1);
         ApplySound(scene);
     }
 
@@ -105,7 +108,7 @@ public sealed class DesktopControls : Behaviour
 
     private LeavePrompt? Prompt() => _prompt ??= scene.Find("leavePrompt")?.GetComponent<LeavePrompt>();
 
-    private bool AnyKeyDown() => Input.typedText.Length > 0 || Enum.GetValues<Key>().Any(Input.GetKeyDown);
+    private bool AnyKeyDown() => Input.typedText.Length > 0 || Input.anyKeyDown;
 
     private bool OverInterface(display d) =>
         scene.pointerTarget?.GetComponent<RectTransform>() != null || (d.invList.Exists() && d.invList!.activeSelf);

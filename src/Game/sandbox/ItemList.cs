@@ -46,8 +46,7 @@ public sealed class ItemList : Behaviour
     public string firstShown = "";
 
     private string? _applied;
-    private int _tapped = -1, _taking = -1, _ghostOf = -1;
-    private Vector2 _tapFrom;
+    private int _ghostOf = -1;
 
     /// <summary>Entries shown now, group by group in the order they are shown.</summary>
     public List<(int group, List<int> members)> shownGroups { get; } = new();
@@ -76,25 +75,12 @@ public sealed class ItemList : Behaviour
         }
     }
 
-    public override void OnEnable()
-    {
-        _tapped = -1;
-        _taking = -1;
-        Refresh(keepView: true);
-    }
+    public override void OnEnable() => Refresh(keepView: true);
 
+    // A tap on an entry is its cell's own: the cell drops its item and tells the list, which closes.
     public override void Update()
     {
-        // A tap is taken the frame after the finger lifts, once the entry it moved has gone back home.
-        if (_taking >= 0)
-        {
-            int i = _taking;
-            _taking = -1;
-            Take(i);
-            return;
-        }
         if (search != null && search.text != _applied) Refresh(keepView: false);
-        WatchTaps();
         FollowDrag();
     }
 
@@ -136,27 +122,6 @@ public sealed class ItemList : Behaviour
         for (int i = 0; i < o.transform.childCount; i++) SetShown(o.transform.GetChild(i).gameObject, shown);
     }
 
-    /// <summary>A press on an entry let go where it began (no drag) takes the item into the middle of the view.</summary>
-    private void WatchTaps()
-    {
-        if (Input.touchCount < 1) return;
-        var t = Input.GetTouch(0);
-        if (t.phase == TouchPhase.Began)
-        {
-            _tapped = cells.FindIndex(c => c.gameObject == scene.pointerTarget);
-            _tapFrom = t.position;
-        }
-        else if (_tapped >= 0 && (t.phase == TouchPhase.Canceled || Vector2.Distance(t.position, _tapFrom) > stickPress.TapSlop))
-        {
-            _tapped = -1;
-        }
-        if (t.phase == TouchPhase.Ended && _tapped >= 0)
-        {
-            _taking = _tapped;
-            _tapped = -1;
-        }
-    }
-
     /// <summary>Drops an entry's item in the middle of the view and closes the list.</summary>
     public void Take(int entry)
     {
@@ -172,22 +137,24 @@ public sealed class ItemList : Behaviour
         if (shownGroups.Count > 0) Take(shownGroups[0].members[0]);
     }
 
+    /// <summary>The toolbar's button behaviour, which opens and closes the list.</summary>
+    private cameraButton? Toolbar => scene.Controller()?.xButton?.GetComponent<cameraButton>();
+
     /// <summary>Opens the list as the toolbar's button does, with the search box taking the keys when asked.</summary>
     public void Open(bool focusSearch)
     {
-        var d = scene.Controller();
-        if (!gameObject.activeSelf) d?.xButton?.GetComponent<cameraButton>()?.OnClickThingsButton();
+        if (!gameObject.activeSelf) Toolbar?.OnClickThingsButton();
         if (focusSearch) search?.Focus();
     }
 
     /// <summary>Closes the list as its X button does.</summary>
-    public void Close() => scene.Controller()?.xButton?.GetComponent<cameraButton>()?.OnClickXButton();
+    public void Close() => Toolbar?.OnClickXButton();
 
     /// <summary>Closes the list at once, with no advert in between: the player has an item in hand.</summary>
     public void Hide()
     {
         if (!gameObject.activeSelf) return;
-        scene.Controller()?.xButton?.GetComponent<cameraButton>()?.HideItemList();
+        Toolbar?.HideItemList();
     }
 
     /// <summary>Stars an entry that is not a favourite and unstars one that is.</summary>
@@ -216,9 +183,10 @@ public sealed class ItemList : Behaviour
         var byGroup = new SortedDictionary<int, List<int>>();
         for (int i = 0; i < entries.Count; i++)
         {
-            if (stars.Count > i) stars[i].sprite = IsFavourite(i) ? ItemListArt.starOn : ItemListArt.starOff;
+            bool favourite = IsFavourite(i);
+            if (stars.Count > i) stars[i].sprite = favourite ? ItemListArt.starOn : ItemListArt.starOff;
             if (!Matches(entries[i], query)) continue;
-            int group = IsFavourite(i) ? FavouritesGroup : (int)entries[i].kind;
+            int group = favourite ? FavouritesGroup : (int)entries[i].kind;
             if (!byGroup.TryGetValue(group, out var list)) byGroup[group] = list = new List<int>();
             list.Add(i);
         }

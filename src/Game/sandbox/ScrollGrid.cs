@@ -106,18 +106,6 @@ public sealed class ScrollGrid : Behaviour
     /// <summary>The object is this grid or lies on it.</summary>
     public bool IsUnder(GameObject? o) => o != null && o.transform.IsChildOf(transform);
 
-    /// <summary>The grid the pointer is over, if a shown one takes the wheel there.</summary>
-    public static ScrollGrid? Under(Scene scene)
-    {
-        var target = scene.pointerTarget;
-        for (Transform? t = target?.transform; t != null; t = t.parent)
-        {
-            var g = t.gameObject.GetComponent<ScrollGrid>();
-            if (g != null && g.isActiveAndEnabled) return g;
-        }
-        return null;
-    }
-
     public void onScrollUpClick() => ScrollBy(-1);
 
     public void onScrollDownClick() => ScrollBy(1);

@@ -109,9 +109,17 @@ public sealed class SearchBox : Behaviour
         if (clearButton != null && clearButton.activeSelf != any) clearButton.SetActive(any);
         if (label == null) return;
         bool caret = focused && (int)((scene.time.unscaledTime - _focusedAt) / CaretBlink) % 2 == 0;
-        string shown = !any && !focused ? Placeholder : text + (caret ? "|" : "");
-        if (label.text != shown) label.text = shown;
-        var color = !any && !focused ? placeholderColor : inkColor;
+        bool placeholder = !any && !focused;
+        // The label's text is made anew only when what it shows changed, not every frame the caret shows.
+        if (_shown != (text, caret, placeholder))
+        {
+            _shown = (text, caret, placeholder);
+            string shown = placeholder ? Placeholder : caret ? text + "|" : text;
+            if (label.text != shown) label.text = shown;
+        }
+        var color = placeholder ? placeholderColor : inkColor;
         if (label.color != color) label.color = color;
     }
+
+    private (string text, bool caret, bool placeholder)? _shown;
 }

@@ -68,8 +68,7 @@ public sealed class SettingsPanel : Behaviour
 
     public void onMuteClick()
     {
-        Settings.SetInt(DesktopControls.MuteKey, scene.audio.muted ? 0 : 1);
-        DesktopControls.ApplySound(scene);
+        DesktopControls.ToggleMute(scene);
         Show();
     }
 
@@ -95,17 +94,17 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Writes the card's values, when any of them changed since they were last written.</summary>
     private void Show()
     {
-        var now = (Settings.GetInt(DesktopControls.VolumeKey, 100), scene.audio.muted, App.fullscreen, Settings.GetInt(ScaleKey, 100));
+        var now = (volume: Settings.GetInt(DesktopControls.VolumeKey, 100), muted: scene.audio.muted, fullscreen: App.fullscreen, scale: Settings.GetInt(ScaleKey, 100));
         if (_shown == now) return;
         _shown = now;
-        if (volumeText != null) volumeText.text = $"{Math.Clamp(Settings.GetInt(DesktopControls.VolumeKey, 100), 0, 100)} %";
-        if (muteText != null) muteText.text = scene.audio.muted ? "Sound off" : "Sound on";
-        if (fullscreenText != null) fullscreenText.text = App.fullscreen ? "Fullscreen" : "Window";
+        if (volumeText != null) volumeText.text = $"{Math.Clamp(now.volume, 0, 100)} %";
+        if (muteText != null) muteText.text = now.muted ? "Sound off" : "Sound on";
+        if (fullscreenText != null) fullscreenText.text = now.fullscreen ? "Fullscreen" : "Window";
         if (switchSprites.Length == 2)
         {
-            if (muteSwitch != null) muteSwitch.sprite = switchSprites[scene.audio.muted ? 0 : 1];
-            if (fullscreenSwitch != null) fullscreenSwitch.sprite = switchSprites[App.fullscreen ? 1 : 0];
+            if (muteSwitch != null) muteSwitch.sprite = switchSprites[now.muted ? 0 : 1];
+            if (fullscreenSwitch != null) fullscreenSwitch.sprite = switchSprites[now.fullscreen ? 1 : 0];
         }
-        if (scaleText != null) scaleText.text = $"{Math.Clamp(Settings.GetInt(ScaleKey, 100), MinScale, MaxScale)} %";
+        if (scaleText != null) scaleText.text = $"{Math.Clamp(now.scale, MinScale, MaxScale)} %";
     }
 }

@@ -44,9 +44,6 @@ public static class RoomFile
         return Path.Combine(root, "stick-sandbox");
     }
 
-    /// <summary>Where Ctrl+S saves and Ctrl+O loads.</summary>
-    public static string SavePath() => Path.Combine(DataDirectory(), "room.json");
-
     /// <summary>The file in the data folder where the room is kept on quit, to be offered back at the next start.</summary>
     public const string AutosaveName = "last-room.json";
 
@@ -420,11 +417,8 @@ public static class RoomFile
             if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
             // Read no more than the cap, whatever the file says its length is.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[MaxFileBytes + 1];
-            int total = 0, n;
-            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
-            if (total > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, total));
+            var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

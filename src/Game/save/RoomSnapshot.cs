@@ -98,14 +98,6 @@ public sealed class RoomSnapshot
 
     private static readonly Lazy<HashSet<Template>> s_catalogueTemplates = new(() => GameContent.shared.catalogue.entries.Select(e => e.template).ToHashSet());
 
-    /// <summary>Whether a root object counts as something a player put in the room.</summary>
-    public static bool IsRoomObject(GameObject o, display? d)
-    {
-        if (o.leaving || o.transform.parent != null) return false;
-        if (d != null && d.globalList.Contains(o)) return true;
-        return IsCatalogueCopy(o);
-    }
-
     private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && s_catalogueTemplates.Value.Contains(t);
 
     public static Template? TemplateOf(GameObject o) =>
@@ -348,6 +340,7 @@ public sealed class RoomSnapshot
         scene.StartPendingNow();
 
         var restorables = new List<IRestorable>();
+        Dictionary<string, Sprite>? roomSprites = null;
         for (int i = 0; i < snap.objects.Count; i++)
         {
             var nodes = built[i];
@@ -361,7 +354,7 @@ public sealed class RoomSnapshot
             }
             foreach (var (index, o) in nodes)
             {
-                if (saved.TryGetValue(index, out var n)) Apply(o, n);
+                if (saved.TryGetValue(index, out var n)) Apply(o, n, ref roomSprites);
             }
             if (nodes.TryGetValue(0, out var root)) root.GetComponentsInChildren(restorables);
         }
@@ -388,7 +381,7 @@ public sealed class RoomSnapshot
         return map;
     }
 
-    private static void Apply(GameObject o, NodeState n)
+    private static void Apply(GameObject o, NodeState n, ref Dictionary<string, Sprite>? roomSprites)
     {
         var t = o.transform;
         if (o.activeSelf != n.active) o.SetActive(n.active);
@@ -411,7 +404,7 @@ public sealed class RoomSnapshot
         var sr = o.GetComponent<SpriteRenderer>();
         if (sr != null)
         {
-            if (n.sprite != null && sr.sprite?.name != n.sprite && SpriteIndex.Find(o.scene!, n.sprite) is { } sprite) sr.sprite = sprite;
+            if (n.sprite != null && sr.sprite?.name != n.sprite && SpriteIndex.Find(o.scene!, n.sprite, ref roomSprites) is { } sprite) sr.sprite = sprite;
             sr.color = n.color;
             sr.enabled = n.spriteShown;
         }

@@ -10,17 +10,21 @@ public static class SpriteIndex
 {
     private static Dictionary<string, Sprite>? s_templates;
 
-    public static Sprite? Find(Scene scene, string name)
+    /// <summary>
+    /// The picture of that name. <paramref name="room"/> holds the room's pictures by name, taken
+    /// at the first question of a restore, so that a room of many parts is walked once, not once a part.
+    /// </summary>
+    public static Sprite? Find(Scene scene, string name, ref Dictionary<string, Sprite>? room)
     {
-        foreach (var o in scene.objects)
+        if (room == null)
         {
-            if (!o.exists) continue;
-            foreach (var v in HeldAssets.Of(o))
+            room = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            foreach (var v in HeldAssets.InRoom(scene))
             {
-                if (v is Sprite s && s.name == name) return s;
+                if (v is Sprite s) room.TryAdd(s.name, s);
             }
         }
-        return Templates().TryGetValue(name, out var found) ? found : null;
+        return room.TryGetValue(name, out var found) || Templates().TryGetValue(name, out found) ? found : null;
     }
 
     private static Dictionary<string, Sprite> Templates()

@@ -42,6 +42,9 @@ public sealed class TouchInput
 
     public bool GetKeyDown(Key k) => _pressedThisFrame.Contains(k);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool anyKeyDown => _pressedThisFrame.Count > 0;
+
     /// <summary>Either Control key (or Super, which the program reads as Control) is held.</summary>
     public bool controlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 
