@@ -46,7 +46,8 @@ public sealed class ItemList : Behaviour
     public string firstShown = "";
 
     private string? _applied;
-    private int _ghostOf = -1;
+    private int _tapped = -1, _taking = -1, _ghostOf = -1;
+    private Vector2 _tapFrom;
 
     /// <summary>Entries shown now, group by group in the order they are shown.</summary>
     public List<(int group, List<int> members)> shownGroups { get; } = new();
@@ -75,12 +76,25 @@ public sealed class ItemList : Behaviour
         }
     }
 
-    public override void OnEnable() => Refresh(keepView: true);
+    public override void OnEnable()
+    {
+        _tapped = -1;
+        _taking = -1;
+        Refresh(keepView: true);
+    }
 
-    // A tap on an entry is its cell's own: the cell drops its item and tells the list, which closes.
     public override void Update()
     {
+        // A tap is taken the frame after the finger lifts, once the entry it moved has gone back home.
+        if (_taking >= 0)
+        {
+            int i = _taking;
+            _taking = -1;
+            Take(i);
+            return;
+        }
         if (search != null && search.text != _applied) Refresh(keepView: false);
+        WatchTaps();
         FollowDrag();
     }
 
@@ -120,6 +134,27 @@ public sealed class ItemList : Behaviour
         if (o.GetComponent<Image>() is { } img) img.enabled = shown;
         if (o.GetComponent<Text>() is { } text) text.enabled = shown;
         for (int i = 0; i < o.transform.childCount; i++) SetShown(o.transform.GetChild(i).gameObject, shown);
+    }
+
+    /// <summary>A press on an entry let go where it began (no drag) takes the item into the middle of the view.</summary>
+    private void WatchTaps()
+    {
+        if (Input.touchCount < 1) return;
+        var t = Input.GetTouch(0);
+        if (t.phase == TouchPhase.Began)
+        {
+            _tapped = cells.FindIndex(c => c.gameObject == scene.pointerTarget);
+            _tapFrom = t.position;
+        }
+        else if (_tapped >= 0 && (t.phase == TouchPhase.Canceled || Vector2.Distance(t.position, _tapFrom) > stickPress.TapSlop))
+        {
+            _tapped = -1;
+        }
+        if (t.phase == TouchPhase.Ended && _tapped >= 0)
+        {
+            _taking = _tapped;
+            _tapped = -1;
+        }
     }
 
     /// <summary>Drops an entry's item in the middle of the view and closes the list.</summary>
