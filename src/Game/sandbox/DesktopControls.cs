@@ -6,8 +6,9 @@ namespace Sandbox.Game;
 /// <summary>
 /// What a desktop player expects on top of the touch controls: the mouse wheel zooms toward the
 /// cursor (out until the whole room fits), the right or middle button drags the view, Esc closes
-/// the item list, leaves the sandbox for the menu (asking first when the room has anything in
-/// it), and quits from the menu.
+/// the open key list, settings card or item list, else leaves the sandbox for the menu (asking
+/// first when the room has anything in it), and quits from the menu. Every Esc is answered here,
+/// once.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -48,7 +49,7 @@ public sealed class DesktopControls : Behaviour
             if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) prompt.Answer(leave: true);
             else if (AnyKeyDown()) prompt.Answer(leave: false);
         }
-        else if (Input.GetKeyDown(Key.Escape))
+        else if (Input.GetKeyDown(Key.Escape) && !CloseOpenCard())
         {
             if (d == null) App.Quit();
             else if (d.xButton.Exists() && d.xButton!.activeSelf) d.xButton.GetComponent<cameraButton>()!.OnClickXButton();
@@ -105,6 +106,20 @@ public sealed class DesktopControls : Behaviour
     }
 
     private LeavePrompt? _prompt;
+    private KeyList? _keys;
+    private SettingsPanel? _settings;
+
+    /// <summary>Closes the key list or the settings card when one is open; false when neither is.</summary>
+    private bool CloseOpenCard()
+    {
+        var canvas = scene.Find("Canvas");
+        var keys = _keys ??= canvas?.GetComponent<KeyList>();
+        var settings = _settings ??= canvas?.GetComponent<SettingsPanel>();
+        if (keys is { open: true }) keys.onCloseClick();
+        else if (settings is { open: true }) settings.onCloseClick();
+        else return false;
+        return true;
+    }
 
     private LeavePrompt? Prompt() => _prompt ??= scene.Find("leavePrompt")?.GetComponent<LeavePrompt>();
 

@@ -48,7 +48,6 @@ public sealed class KeyList : Behaviour
         bool shift = Input.shiftHeld;
         bool asked = (Input.GetKeyDown(Key.Slash) && shift) || Input.typedText.Contains('?');
         if (asked) onKeyListClick();
-        else if (open && Input.GetKeyDown(Key.Escape)) onCloseClick();
     }
 
     public void onKeyListClick()

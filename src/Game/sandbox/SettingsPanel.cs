@@ -42,7 +42,6 @@ public sealed class SettingsPanel : Behaviour
 
     public override void Update()
     {
-        if (open && !Input.keyboardCaptured && Input.GetKeyDown(Key.Escape)) onCloseClick();
         if (open) Show();
     }
 

@@ -93,4 +93,27 @@ public class LeavePromptTests
         f.Run();
         Assert.True(f.scene.Find("leavePrompt")!.transform.GetChild(0).gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(1, "keysButton", "keyList")]
+    [InlineData(1, "settingsButton", "settingsPanel")]
+    [InlineData(0, "keysButton", "keyList")]
+    [InlineData(0, "settingsButton", "settingsPanel")]
+    public void Esc_over_an_open_card_closes_the_card_and_nothing_else(int sceneIndex, string button, string card)
+    {
+        var host = SandboxGame.CreateHost(1, new SettingsStore());
+        host.LoadScene(sceneIndex);
+        host.Frame(SandboxFixture.Frame);
+        var scene = host.scene!;
+        scene.Find(button)!.GetComponent<Button>()!.Click();
+        host.Frame(SandboxFixture.Frame);
+        Assert.True(scene.Find(card)!.activeSelf);
+
+        Press(host, Key.Escape);
+
+        Assert.False(host.quitRequested);
+        Assert.Same(scene, host.scene);
+        Assert.False(scene.Find(card)!.activeSelf);
+        if (sceneIndex == SandboxScene.Index) Assert.False(Question(host).activeSelf);
+    }
 }
