@@ -66,25 +66,21 @@ public sealed class Luk : Behaviour
     }
 
     /// <summary>Draws the bow at once and shoots after a second if it is still held then (and <paramref name="repeat"/> is set).</summary>
-    private void WaitAndCreateArrow(bool repeat) => WaitAndCreateArrow(repeat, Time.time + Interval);
-
-    private void WaitAndCreateArrow(bool repeat, float due)
+    private void WaitAndCreateArrow(bool repeat)
     {
         var d = _display ??= scene.Controller();
         SetSprite(d, 1);
-        StartCoroutine(AfterTheWait(repeat, d, due));
+        StartCoroutine(AfterTheWait(repeat, d));
     }
 
-    private IEnumerator AfterTheWait(bool repeat, display? d, float due)
+    private IEnumerator AfterTheWait(bool repeat, display? d)
     {
-        // A routine started from another one runs from the next tick; its second counts from when the one before was due.
-        float left = due - Time.time - Clock.Slack;
-        if (left > 0f) yield return new WaitForSeconds(left);
+        yield return new WaitForSeconds(Interval);
         if (!repeat || !held) yield break;
         Shoot();
         SetSprite(d, 0);
         _sound?.Play();
-        WaitAndCreateArrow(held, due + Interval);
+        WaitAndCreateArrow(held);
     }
 
     private void Shoot()

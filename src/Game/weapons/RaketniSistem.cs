@@ -30,23 +30,19 @@ public sealed class RaketniSistem : Behaviour, ITappable
     public override void Awake() => aSource = GetComponent<AudioSource>();
 
     /// <summary>One run: waits 0.4 s, fires one missile and, while missiles are left, starts the next run.</summary>
-    public IEnumerator WaitAndFire() => FireAt(Time.time + Interval);
+    public IEnumerator WaitAndFire()
+    {
+        yield return new WaitForSeconds(Interval);
+        d -= 1;
+        Fire();
+        if (d >= 1) StartCoroutine(WaitAndFire());
+    }
 
     /// <summary>A tap on the launcher starts a run.</summary>
     public void OnTapped()
     {
         Firing.Settle(gameObject);
         StartCoroutine(WaitAndFire());
-    }
-
-    private IEnumerator FireAt(float due)
-    {
-        // A run started by the one before it begins on the next tick; its 0.4 s count from when that one was due.
-        float left = due - Time.time - Clock.Slack;
-        if (left > 0f) yield return new WaitForSeconds(left);
-        d -= 1;
-        Fire();
-        if (d >= 1) StartCoroutine(FireAt(due + Interval));
     }
 
     private void Fire()

@@ -26,13 +26,21 @@ public sealed class Coroutine
     public void Stop() => done = true;
 }
 
-/// <summary>The timed routines of one scene, run after the frame routines.</summary>
+/// <summary>
+/// The timed routines of one scene, run after the frame routines. A routine runs its first part
+/// the moment it is started, also when another routine starts it, so its first wait counts from
+/// then and a chain that restarts itself keeps its period.
+/// </summary>
 internal sealed class RoutineRunner
 {
+    /// <summary>
+    /// Game time is a sum of float frame times, so a wait that ends exactly on a frame can miss it
+    /// by a rounding error; a wait this close to its end, seconds, counts as over.
+    /// </summary>
+    internal const float Slack = 1e-4f;
+
     private readonly Scene _scene;
     private readonly List<Coroutine> _running = new();
-    private readonly List<Coroutine> _startedDuringTick = new();
-    private bool _ticking;
 
     public RoutineRunner(Scene scene) { _scene = scene; }
 
@@ -41,34 +49,25 @@ internal sealed class RoutineRunner
     public Coroutine Start(Behaviour owner, IEnumerator body)
     {
         var c = new Coroutine(owner, body);
-        if (_ticking)
-        {
-            c.resumeFrame = _scene.time.frameCount + 1;
-            _startedDuringTick.Add(c);
-        }
-        else
-        {
-            _running.Add(c);
-            Advance(c);
-        }
+        // Added before it runs: a tick walks the list by index, so a routine started from one
+        // that is running now is seen and, its first wait being ahead, left for a later frame.
+        _running.Add(c);
+        Advance(c);
         return c;
     }
 
     public void StopAll(Behaviour owner)
     {
         foreach (var c in _running) if (c.owner == owner) c.done = true;
-        foreach (var c in _startedDuringTick) if (c.owner == owner) c.done = true;
     }
 
     public void StopAllOf(GameObject o)
     {
         foreach (var c in _running) if (c.owner.gameObject == o) c.done = true;
-        foreach (var c in _startedDuringTick) if (c.owner.gameObject == o) c.done = true;
     }
 
     public void Tick()
     {
-        _ticking = true;
         int frame = _scene.time.frameCount;
         float now = _scene.time.time;
         for (int i = 0; i < _running.Count; i++)
@@ -76,16 +75,10 @@ internal sealed class RoutineRunner
             var c = _running[i];
             if (c.done) continue;
             if (!c.owner.gameObject.activeInHierarchy || c.owner.gameObject.destroyed) continue;
-            if (frame < c.resumeFrame || now < c.resumeAt) continue;
+            if (frame < c.resumeFrame || now < c.resumeAt - Slack) continue;
             Advance(c);
         }
-        _ticking = false;
         _running.RemoveAll(static c => c.done);
-        if (_startedDuringTick.Count > 0)
-        {
-            _running.AddRange(_startedDuringTick);
-            _startedDuringTick.Clear();
-        }
     }
 
     private void Advance(Coroutine c)

@@ -113,6 +113,41 @@ public class RoutineTests
         Assert.False(ticker.routine!.isRunning);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 1.5f)]
+    [InlineData(1f / 50f, 0.4f)]
+    [InlineData(1f / 30f, 1f)]
+    public void A_chain_that_restarts_itself_keeps_its_period_over_ten_links(float frameTime, float period)
+    {
+        var host = new GameHost((index, h) => new Scene("test", index, h.services), 1, new SettingsStore());
+        var scene = host.LoadScene(0);
+        var o = new GameObject("Chain");
+        var chain = o.AddComponent(new Chain { period = period });
+        scene.AddObject(o);
+        for (int i = 0; i < 2000 && chain.links.Count < 11; i++) host.Frame(frameTime);
+
+        Assert.Equal(11, chain.links.Count);
+        for (int k = 1; k <= 10; k++)
+        {
+            float late = chain.links[k] - chain.links[0] - k * period;
+            Assert.InRange(late, -1e-3f, frameTime - 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_by_a_routine_runs_its_first_part_in_the_same_frame()
+    {
+        var t = new TestScene();
+        var o = new GameObject("Starter");
+        var starter = o.AddComponent(new Starter());
+        t.Add(o);
+        t.FramesUntil(() => starter.innerFrame > 0, limit: 20);
+
+        Assert.Equal(starter.outerFrame, starter.innerFrame);
+        t.Frames(1);
+        Assert.Equal(starter.innerFrame + 1, starter.innerSecondFrame);
+    }
+
     private sealed class Waiter : Behaviour
     {
         public float seconds;
@@ -158,6 +193,42 @@ public class RoutineTests
             askedDestroy = true;
             yield return null;
             ranPastWait = true;
+        }
+    }
+
+    private sealed class Chain : Behaviour
+    {
+        public float period;
+        public readonly List<float> links = new();
+
+        public override void Start() => StartCoroutine(Link());
+
+        private IEnumerator Link()
+        {
+            links.Add(Time.time);
+            yield return new WaitForSeconds(period);
+            StartCoroutine(Link());
+        }
+    }
+
+    private sealed class Starter : Behaviour
+    {
+        public int outerFrame, innerFrame, innerSecondFrame;
+
+        public override void Start() => StartCoroutine(Outer());
+
+        private IEnumerator Outer()
+        {
+            yield return new WaitForSeconds(0.1f);
+            outerFrame = Time.frameCount;
+            StartCoroutine(Inner());
+        }
+
+        private IEnumerator Inner()
+        {
+            innerFrame = Time.frameCount;
+            yield return null;
+            innerSecondFrame = Time.frameCount;
         }
     }
 }
