@@ -6,6 +6,14 @@ using Sandbox.PhysicsPatch;
 // ours without its stopwatch), then, with --window, the drawing cases in a real window.
 //   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only]
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
+var published = new PublishedPhysics();
+if (published.OursIsNotPatched() is { } wrongBuild)
+{
+    Console.Error.WriteLine($"Bench: {wrongBuild}.");
+    Environment.ExitCode = 2;
+    return;
+}
+
 if (Sandbox.Bench.Soak.Wanted(args))
 {
     Environment.ExitCode = Sandbox.Bench.Soak.Run(args);
@@ -40,7 +48,6 @@ if (!physics)
     return;
 }
 
-var published = new PublishedPhysics();
 // Warm the compiler on both builds first, or the first cases measure the JIT.
 PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
 published.Call(typeof(PhysicsCases), nameof(PhysicsCases.Measure), PhysicsCases.Standing, 100, 300);

@@ -44,6 +44,20 @@ public sealed class PublishedPhysics : AssemblyLoadContext
         return copy.GetMethod(method, BindingFlags.Public | BindingFlags.Static)!.Invoke(null, arguments);
     }
 
+    /// <summary>
+    /// Why the program's own physics library is not our build, or null when it is: a stray
+    /// reference to the package can put the published library in the program's folder, and a
+    /// comparison of the two builds would then measure the published one twice.
+    /// </summary>
+    public string? OursIsNotPatched()
+    {
+        var ours = Default.LoadFromAssemblyName(new AssemblyName(LibraryName));
+        var published = LoadFromAssemblyName(ours.GetName());
+        if (ours.ManifestModule.ModuleVersionId == published.ManifestModule.ModuleVersionId)
+            return $"the program runs on the published physics library ({ours.Location}), not on our build without its stopwatch; a project references the package directly instead of tools/PhysicsPatch";
+        return null;
+    }
+
     /// <summary>The physics library the given context runs on.</summary>
     public static Assembly LibraryIn(AssemblyLoadContext context) => context.Assemblies.First(a => a.GetName().Name == LibraryName);
 }
