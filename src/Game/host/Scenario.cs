@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Sandbox.Platform;
 
 namespace Sandbox.Game;
 

@@ -1,3 +1,5 @@
+using Sandbox.Platform;
+
 namespace Sandbox.Game;
 
 /// <summary>

@@ -61,32 +61,38 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(store.damagedCopy);
     }
 
-    public static TheoryData<byte[]> DamagedFiles => new()
+    public static TheoryData<byte[], int, int> DamagedFiles => new()
     {
-        Encoding.UTF8.GetBytes("bg=abc\n"),
-        Encoding.UTF8.GetBytes("music=1\nbg=abc\n"),
-        Encoding.UTF8.GetBytes("bg=99999999999\n"),
-        Encoding.UTF8.GetBytes("=4\n"),
-        Encoding.UTF8.GetBytes("just words\n"),
-        new byte[] { 0x00, 0xFF, 0xFE, 0x13, 0x80, 0x0A, 0xC3, 0x28, 0x3D, 0x01 },
+        { Encoding.UTF8.GetBytes("bg=abc\n"), 7, 7 },
+        { Encoding.UTF8.GetBytes("music=1\nbg=abc\n"), 7, 1 },
+        { Encoding.UTF8.GetBytes("bg=abc\nmusic=1\nbg=2\n"), 2, 1 },
+        { Encoding.UTF8.GetBytes("bg=99999999999\nmusic=0\n"), 7, 0 },
+        { Encoding.UTF8.GetBytes("=4\nbg=3\n"), 3, 7 },
+        { Encoding.UTF8.GetBytes("just words\n"), 7, 7 },
+        { new byte[] { 0x00, 0xFF, 0xFE, 0x13, 0x80, 0x0A, 0xC3, 0x28, 0x3D, 0x01 }, 7, 7 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_the_defaults_and_is_kept_aside(byte[] content)
+    public void A_damaged_line_loses_that_line_only_and_the_file_as_it_was_is_kept_aside_once(byte[] content, int bg, int music)
     {
         File.WriteAllBytes(FilePath, content);
 
         var store = new SettingsStore(FilePath);
 
-        Assert.Equal(7, store.GetInt("bg", 7));
-        Assert.Equal(7, store.GetInt("music", 7));
+        Assert.Equal(bg, store.GetInt("bg", 7));
+        Assert.Equal(music, store.GetInt("music", 7));
         Assert.Equal(FilePath + ".damaged", store.damagedCopy);
         Assert.Equal(content, File.ReadAllBytes(FilePath + ".damaged"));
 
-        store.SetInt("bg", 2);
+        // Started again before anything is written: the same damage is not copied again.
+        Assert.Equal(FilePath + ".damaged", new SettingsStore(FilePath).damagedCopy);
+        Assert.Single(Directory.GetFiles(_dir, "*.damaged*"));
+
+        store.SetInt("bg", 5);
         var restarted = new SettingsStore(FilePath);
-        Assert.Equal(2, restarted.GetInt("bg", 7));
+        Assert.Equal(5, restarted.GetInt("bg", 7));
+        Assert.Equal(music, restarted.GetInt("music", 7));
         Assert.Null(restarted.damagedCopy);
         Assert.Equal(content, File.ReadAllBytes(FilePath + ".damaged"));
     }

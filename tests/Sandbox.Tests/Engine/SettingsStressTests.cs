@@ -48,6 +48,94 @@ public sealed class SettingsStressTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_games_writing_their_own_keys_at_once_lose_none_of_each_others()
+    {
+        var first = new SettingsStore(FilePath);
+        var second = new SettingsStore(FilePath);
+        await Task.WhenAll(
+            Task.Run(() => { for (int i = 0; i < 50; i++) first.SetInt($"first{i}", i); }),
+            Task.Run(() => { for (int i = 0; i < 50; i++) second.SetInt($"second{i}", -i - 1); }));
+        // A later change of one game keeps what the other wrote before it.
+        first.SetInt("first0", 100);
+
+        var after = new SettingsStore(FilePath);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Equal(i == 0 ? 100 : i, after.GetInt($"first{i}", int.MinValue));
+            Assert.Equal(-i - 1, after.GetInt($"second{i}", int.MinValue));
+        }
+        Assert.Equal(0, first.failedWrites + second.failedWrites);
+    }
+
+    public enum Kind { Fifo, LinkToDevice, Folder, Oversized }
+
+    [Theory]
+    [InlineData(Kind.Fifo)]
+    [InlineData(Kind.LinkToDevice)]
+    [InlineData(Kind.Folder)]
+    [InlineData(Kind.Oversized)]
+    public async Task A_settings_path_that_is_no_small_plain_file_is_neither_waited_on_nor_read_whole_nor_written(Kind kind)
+    {
+        switch (kind)
+        {
+            case Kind.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath)) await mkfifo.WaitForExitAsync();
+                break;
+            case Kind.LinkToDevice:
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case Kind.Folder:
+                Directory.CreateDirectory(FilePath);
+                break;
+            case Kind.Oversized:
+                File.WriteAllText(FilePath, "bg=2\n" + new string('#', 1024 * 1024) + "\n");
+                break;
+        }
+        long allocated = 0;
+        var store = await Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var s = new SettingsStore(FilePath);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            return s;
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(allocated < 4 * 1024 * 1024, $"{allocated} bytes taken to open the settings");
+
+        Assert.Equal(1, store.GetInt("bg", 1));
+        Assert.NotNull(store.notWritten);
+        store.SetInt("bg", 3);
+        Assert.Equal(3, store.GetInt("bg", 1));
+        switch (kind)
+        {
+            case Kind.LinkToDevice:
+                Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
+                Assert.False(File.Exists("/dev/zero.damaged"));
+                break;
+            case Kind.Folder:
+                Assert.True(Directory.Exists(FilePath));
+                break;
+            case Kind.Oversized:
+                Assert.True(new FileInfo(FilePath).Length > 1024 * 1024);
+                break;
+        }
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_link_that_leads_to_a_device_is_not_written_through()
+    {
+        var inner = Path.Combine(_dir, "inner");
+        File.CreateSymbolicLink(inner, "/dev/null");
+        File.CreateSymbolicLink(FilePath, inner);
+
+        var store = new SettingsStore(FilePath);
+        store.SetInt("bg", 2);
+
+        Assert.Equal("/dev/null", new FileInfo(inner).LinkTarget);
+        Assert.True(store.notWritten != null || store.failedWrites > 0);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_never_replaced_and_the_game_plays_with_the_defaults()
     {
         // A link that points at itself cannot be read, even by the superuser.

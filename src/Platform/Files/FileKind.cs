@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Sandbox.Game;
+namespace Sandbox.Platform;
 
 /// <summary>
 /// Whether a path names a regular file (after links), where the system can tell: devices and
@@ -27,21 +27,31 @@ public static class FileKind
     }
 
     /// <summary>True for a regular file; on systems where the kind cannot be asked, true for anything that exists and is not a folder.</summary>
-    public static bool IsRegularFile(string path)
+    public static bool IsRegularFile(string path) => KindOf(path) == PathKind.File;
+
+    /// <summary>What a path names after its links are followed; a link to nothing is missing.</summary>
+    public static PathKind KindOf(string path)
     {
-        if (!OperatingSystem.IsLinux()) return File.Exists(path);
-        var buffer = new byte[256];
-        try
+        if (OperatingSystem.IsLinux())
         {
-            // statx has the same layout on every Linux architecture; the mode is the 16 bits at 0x1C.
-            if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return File.Exists(path) && !path.StartsWith("/dev/", StringComparison.Ordinal);
+            var buffer = new byte[256];
+            try
+            {
+                // statx has the same layout on every Linux architecture; the mode is the 16 bits at 0x1C.
+                if (Statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
+                {
+                    int mode = (buffer[0x1C] | (buffer[0x1D] << 8)) & 0xF000;
+                    return mode == 0x8000 ? PathKind.File : mode == 0x4000 ? PathKind.Folder : PathKind.Other;
+                }
+                if (!File.Exists(path) && !Directory.Exists(path)) return PathKind.Missing;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return File.Exists(path) && !path.StartsWith("/dev/", StringComparison.Ordinal);
-        }
-        int mode = buffer[0x1C] | (buffer[0x1D] << 8);
-        return (mode & 0xF000) == 0x8000;
+        if (Directory.Exists(path)) return PathKind.Folder;
+        if (!File.Exists(path)) return PathKind.Missing;
+        return path.StartsWith("/dev/", StringComparison.Ordinal) ? PathKind.Other : PathKind.File;
     }
 
     private const int AtFdCwd = -100;
@@ -50,3 +60,6 @@ public static class FileKind
     [DllImport("libc", EntryPoint = "statx", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 }
+
+/// <summary>What a path names: nothing, a regular file, a folder, or something else (a device, a pipe, a socket).</summary>
+public enum PathKind { Missing, File, Folder, Other }
