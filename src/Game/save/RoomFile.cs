@@ -161,7 +161,22 @@ public static class RoomFile
     /// <summary>Reads and checks a whole room; throws <see cref="RoomFileError"/> naming the first fault.</summary>
     public static RoomSnapshot FromJson(string json)
     {
+        try
+        {
+            return Read(json);
+        }
+        catch (Exception e) when (e is not RoomFileError and not OutOfMemoryException)
+        {
+            // What the checks below did not foresee (text that JSON holds but C# strings cannot) is still a refusal.
+            throw new RoomFileError($"not a room file: {e.Message}");
+        }
+    }
+
+    private static RoomSnapshot Read(string json)
+    {
         if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        // Editors on some systems start a UTF-8 file with a byte order mark.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         JsonDocument doc;
         try
         {
@@ -392,13 +407,15 @@ public static class RoomFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { MaxDepth = 16 });
+            if (!FileKind.IsRegularFile(path)) return false;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (FileKind.ReadAtMost(stream, MaxFileBytes) is not { } bytes) return false;
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            using var doc = JsonDocument.Parse(text.StartsWith('\uFEFF') ? text[1..] : text, new JsonDocumentOptions { MaxDepth = 16 });
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("format", out var f)
                 && f.ValueKind == JsonValueKind.String && f.GetString() == Format;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException or InvalidOperationException)
         {
             return false;
         }
@@ -411,8 +428,8 @@ public static class RoomFile
         try
         {
             info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new RoomFileError($"{path} is a folder");
             if (!info.Exists) throw new RoomFileError($"there is no saved room at {path}");
-            if ((info.Attributes & FileAttributes.Directory) != 0) throw new RoomFileError($"{path} is a folder");
             if (!FileKind.IsRegularFile(path)) throw new RoomFileError($"{path} is not a plain file (a device, a pipe or a socket)");
             if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
             // Read no more than the cap, whatever the file says its length is.

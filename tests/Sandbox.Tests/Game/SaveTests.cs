@@ -149,6 +149,7 @@ public class SaveTests
         { """{"format":"stick-sandbox-room","version":1,"objects":[],"ropes":[[0,0,1,0]]}""", "names an object" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"noz1","parts":[{"index":0}]}""", 2001)) + "]}", "more than a room holds" },
         { new string('[', 100) + new string(']', 100), "not a room file" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick\ud800","parts":[{"index":0}]}]}""", "not a room file" },
     };
 
     [Theory]
@@ -171,14 +172,26 @@ public class SaveTests
     }
 
     [Theory]
-    [InlineData("/dev/zero")]
-    [InlineData("/dev/null")]
-    [InlineData("/")]
-    public void A_path_that_is_no_plain_file_is_refused_without_reading_it(string path)
+    [InlineData("/dev/zero", "not a plain file")]
+    [InlineData("/dev/null", "not a plain file")]
+    [InlineData("/", "is a folder")]
+    public void A_path_that_is_no_plain_file_is_refused_without_reading_it(string path, string message)
     {
         if (!OperatingSystem.IsLinux()) return;
         var error = Assert.Throws<RoomFileError>(() => RoomFile.Load(path));
-        Assert.DoesNotContain("not a room file", error.Message);
+        Assert.Contains(message, error.Message);
+        Assert.False(RoomFile.LooksLikeRoom(path));
+    }
+
+    [Fact]
+    public void A_room_file_that_starts_with_a_byte_order_mark_loads()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory().FullName, "bom.json");
+        File.WriteAllText(path, Good, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
+
+        Assert.Single(RoomFile.Load(path).objects);
+        Assert.True(RoomFile.LooksLikeRoom(path));
     }
 
     [Fact]
