@@ -8,13 +8,13 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class SaveControls : Behaviour
 {
-    /// <summary>Where this sandbox saves and loads; the program's data folder unless set.</summary>
+    /// <summary>Where this sandbox saves and loads; the program's data folder unless set, and a scratch folder of the run's own when the program keeps no files.</summary>
     public string? savePath;
 
     /// <summary>The last thing told to the player.</summary>
     public string lastMessage { get; private set; } = "";
 
-    public string SavePath => savePath ?? Path.Combine(App.dataDirectory ?? RoomFile.DataDirectory(), "room.json");
+    public string SavePath => savePath ?? Path.Combine(App.dataDirectory ?? App.scratchDirectory, "room.json");
 
     public override void Start()
     {

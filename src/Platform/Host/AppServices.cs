@@ -33,6 +33,29 @@ public sealed class AppServices
     /// <summary>The folder where the program keeps the last room between runs; null (tests, scripts) keeps nothing.</summary>
     public string? dataDirectory { get; set; }
 
+    /// <summary>
+    /// A folder of this run's own, for what a run without a data folder still writes (a save
+    /// pressed in a script, a test or the benchmark), so that it never touches the player's
+    /// files: made on first use under the system's temporary folder and removed when the
+    /// program ends.
+    /// </summary>
+    public string scratchDirectory
+    {
+        get
+        {
+            if (_scratch != null) return _scratch;
+            var made = Directory.CreateTempSubdirectory("stick-sandbox-").FullName;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(made, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            };
+            return _scratch = made;
+        }
+    }
+
+    private string? _scratch;
+
     /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
     public string? roomToOpen { get; set; }
 

@@ -184,6 +184,21 @@ public class SaveTests
     }
 
     [Fact]
+    public void A_run_that_keeps_no_files_saves_in_a_scratch_folder_of_its_own_never_the_players()
+    {
+        var f = BusyRoom();
+        var controls = f.camera.gameObject.GetComponent<SaveControls>()!;
+        Assert.Null(f.host.app.dataDirectory);
+
+        controls.onSaveClick();
+        var saved = Path.GetFullPath(controls.SavePath);
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), saved);
+        Assert.False(saved.StartsWith(Path.GetFullPath(RoomFile.DataDirectory()), StringComparison.Ordinal));
+        Assert.True(File.Exists(saved));
+        Assert.NotEqual(saved, Path.GetFullPath(new SandboxFixture().camera.gameObject.GetComponent<SaveControls>()!.SavePath));
+    }
+
+    [Fact]
     public void A_room_file_that_starts_with_a_byte_order_mark_loads()
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory().FullName, "bom.json");
