@@ -46,6 +46,7 @@ public sealed class WindowProgram : IDisposable
         {
             // Scripts neither read nor overwrite the room a player left.
             _host.app.dataDirectory = RoomFile.DataDirectory();
+            RoomFile.CleanStrays(_host.app.dataDirectory);
             _host.sceneLeaving = SandboxGame.KeepRoom;
         }
         if (options.platform is { } pretend) _host.app.platform = pretend;

@@ -444,6 +444,29 @@ public static class RoomFile
     }
 
     /// <summary>
+    /// Removes the temporary files that runs which died while saving left in a folder of rooms
+    /// (".NAME.PID.ID.tmp"), once they are older than a save could take; fresh ones may belong to
+    /// a game saving beside this one.
+    /// </summary>
+    public static void CleanStrays(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            var now = DateTime.UtcNow;
+            foreach (var f in Directory.EnumerateFiles(dir, ".*.tmp"))
+            {
+                if (!FileKind.IsRegularFile(f) || now - File.GetLastWriteTimeUtc(f) < SettingsStore.StrayAge) continue;
+                try { File.Delete(f); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
     /// Writes the room so that a crash or a failed write never loses the file that was there: the
     /// text goes to a fresh temporary file beside it, which then replaces the old one in one step.
     /// </summary>
@@ -463,6 +486,7 @@ public static class RoomFile
                 f.Flush(flushToDisk: true);
             }
             (replace ?? ((from, to) => File.Move(from, to, overwrite: true)))(temp, full);
+            CleanStrays(dir);
         }
         finally
         {

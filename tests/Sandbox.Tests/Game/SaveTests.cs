@@ -247,6 +247,28 @@ public class SaveTests
         RoomFile.Save(path, RoomSnapshot.Capture(f.scene));
         Assert.Equal(5, RoomFile.Load(path).objects.Count);
     }
+
+    [Fact]
+    public void Temporary_files_left_by_runs_that_died_while_saving_are_cleaned_up_and_fresh_ones_are_left_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(dir, "room.json");
+        var old = Path.Combine(dir, ".room.json.4242.0123456789abcdef.tmp");
+        var fresh = Path.Combine(dir, ".room.json.4343.fedcba9876543210.tmp");
+        var notOurs = Path.Combine(dir, "notes.tmp");
+        foreach (var file in new[] { old, fresh, notOurs }) File.WriteAllText(file, "half a room");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(notOurs, DateTime.UtcNow.AddHours(-1));
+
+        RoomFile.Save(path, RoomSnapshot.Capture(BusyRoom().scene));
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(notOurs));
+        File.SetLastWriteTimeUtc(fresh, DateTime.UtcNow.AddHours(-1));
+        RoomFile.CleanStrays(dir);
+        Assert.False(File.Exists(fresh));
+    }
 }
 
 public class KeptRoomTests
