@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 /// </summary>
 public sealed class Rotate : Behaviour
 {
-    /// <summary>The rotation angles about x, y and z, degrees; y grows without bound.</summary>
+    /// <summary>The rotation angles about x, y and z, degrees; y grows to a whole turn and starts again.</summary>
     public Vector3 angle;
 
     /// <summary>The picture shown while the back faces the viewer, if any.</summary>
@@ -32,7 +32,8 @@ public sealed class Rotate : Behaviour
 
     public override void Update()
     {
-        angle.Y += Time.deltaTime * Speed;
+        // Whole turns are dropped: an angle that only grows would lose its fractions to the float.
+        angle.Y = (angle.Y + Time.deltaTime * Speed) % 360f;
         transform.localEulerAngles = angle;
         float c = MathF.Cos(angle.Y * Mathf.Deg2Rad);
         var s = transform.localScale;

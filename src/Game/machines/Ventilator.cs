@@ -34,7 +34,7 @@ public sealed class Ventilator : Behaviour
             return;
         }
         // A blade off its hub still turns, by hand of the code.
-        if (go) transform.angle -= SpinSpeed * Time.deltaTime;
+        if (go) transform.angle = (transform.angle - SpinSpeed * Time.deltaTime) % 360f;
     }
 
     private void Drive()

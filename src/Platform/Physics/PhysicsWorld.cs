@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using NVec = System.Numerics.Vector2;
+using RevoluteJoint = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 
 namespace Sandbox.Platform;
 
@@ -608,6 +609,12 @@ public sealed class PhysicsWorld
                 _runaways.Add(s.owner!);
                 continue;
             }
+            if (Math.Abs(rotation) > TurnBound)
+            {
+                float turns = WholeTurns(body, rotation);
+                rotation -= turns;
+                s.previousAngle -= turns * Mathf.Rad2Deg;
+            }
             s.transform!.SetWorldPoseFromBody(p.X, p.Y, rotation * Mathf.Rad2Deg, ref frame);
         }
         writingBack = false;
@@ -616,6 +623,31 @@ public sealed class PhysicsWorld
     }
 
     private readonly List<Rigidbody> _runaways = new();
+
+    /// <summary>
+    /// Radians a body may turn from zero before whole turns are taken off its angle: a fan or a
+    /// wheel turns on for as long as the room runs, and an angle that only grows loses its
+    /// fractions (and at last every step) to the float it is kept in. A hundred turns.
+    /// </summary>
+    internal const float TurnBound = 200f * MathF.PI;
+
+    /// <summary>
+    /// Takes the whole turns off a body's angle and returns them, radians. Every hinge on the body
+    /// has its reference angle moved by as much, so no hinge's angle, limit or motor sees a change.
+    /// </summary>
+    private static float WholeTurns(Body body, float rotation)
+    {
+        float turns = MathF.Round(rotation / (2f * MathF.PI)) * 2f * MathF.PI;
+        body.Rotation = rotation - turns;
+        for (var edge = body.JointList; edge != null; edge = edge.Next)
+        {
+            if (edge.Joint is not RevoluteJoint hinge) continue;
+            // The hinge's angle is B's angle less A's less the reference angle.
+            if (hinge.BodyB == body) hinge.ReferenceAngle -= turns;
+            else hinge.ReferenceAngle += turns;
+        }
+        return turns;
+    }
 
     /// <summary>Disables the body now and destroys its object (its whole tree when nothing else there still moves) at the end of the frame.</summary>
     internal void TakeOut(Rigidbody rb)

@@ -297,6 +297,70 @@ public class JointTests
     }
 
     [Fact]
+    public void A_bar_turned_by_its_motor_for_ever_keeps_a_bounded_angle_while_its_hinge_counts_every_turn()
+    {
+        var (t, bar, hinge) = HingedBar(0f, h => { h.useMotor = true; h.motor = new JointMotor(-4000f, 100000f); });
+        var rb = bar.GetComponent<Rigidbody>()!;
+        t.Frames(1);
+        float largest = 0f, turned = hinge.jointAngle, last = rb.rotation;
+        int slow = 0;
+        // 20 s at the motor's pace: past a hundred turns more than once.
+        for (int i = 0; i < 1000; i++)
+        {
+            t.Frames(1);
+            largest = MathF.Max(largest, MathF.Abs(rb.rotation));
+            float step = rb.rotation - last;
+            turned += step - MathF.Round(step / 360f) * 360f;
+            last = rb.rotation;
+            if (i > 50 && rb.angularVelocity > -3500f) slow++;
+        }
+
+        Assert.True(turned < -130 * 360f, $"turned only {turned / 360f} turns");
+        Assert.InRange(largest, 90 * 360f, 100 * 360f + 360f);
+        Assert.True(MathF.Abs(hinge.jointAngle - turned) < 1f, $"the hinge's angle {hinge.jointAngle} is not the {turned} the bar turned");
+        Assert.True(slow == 0, $"{slow} frames off speed, last {rb.angularVelocity}");
+        var end = rb.position - 0.5f * new Vector2(MathF.Cos(rb.rotation * MathF.PI / 180f), MathF.Sin(rb.rotation * MathF.PI / 180f));
+        VectorAssert.Near(new Vector2(0.1f, 0), end, 0.05f);
+    }
+
+    [Fact]
+    public void Two_bodies_on_a_limited_hinge_spinning_together_past_the_bound_keep_their_relative_angle()
+    {
+        var t = new TestScene();
+        var a = TestScene.DynamicBox("A", Vector2.Zero, new Vector2(0.5f, 0.5f), gravityScale: 0f);
+        var b = TestScene.DynamicBox("B", Vector2.Zero, new Vector2(1f, 0.2f), gravityScale: 0f, angle: 50f);
+        var hinge = b.AddComponent(new HingeJoint
+        {
+            connectedBody = a.GetComponent<Rigidbody>(),
+            anchor = Vector2.Zero,
+            useLimits = true,
+            limits = new JointLimits(-60f, 60f),
+        });
+        t.Add(b);
+        t.Add(a);
+        t.Frames(1);
+        var ra = a.GetComponent<Rigidbody>()!;
+        var rbB = b.GetComponent<Rigidbody>()!;
+        ra.angularDrag = rbB.angularDrag = 0f;
+        ra.angularVelocity = 1500f;
+        rbB.angularVelocity = 1500f;
+        float worst = 0f;
+        // 30 s at 1500 degrees a second: 125 turns; 30 degrees a step and 50 apart, so the two cross the bound on steps of their own.
+        for (int i = 0; i < 1500; i++)
+        {
+            t.Frames(1);
+            float relative = rbB.rotation - ra.rotation;
+            relative -= MathF.Round(relative / 360f) * 360f;
+            worst = MathF.Max(worst, MathF.Abs(relative - 50f));
+            worst = MathF.Max(worst, MathF.Abs(hinge.jointAngle));
+        }
+
+        Assert.True(worst < 1f, $"the relative angle strayed {worst} degrees");
+        Assert.True(MathF.Abs(ra.angularVelocity - 1500f) < 50f && MathF.Abs(rbB.angularVelocity - 1500f) < 50f, $"turning at {ra.angularVelocity} and {rbB.angularVelocity}");
+        Assert.True(MathF.Abs(ra.rotation) <= 100 * 360f + 360f && MathF.Abs(rbB.rotation) <= 100 * 360f + 360f, $"angles {ra.rotation} and {rbB.rotation}");
+    }
+
+    [Fact]
     public void A_removed_hinge_lets_the_bar_fall()
     {
         var (t, bar, hinge) = HingedBar(1f, h => { h.useMotor = true; h.motor = new JointMotor(0f, 1000f); });
