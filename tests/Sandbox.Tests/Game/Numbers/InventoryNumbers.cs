@@ -106,6 +106,20 @@ public class InventoryNumbers
             Assert.Same(f.display.lampaOn[0], button.sprite);
         },
         ["any other spawn hides every context button"] = () => OnlyButton("zvucnik", "", d => d.pressedInst),
+        ["a cell of no page has no height line: it spawns as soon as it is below its home"] = () =>
+        {
+            foreach (var (dy, spawns) in new[] { (0.6f, false), (-0.6f, true) })
+            {
+                var f = new SandboxFixture();
+                var cell = f.scene.Find("cell.Stick")!.GetComponent<createInstance>()!;
+                cell.category = 4;
+                f.Run();
+                var rt = cell.rec!;
+                CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, cell.home));
+                CellTouch.Touch(f, true, CellTouch.ScreenFor(rt, cell.home + new Vector2(0, dy)));
+                Assert.True(spawns == (f.display.globalList.Count == 1), $"moved {dy} from home");
+            }
+        },
         ["opening on page 1 puts the panel at 27 and the bin under it at −313"] = () =>
         {
             var f = new SandboxFixture();
