@@ -93,6 +93,7 @@ public class InventoryNumbers
             var copy = Assert.Single(f.display.globalList);
             Assert.Equal(new Vector3(4f, 1.5f, 100f), copy.transform.position);
             Assert.Null(f.display.pressedInst);
+            Assert.Equal(1, f.Played("swish"));
         },
         ["a chest shows only the detonate button"] = () => OnlyButton("chest", "chestButton", d => d.globalChest),
         ["a truck shows only the drive button"] = () => OnlyButton("truck", "busButton", d => d.globalbusGo),
@@ -166,6 +167,17 @@ public class InventoryNumbers
             Assert.Equal((x, -313f), (X(f, "bin"), Y(f, "bin")));
             Assert.Equal(27f, Y(f, "inventoryBG"));
             ShowsOnly(f, 1);
+        },
+        ["opening on a page other than 1 to 3 shows and moves nothing"] = () =>
+        {
+            var f = new SandboxFixture();
+            Click(f, "inventoryButton");
+            f.display.invPage = 4;
+            Click(f, "inventoryButton");
+            Assert.True(f.display.inventoryIsEnabled);
+            ShowsOnly(f, 0);
+            Assert.Equal((63f, -136f), (Y(f, "inventoryBG"), Y(f, "bin")));
+            Assert.False(f.scene.Find("lineInventory")!.activeSelf);
         },
         ["page tabs change nothing while the panel is closed"] = () =>
         {

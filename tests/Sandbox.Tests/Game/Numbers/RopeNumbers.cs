@@ -100,6 +100,23 @@ public class RopeNumbers
             Assert.Empty(f.display.ropeList);
             Assert.Null(f.display.preesedInstRope1);
         },
+        ["a first pick destroyed before the second press counts as no pick"] = () =>
+        {
+            var f = new SandboxFixture();
+            var gone = RopeEnds.Fixed(f, "zvucnik", new Vector2(-3, 2));
+            var b = RopeEnds.Fixed(f, "upaljac", new Vector2(0, 2));
+            var c = RopeEnds.Fixed(f, "chest", new Vector2(3, 2));
+            f.Run();
+            ClickRope(f);
+            Tap(f, gone);
+            f.scene.Destroy(gone);
+            f.Run();
+            Tap(f, b);
+            Assert.Same(b, f.display.preesedInstRope1);
+            Tap(f, c);
+            Assert.Equal(new[] { b }, f.display.ropeList);
+            Assert.Equal(new[] { c }, f.display.ropeList2);
+        },
         ["a figure's parts are rope ends, tied to the part's own body"] = () =>
         {
             var (f, s) = SandboxFixture.WithFigure("Stick", 0f);
