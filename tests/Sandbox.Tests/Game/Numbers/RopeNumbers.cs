@@ -49,8 +49,8 @@ public class RopeNumbers
                     lowest = MathF.Min(lowest, b.transform.position.Y);
                 }
                 // Swinging down from level with its fixed end, the lighter passes right under it at the rope's full length.
-                Assert.True(farthest <= length + 0.06f, $"a rope tied at {length} let its ends {farthest} apart");
-                Assert.True(lowest <= 8f - length + 0.1f, $"a rope tied at {length} swung its end down only to {lowest}");
+                Assert.True(farthest <= length + 0.02f, $"a rope tied at {length} let its ends {farthest} apart");
+                Assert.True(lowest <= 8f - length + 0.02f, $"a rope tied at {length} swung its end down only to {lowest}");
             }
         },
         ["the ends of a rope may come closer and still collide with each other"] = () =>
