@@ -19,7 +19,7 @@ public class GunNumbers
         ["the bullet leaves 0.5 ahead along the aim"] = LeavesHalfAUnitAhead,
         ["the bullet is pushed once with 1500"] = PushedWith1500,
         ["a bullet lives 1.5 s"] = LivesOneAndAHalfSeconds,
-        ["a bullet wounds the head, the torso and a limb alike"] = WoundsEveryBodyPartTag,
+        ["a bullet wounds parts tagged telo1, stick and glava, no other"] = WoundsEveryBodyPartTag,
         ["knives, the stun gun and the drill never fire, other tools do"] = NonFiringTags,
         ["the contact cool-down lasts 0.2 s"] = CoolDownLastsAFifth,
     };
@@ -117,19 +117,21 @@ public class GunNumbers
 
     private static void WoundsEveryBodyPartTag()
     {
-        foreach (int part in new[] { Figures.Head, Figures.Torso, Figures.LowerLegR })
+        // A figure's torso is hidden behind its arms from the side, so each tag is tried on a lone part of a figure.
+        foreach (var (tag, wounds) in new[] { ("telo1", true), ("stick", true), ("glava", true), ("Untagged", false) })
         {
             var f = new SandboxFixture();
-            var s = HazardKit.Floating(f, new Vector2(3f, 4f));
-            f.Run(2, Step);
+            var part = HazardKit.LonePart(f, new Vector2(3f, 4f), tag: tag, parentName: "Stick(Clone)", withStick: true);
+            var fig = part.transform.parent!.gameObject.GetComponent<stick>()!;
+            f.Run(1, Step);
             var gun = f.Put("puska1", new Vector2(-20, 10));
             gun.GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
-            var at = s.childrens[part].transform.position.XY();
-            var bullet = Heavy.Launch(f, "metak", at + new Vector2(-1.5f, 0), new Vector2(30f, 0));
+            var bullet = Heavy.Launch(f, "metak", new Vector2(1.5f, 4f), new Vector2(30f, 0));
             bullet.GetComponent<metak1>()!.father = gun;
             f.RunGameSeconds(0.2f, dt: Step);
-            Assert.True(bullet.GetComponent<metak1>()!.contact, $"the bullet missed part {part}");
-            Assert.True(s.health == 6, $"a bullet into part {part} left {s.health}");
+            Assert.True(part.GetComponent<Rigidbody>()!.velocity.X > 0.1f, $"the bullet missed the part tagged {tag}");
+            Assert.True(wounds == bullet.GetComponent<metak1>()!.contact, $"a bullet into a part tagged {tag}: contact {!wounds}");
+            Assert.True(fig.health == (wounds ? 6 : 10), $"a bullet into a part tagged {tag} left {fig.health}");
         }
     }
 
