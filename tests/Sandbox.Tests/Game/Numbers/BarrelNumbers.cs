@@ -29,6 +29,7 @@ public class BarrelNumbers
         ["puffs are 0.25 to 0.6 in size, no smaller or larger"] = PuffSizes,
         ["a puff lasts 2 s"] = PuffLife,
         ["a puff rises 0.01 a frame whatever the frame time"] = PuffRise,
+        ["the fumes kill a standing figure at once with one of the barrel's two sounds, both heard over a few seeds"] = FumesKill,
     };
 
     public static IEnumerable<object[]> RowNames => Rows.Keys.Select(k => new object[] { k });
@@ -264,5 +265,28 @@ public class BarrelNumbers
             f.Run(20, dt);
             Assert.Equal(0.2f, puff.transform.position.Y - y0, 3);
         }
+    }
+
+    private static void FumesKill()
+    {
+        var heard = new HashSet<string>();
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            var f = new SandboxFixture(seed: seed);
+            f.Put("bure1", new Vector2(0, 4)).GetComponent<Rigidbody>()!.bodyType = BodyKind.Static;
+            var s = HazardKit.Floating(f, new Vector2(6f, 4.9f));
+            f.Run(2, Step);
+            Assert.True(s.stay);
+            foreach (var c in s.childrens) c.transform.position += new Vector3(-6f, 0, 0);
+            f.Run(1, Step);
+            Assert.False(s.stay);
+            Assert.Equal(0, s.health);
+            var sounds = f.host.audio.played.items.Where(n => n is "smoke-hiss" or "smoke-cough").ToList();
+            Assert.Single(sounds);
+            heard.Add(sounds[0]);
+            // The barrel's own sound, not the figure's cry.
+            Assert.False(HazardKit.Cried(f));
+        }
+        Assert.Equal(2, heard.Count);
     }
 }

@@ -22,6 +22,7 @@ public class GunNumbers
         ["a bullet wounds parts tagged telo1, stick and glava, no other"] = WoundsEveryBodyPartTag,
         ["knives, the stun gun and the drill never fire, other tools do"] = NonFiringTags,
         ["the contact cool-down lasts 0.2 s"] = CoolDownLastsAFifth,
+        ["the stun gun's spark shows on the figure's second part, turned as it is"] = SparkOnSecondPart,
     };
 
     /// <summary>What a bullet fired by each gun takes from a figure at full health.</summary>
@@ -171,6 +172,31 @@ public class GunNumbers
         // Counted in 0.02 s steps; it falls at the first step past 0.2 s.
         Assert.InRange(cleared!.Value - raised!.Value, 0.2f - 1e-3f, 0.22f + 1e-3f);
         Assert.Equal(6, s.health);
+    }
+
+    private static void SparkOnSecondPart()
+    {
+        var f = new SandboxFixture();
+        // A weightless figure turned by 30 degrees, so that the spark's turn shows.
+        var s = f.Put("Stick", new Vector2(2f, 4f), 30f).GetComponent<stick>()!;
+        foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.gravityScale = 0f;
+        f.Run(2, Step);
+        var stun = HeldItems.Spawn(f, "soker1", new Vector2(-3, 0));
+        var second = s.transform.GetChild(1);
+        var torso = second.position;
+        stun.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
+        var rb = stun.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 30 && f.Live("struja(Clone)").Count == 0; i++)
+        {
+            rb.velocity = new Vector2(6f, 0);
+            f.Run(1, Step);
+        }
+        var spark = Assert.Single(f.Live("struja(Clone)"));
+        // The part has moved at most one step since the touch.
+        Assert.True(Vector2.Distance(spark.transform.position.XY(), second.position.XY()) < 0.1f, $"spark at {spark.transform.position}, second part at {second.position}");
+        Assert.InRange(second.angle, 20f, 40f);
+        Assert.Equal(second.angle, spark.transform.angle, 0);
+        Assert.False(s.stay);
     }
 
     private static void FiredBulletTakes(string gun, int damage)
