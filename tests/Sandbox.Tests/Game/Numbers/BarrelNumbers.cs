@@ -18,8 +18,9 @@ public class BarrelNumbers
 
     private static readonly Dictionary<string, Action> Rows = new()
     {
-        ["a standing figure with one part 6.8 from the blast dies, one 7.3 away is spared, for each figure kind"] = KillsWithinSeven,
+        ["a standing figure with one body part 6.8 from the blast dies, one 7.3 away is spared, for each figure kind"] = KillsWithinSeven,
         ["every body within 7 gets the same push of 10000, none beyond"] = PushesWithTenThousand,
+        ["a body with two colliders in reach is pushed twice"] = PushedOncePerCollider,
         ["a lit barrel goes off 0.2 s later"] = FuseBurnsAFifth,
         ["a barrel 5 away goes off 0.2 s after the one before, one 7.3 away is never lit"] = ChainsWithinReach,
         ["the blast slows the sandbox to a quarter with a 0.005 s step and restores 1 and 0.02 s after 0.5 s"] = SlowMotion,
@@ -98,6 +99,22 @@ public class BarrelNumbers
             Assert.True(rb.velocity.X * away > 0 && MathF.Abs(rb.velocity.Y) < 1f, $"pushed along {rb.velocity}");
         }
         Assert.Equal(Vector2.Zero, beyond.GetComponent<Rigidbody>()!.velocity);
+    }
+
+    private static void PushedOncePerCollider()
+    {
+        var f = new SandboxFixture();
+        var centre = new Vector2(0, 6);
+        var barrel = Barrel(f, centre);
+        // The fire: two solid boxes on its body, and flames whose trigger has no body of its own.
+        var fire = f.Put("vatra", centre + new Vector2(3f, 0));
+        var rb = fire.GetComponent<Rigidbody>()!;
+        rb.gravityScale = 0f;
+        rb.freezeRotation = true;
+        f.Run(1, Step);
+        LightAndWait(f, barrel);
+        f.Run(1, Step);
+        Assert.Equal(100f, rb.velocity.Length() * rb.mass, 0);
     }
 
     private static void FuseBurnsAFifth()

@@ -133,6 +133,8 @@ public class GunNumbers
             Assert.True(part.GetComponent<Rigidbody>()!.velocity.X > 0.1f, $"the bullet missed the part tagged {tag}");
             Assert.True(wounds == bullet.GetComponent<metak1>()!.contact, $"a bullet into a part tagged {tag}: contact {!wounds}");
             Assert.True(fig.health == (wounds ? 6 : 10), $"a bullet into a part tagged {tag} left {fig.health}");
+            // A hit does not stop the bullet: it bounces on until its time is up.
+            Assert.True(bullet.exists);
         }
     }
 
