@@ -76,4 +76,29 @@ internal static class BlastProbe
         Assert.Equal(10, FigureOf(outside).health);
         Assert.Equal(0f, outside.GetComponent<Rigidbody>()!.velocity.Length(), 2);
     }
+
+    /// <summary>
+    /// Puts a standing part, 3 units from the blast, under a root of each figure copy's name and one
+    /// under a root of another name that carries a <see cref="stick"/> all the same; sets the
+    /// projectile off and checks that the blast kills the three figures only, and pushes all four.
+    /// </summary>
+    public static void KillsFiguresByName(SandboxFixture f, string template)
+    {
+        var centre = new Vector2(0f, 6f);
+        var projectile = Hang(f, template, centre);
+        var names = new[] { "Stick(Clone)", "Stick2(Clone)", "Stick3(Clone)", "Stick4(Clone)" };
+        var parts = names.Select((n, i) =>
+        {
+            float a = i * 60f * MathF.PI / 180f;
+            return HazardKit.LonePart(f, centre + 3f * new Vector2(MathF.Cos(a), MathF.Sin(a)), tag: "stick", parentName: n, mass: ProbeMass, withStick: true);
+        }).ToList();
+        f.Run(1, 0.02f);
+        SetOff(f, projectile);
+        f.Run(1, 0.02f);
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.Equal(names[i] == "Stick4(Clone)", FigureOf(parts[i]).stay);
+            Assert.True(parts[i].GetComponent<Rigidbody>()!.velocity.Length() > 1f, $"{names[i]} was not pushed");
+        }
+    }
 }

@@ -147,6 +147,26 @@ public class CannonNumbers
             }
         },
 
+        // Loaded, it takes no second figure: one dragged against it stays in the room.
+        ["no second loading while loaded"] = () =>
+        {
+            var (f, cannon, t, _) = Loaded();
+            var second = HazardKit.Floating(f, new Vector2(0f, 8f), "Stick2");
+            f.Run(1, 0.02f);
+            var head = HeldItems.Hold(f, second.childrens[Figures.Head].gameObject).GetComponent<Rigidbody>()!;
+            var target = cannon.transform.position.XY() + new Vector2(-0.3f, 0.3f);
+            var touches = cannon.AddComponent(new Touches());
+            for (int i = 0; i < 60; i++)
+            {
+                head.MovePosition(head.position + Vector2.Normalize(target - head.position) * 0.12f);
+                f.Run(1, 0.02f);
+            }
+            Assert.Contains(touches.by, o => o.transform.parent == second.transform);
+            Assert.True(t.topGo);
+            Assert.True(second.gameObject.exists);
+            Assert.Same(GameContent.shared.FindTemplate("Stick"), t.stickCopy);
+        },
+
         // The shot figure cries one of the cannon's own two cries, and over a few seeds both.
         ["one of the cannon's two cries"] = () =>
         {
@@ -165,6 +185,13 @@ public class CannonNumbers
             Assert.Equal(2, heard.Count);
         },
     };
+
+    /// <summary>Notes what touches the object it is on.</summary>
+    private sealed class Touches : Behaviour
+    {
+        public readonly List<GameObject> by = new();
+        public override void OnCollisionEnter(Collision collision) => by.Add(collision.transform.gameObject);
+    }
 
     public static TheoryData<string> RowNames => new(Rows.Keys);
 

@@ -74,6 +74,9 @@ public class MortarNumbers
         // away with 10000, one just outside is left alone.
         ["blast radius 7 and push 10000"] = () => BlastProbe.HoldsRadius(new SandboxFixture(), "minobacacRaketa", 7f, 10000f),
 
+        // Like the missile's, it kills figures by their root's name and pushes everything.
+        ["blast kills the three figure copies by name"] = () => BlastProbe.KillsFiguresByName(new SandboxFixture(), "minobacacRaketa"),
+
         // A spent shell stays, hidden, as long as its sound lasts, and is gone just after.
         ["removed when its sound ends"] = () =>
         {

@@ -83,6 +83,10 @@ public class RocketLauncherNumbers
         // away with the heavy missile's 25000, one just outside is left alone.
         ["blast radius 7"] = () => BlastProbe.HoldsRadius(new SandboxFixture(), "missile3", 7f, 25000f),
 
+        // It kills the figures it finds by their root's name: "Stick(Clone)", "Stick2(Clone)" and
+        // "Stick3(Clone)", and pushes everything.
+        ["blast kills the three figure copies by name"] = () => BlastProbe.KillsFiguresByName(new SandboxFixture(), "missile1"),
+
         // The spent missile stays in the room, hidden, for 3 s after the blast, then it is gone.
         // (The explosion picture ends its own animation sooner.)
         ["removed 3 s after the blast"] = () =>
