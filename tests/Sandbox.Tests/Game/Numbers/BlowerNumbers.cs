@@ -36,11 +36,11 @@ public class BlowerNumbers
     }
 
     /// <summary>A device held, unturned, in mid-air, with a part of that tag inside its trigger area; one step run.</summary>
-    private static (SandboxFixture f, stick fig, GameObject part) PartInArea(string device, string tag, int seed = 1)
+    private static (SandboxFixture f, stick fig, GameObject part) PartInArea(string device, string tag, int seed = 1, bool held = true)
     {
         var f = new SandboxFixture(seed: seed);
         var at = new Vector2(0f, 6f);
-        HeldItems.Spawn(f, device, at);
+        HeldItems.Spawn(f, device, at, held);
         var (fig, part) = LonePart(f, at + InArea[device], tag);
         f.Run(2, Step);
         return (f, fig, part);
@@ -119,6 +119,16 @@ public class BlowerNumbers
                     }
                 };
             }
+
+            // Not held, it takes nothing.
+            rows[$"{device} takes nothing when not held"] = () =>
+            {
+                var (f, fig, part) = PartInArea(device, "telo1", held: false);
+                Assert.True(fig.stay);
+                Assert.True(part.exists);
+                Assert.NotNull(part.GetComponent<HingeJoint>());
+                Assert.False(HazardKit.Cried(f));
+            };
         }
         return rows;
     }

@@ -47,6 +47,48 @@ public class MortarNumbers
 
     private static readonly Dictionary<string, Action> Rows = new()
     {
+        // The first shell goes 0.25 s after the start, the second 0.5 s after it, and the mortar is
+        // idle again, showing its loaded picture, 1 s after it: not just before, just after.
+        ["sequence at 0.25 s, 0.5 s and 1 s"] = () =>
+        {
+            const float dt = 0.005f;
+            var f = new SandboxFixture();
+            var o = f.Put("minobacac", new Vector2(0f, 6f));
+            o.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
+            f.Run(2, Step);
+            var m = o.GetComponent<minobacac>()!;
+            var sprites = f.display.spritesMinobacacRaketa;
+            var fired = new HashSet<GameObject>();
+            m.go = true;
+            float start = f.scene.time.time;
+            void RunTo(float t)
+            {
+                while (f.scene.time.time < start + t - 1e-4f)
+                {
+                    f.Run(1, dt);
+                    fired.UnionWith(f.Live("minobacacRaketa(Clone)"));
+                }
+            }
+            var picture = o.GetComponent<SpriteRenderer>()!;
+            RunTo(0.24f);
+            Assert.Empty(fired);
+            RunTo(0.26f);
+            Assert.Single(fired);
+            Assert.Same(sprites[1], picture.sprite);
+            RunTo(0.49f);
+            Assert.Single(fired);
+            RunTo(0.51f);
+            Assert.Equal(2, fired.Count);
+            Assert.Same(sprites[2], picture.sprite);
+            RunTo(0.99f);
+            Assert.True(m.go);
+            Assert.Same(sprites[2], picture.sprite);
+            RunTo(1.01f);
+            Assert.False(m.go);
+            Assert.Same(sprites[0], picture.sprite);
+            Assert.Equal(2, fired.Count);
+        },
+
         // The first shell starts 0.5 right of and 1 above the mortar and is pushed with (200, 700),
         // the second 0.5 left and 1 above with (-200, 700): fixed world offsets and pushes that the
         // mortar's own turn changes in nothing.
