@@ -18,19 +18,16 @@ public sealed class BladesAndBlowers : IContentSet
         var blood = content.blood;
 
         var dryerPicture = BlowerArt.Dryer();
-        var dryerAir = BlowerArt.DryerAir();
-        dryer = content.Register(Blower<Fen>("fen", dryerPicture, 0.6f, BlowerArt.DryerHull, sounds.dryer, 0.5f,
-            BlowerArt.DryerNozzle, dryerAir, 0.05f, BlowerArt.DryerBlast));
+        dryer = content.Register(Blower<Fen>("fen", dryerPicture, 0.6f, BlowerArt.DryerHull, sounds.dryer, 0.5f, blast: BlowerArt.DryerBlast));
         content.catalogue.Add(dryer, "Hair dryer", 2, dryerPicture, ItemKind.Machines);
 
         var vacuumPicture = BlowerArt.Vacuum();
-        vacuum = content.Register(Blower<Usisivac>("usisivac", vacuumPicture, 1.2f, BlowerArt.VacuumHull, sounds.vacuum, 0.55f,
-            BlowerArt.VacuumNozzle, BlowerArt.VacuumSuction(), 0.05f, BlowerArt.VacuumMouth));
+        vacuum = content.Register(Blower<Usisivac>("usisivac", vacuumPicture, 1.2f, BlowerArt.VacuumHull, sounds.vacuum, 0.55f, blast: BlowerArt.VacuumMouth));
         content.catalogue.Add(vacuum, "Vacuum cleaner", 2, vacuumPicture, ItemKind.Machines);
 
         var trumpetPicture = BlowerArt.Trumpet();
         trumpet = content.Register(Blower<Truba>("truba", trumpetPicture, 0.9f, BlowerArt.TrumpetHull, sounds.trumpet, 0.7f,
-            BlowerArt.TrumpetBell, BlowerArt.TrumpetWaves(), 0.07f, blast: null));
+            stream: (BlowerArt.TrumpetBell, BlowerArt.TrumpetWaves(), 0.07f)));
         content.catalogue.Add(trumpet, "Trumpet", 2, trumpetPicture, ItemKind.Machines);
 
         var stand = BladeArt.FanStand();
@@ -69,19 +66,23 @@ public sealed class BladesAndBlowers : IContentSet
     }
 
     /// <summary>
-    /// A hand-held blower: the picture and hull on a draggable root with its running sound, the
-    /// stream as child 0 (hidden until it runs) and, for the dryer and the vacuum, the trigger area as child 1.
+    /// A hand-held blower: the picture and hull on a draggable root with its running sound; for the
+    /// trumpet, its sound waves as child 0 (hidden until it sounds); for the dryer and the vacuum,
+    /// the trigger area as child 0 and no picture of their own stream.
     /// </summary>
     private static Template Blower<T>(string name, Sprite picture, float mass, Vector2[] hull, AudioClip running, float volume,
-        Vector2 streamAt, Sprite[] stream, float frameTime, Vector2[]? blast) where T : Blower, new() => new(name, () =>
+        (Vector2 at, Sprite[] frames, float frameTime)? stream = null, Vector2[]? blast = null) where T : Blower, new() => new(name, () =>
     {
         var root = Items.Draggable(name, picture, mass, new PolygonCollider { points = hull, friction = 0.5f });
         root.AddComponent(new AudioSource { clip = running, loop = true, volume = volume });
         root.AddComponent(new T());
-        var s = root.CreateChild("stream", new Vector3(streamAt, 0));
-        s.AddComponent(new SpriteRenderer { sprite = stream[0], sortingLayerName = "Effects", sortingOrder = 1 });
-        s.AddComponent(new SpriteAnimation { frames = stream, frameTime = frameTime });
-        s.SetActive(false);
+        if (stream is { } w)
+        {
+            var s = root.CreateChild("stream", new Vector3(w.at, 0));
+            s.AddComponent(new SpriteRenderer { sprite = w.frames[0], sortingLayerName = "Effects", sortingOrder = 1 });
+            s.AddComponent(new SpriteAnimation { frames = w.frames, frameTime = w.frameTime });
+            s.SetActive(false);
+        }
         if (blast != null)
         {
             var area = root.CreateChild("area");

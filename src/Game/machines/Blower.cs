@@ -5,7 +5,7 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// What the hand-held blowers share: while the player drags one, it turns every physics step so
-/// that its local +x points at the nearest torso. Child 0 is the stream it shows while it runs.
+/// that its local +x points at the nearest torso.
 /// </summary>
 public abstract class Blower : Behaviour
 {
@@ -49,14 +49,6 @@ public abstract class Blower : Behaviour
         return target;
     }
 
-    /// <summary>Shows or hides the stream picture (child 0).</summary>
-    protected void ShowStream(bool on)
-    {
-        if (transform.childCount < 1) return;
-        var stream = transform.GetChild(0).gameObject;
-        if (stream.activeSelf != on) stream.SetActive(on);
-    }
-
     /// <summary>The running sound of the dryer and the vacuum: on while dragged, off on the first step after.</summary>
     protected void RunSound()
     {
@@ -67,7 +59,6 @@ public abstract class Blower : Behaviour
             if (on && !source.isPlaying) source.Play();
             else if (!on && source.isPlaying) source.Stop();
         }
-        ShowStream(on);
     }
 
     /// <summary>The figure a body part belongs to, when the collider is one.</summary>

@@ -44,4 +44,12 @@ public sealed class Truba : Blower
         // Hidden even when the sound had already ended by itself, so the waves never outlast the player's hold.
         ShowStream(false);
     }
+
+    /// <summary>Shows or hides the sound waves (child 0).</summary>
+    private void ShowStream(bool on)
+    {
+        if (transform.childCount < 1) return;
+        var waves = transform.GetChild(0).gameObject;
+        if (waves.activeSelf != on) waves.SetActive(on);
+    }
 }

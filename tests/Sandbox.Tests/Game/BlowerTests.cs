@@ -18,6 +18,10 @@ public class BlowerTests
 
     private static GameObject Stream(GameObject device) => device.transform.GetChild(0).gameObject;
 
+    /// <summary>A picture shown on the device besides its own: the trumpet's waves; the dryer and the vacuum have none.</summary>
+    private static bool ShowsExtraPicture(GameObject device) =>
+        device.GetComponentsInChildren<SpriteRenderer>().Any(r => r.gameObject != device && r.enabled && r.gameObject.activeInHierarchy);
+
     [Theory]
     [InlineData("fen")]
     [InlineData("usisivac")]
@@ -34,7 +38,7 @@ public class BlowerTests
         Assert.Equal(11, s.childrens.Count(c => c.Exists()));
         Assert.Equal(10, HazardKit.Hinges(s));
         Assert.False(device.GetComponent<AudioSource>()!.isPlaying);
-        Assert.False(Stream(device).activeSelf);
+        Assert.False(ShowsExtraPicture(device));
         Assert.DoesNotContain(f.host.audio.played.items, n => n is "dryer-blow" or "vacuum-roar" || n.StartsWith("cry", StringComparison.Ordinal));
     }
 
@@ -55,7 +59,7 @@ public class BlowerTests
     [InlineData("fen")]
     [InlineData("usisivac")]
     [InlineData("truba")]
-    public void A_held_blower_aims_runs_and_shows_its_stream_and_falls_silent_on_the_step_after_it_is_let_go(string template)
+    public void A_held_blower_aims_and_runs_only_the_trumpet_shows_its_waves_and_it_falls_silent_on_the_step_after_it_is_let_go(string template)
     {
         var f = new SandboxFixture();
         var s = Pinned(f, "Stick", 0f);
@@ -64,7 +68,7 @@ public class BlowerTests
         f.Run(3, Step);
         var source = device.GetComponent<AudioSource>()!;
         Assert.True(source.isPlaying);
-        Assert.True(Stream(device).activeSelf);
+        Assert.Equal(template == "truba", ShowsExtraPicture(device));
         var p = device.transform.position.XY();
         float expected = MathF.Atan2(torso.Y - p.Y, torso.X - p.X) * Mathf.Rad2Deg;
         Assert.Equal(expected, device.transform.angle, 1);
@@ -78,7 +82,7 @@ public class BlowerTests
         device.GetComponent<stickPress>()!.press = false;
         f.Run(1, Step);
         Assert.False(source.isPlaying);
-        Assert.False(Stream(device).activeSelf);
+        Assert.False(ShowsExtraPicture(device));
     }
 
     [Fact]

@@ -12,8 +12,8 @@ public static class BlowerArt
     private static readonly Color Ink = Color.Rgb(22, 22, 28);
     private const float Ol = 0.03f;
 
-    /// <summary>Where each device's stream starts, in its own units.</summary>
-    public static readonly Vector2 DryerNozzle = new(0.5f, 0f), VacuumNozzle = new(0.8f, 0f), TrumpetBell = new(0.62f, 0.02f);
+    /// <summary>Where the trumpet's sound waves start, in its own units.</summary>
+    public static readonly Vector2 TrumpetBell = new(0.62f, 0.02f);
 
     /// <summary>The hull of each device, for its collider.</summary>
     public static readonly Vector2[] DryerHull = { new(-0.46f, 0.17f), new(-0.46f, -0.12f), new(-0.24f, -0.56f), new(-0.08f, -0.56f), new(0.5f, -0.11f), new(0.5f, 0.11f) };
@@ -62,37 +62,6 @@ public static class BlowerArt
         return d.ToSprite("fen");
     }
 
-    /// <summary>Hot air streaming from the nozzle: frames of wavy, fading streaks moving outward.</summary>
-    public static Sprite[] DryerAir()
-    {
-        const int frames = 4;
-        var result = new Sprite[frames];
-        for (int f = 0; f < frames; f++)
-        {
-            var d = new VectorDrawing { circleSegments = 12 };
-            d.Convex(new[] { new Vector2(0f, -0.1f), new Vector2(1.6f, -0.5f), new Vector2(1.6f, 0.5f), new Vector2(0f, 0.1f) }, new Color(1f, 0.82f, 0.6f, 0.1f));
-            for (int k = -2; k <= 2; k++)
-            {
-                float spread = k * 0.2f;
-                for (int seg = 0; seg < 4; seg++)
-                {
-                    float x0 = (seg + f / (float)frames) * 0.42f + 0.05f;
-                    var pts = new List<Vector2>();
-                    for (int i = 0; i <= 6; i++)
-                    {
-                        float x = x0 + i * 0.035f;
-                        float y = spread * x / 1.6f * 2.2f + 0.025f * MathF.Sin((x * 14f) + k);
-                        pts.Add(new Vector2(x, y));
-                    }
-                    float fade = 1f - x0 / 1.8f;
-                    d.Stroke(pts, 0.028f, new Color(1f, 0.93f, 0.82f, 0.55f * fade));
-                }
-            }
-            result[f] = d.ToSprite($"fen.air{f}");
-        }
-        return result;
-    }
-
     // ---------------------------------------------------------------- vacuum cleaner
 
     public static Sprite Vacuum()
@@ -134,35 +103,6 @@ public static class BlowerArt
         d.Rect(new Vector2(0.1f, 0.07f), new Vector2(0.28f, 0.025f), new Color(1f, 1f, 1f, 0.55f));
         d.Rect(new Vector2(0.28f, 0f), new Vector2(0.03f, 0.26f), accent);
         return d.ToSprite("usisivac");
-    }
-
-    /// <summary>Suction: streaks and specks of dust rushing into the mouth.</summary>
-    public static Sprite[] VacuumSuction()
-    {
-        const int frames = 4;
-        var result = new Sprite[frames];
-        for (int f = 0; f < frames; f++)
-        {
-            var d = new VectorDrawing { circleSegments = 10 };
-            d.Convex(new[] { new Vector2(0f, -0.13f), new Vector2(0.7f, -0.36f), new Vector2(0.7f, 0.36f), new Vector2(0f, 0.13f) }, new Color(0.75f, 0.85f, 1f, 0.16f));
-            for (int k = -2; k <= 2; k++)
-            {
-                float phase = 1f - (f / (float)frames);
-                for (int seg = 0; seg < 2; seg++)
-                {
-                    float x0 = ((seg + phase) % 2f) * 0.36f + 0.04f;
-                    float y0 = k * 0.16f * x0 / 0.7f * 1.7f + k * 0.015f;
-                    float x1 = x0 - 0.14f;
-                    float y1 = y0 * 0.45f;
-                    float fade = Math.Clamp(x0 / 0.3f, 0.2f, 1f);
-                    d.Capsule(new Vector2(Math.Max(x1, 0.01f), y1), new Vector2(x0, y0), 0.03f, new Color(0.88f, 0.95f, 1f, 0.8f * fade));
-                }
-                float sx = ((0.5f + k * 0.13f + phase) % 1f) * 0.66f + 0.04f;
-                d.Circle(new Vector2(sx, k * 0.1f * sx / 0.7f * 2f), 0.03f, Color.Rgb(170, 150, 120));
-            }
-            result[f] = d.ToSprite($"usisivac.suction{f}");
-        }
-        return result;
     }
 
     // ---------------------------------------------------------------- trumpet
