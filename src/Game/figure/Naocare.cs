@@ -11,7 +11,8 @@ public sealed class Naocare : Behaviour
 {
     /// <summary>
     /// The picture the head shows for this item. The helmet and the explosive hat share one head
-    /// picture, which takes the look of whichever was put on last; none keeps the template's.
+    /// picture: it takes the look of the one put on first, and the other, put on over it, leaves
+    /// that look as it is; none keeps the template's.
     /// </summary>
     public Sprite? worn;
 
@@ -50,7 +51,7 @@ public sealed class Naocare : Behaviour
         if (head.childCount <= child) return;
         var picture = head.GetChild(child).gameObject;
         var renderer = picture.GetComponent<SpriteRenderer>();
-        if (worn != null && renderer != null) renderer.sprite = worn;
+        if (worn != null && renderer != null && !picture.activeSelf) renderer.sprite = worn;
         picture.SetActive(true);
         if (explosive) fig.explodeHat = true;
         else if (child == GlassesChild) fig.naocare = true;
