@@ -10,9 +10,8 @@ namespace Sandbox.Game;
 public sealed class Naocare : Behaviour
 {
     /// <summary>
-    /// The picture the head shows for this item. The helmet and the explosive hat share one head
-    /// picture: it takes the look of the one put on first, and the other, put on over it, leaves
-    /// that look as it is; none keeps the template's.
+    /// The look this item gives the hidden head picture it shows. The helmet and the explosive hat
+    /// share one head picture: the one put on over the other finds it shown and leaves its look as it is.
     /// </summary>
     public Sprite? worn;
 
