@@ -60,7 +60,7 @@ public class StickNumbers
         },
         ["going limp switches off the motors of parts 0, 2, 7, 8, 9 and 10 and frees the turning of 7 to 10"] = () =>
         {
-            var (_, s) = SandboxFixture.WithFigure();
+            var (f, s) = SandboxFixture.WithFigure();
             var motors = new[] { 0, 2, 7, 8, 9, 10 };
             var frozen = new[] { 7, 8, 9, 10 };
             for (int i = 0; i < s.childrens.Length; i++)
@@ -69,6 +69,8 @@ public class StickNumbers
                 Assert.Equal(frozen.Contains(i), s.childrens[i].GetComponent<Rigidbody>()!.freezeRotation);
             }
             s.minusHealth(10);
+            // Silently: the damage and the fall make no cry.
+            Assert.Equal(0, Cries(f));
             for (int i = 0; i < s.childrens.Length; i++)
             {
                 Assert.False(s.childrens[i].GetComponent<HingeJoint>()?.useMotor ?? false, $"part {i} still driven");
