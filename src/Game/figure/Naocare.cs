@@ -10,8 +10,8 @@ namespace Sandbox.Game;
 public sealed class Naocare : Behaviour
 {
     /// <summary>
-    /// The picture the head shows for this item. The helmet and the explosive hat share one head
-    /// picture, which takes the look of whichever was put on last; none keeps the template's.
+    /// The look this item gives the hidden head picture it shows. The helmet and the explosive hat
+    /// share one head picture: the one put on over the other finds it shown and leaves its look as it is.
     /// </summary>
     public Sprite? worn;
 
@@ -50,7 +50,7 @@ public sealed class Naocare : Behaviour
         if (head.childCount <= child) return;
         var picture = head.GetChild(child).gameObject;
         var renderer = picture.GetComponent<SpriteRenderer>();
-        if (worn != null && renderer != null) renderer.sprite = worn;
+        if (worn != null && renderer != null && !picture.activeSelf) renderer.sprite = worn;
         picture.SetActive(true);
         if (explosive) fig.explodeHat = true;
         else if (child == GlassesChild) fig.naocare = true;

@@ -79,7 +79,7 @@ public class WornItemTests
         Assert.False(o.exists);
         Assert.Equal((false, true, true), Flags(s));
         Assert.True(HeadChild(s, 3).activeSelf);
-        Assert.Equal("worn.explodeHat", HeadChild(s, 3).GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal("worn.helmet", HeadChild(s, 3).GetComponent<SpriteRenderer>()!.sprite!.name);
     }
 
     [Fact]
