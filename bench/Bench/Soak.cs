@@ -37,6 +37,9 @@ public static class Soak
 
     // ---- the random player ------------------------------------------------------------------
 
+    /// <summary>Frames between saving the room and loading it back: five game-minutes.</summary>
+    private const int SaveEvery = 5 * 60 * 60;
+
     private static int Player(int seed, double minutes)
     {
         var host = SandboxGame.CreateHost(seed, new SettingsStore());
@@ -52,7 +55,8 @@ public static class Soak
         int sampleEvery = Math.Max(1, frames / 12);
         bool down = false;
         Vector2 touch = default;
-        int holdFor = 0, spawns = 0, clicks = 0, drags = 0, destroys = 0, inMenu = 0;
+        int holdFor = 0, spawns = 0, clicks = 0, drags = 0, destroys = 0, inMenu = 0, reloads = 0;
+        var refusals = new List<string>();
         Vector2 throwVelocity = default;
 
         Console.WriteLine($"soak: seed {seed}, {minutes} minutes of game time ({frames} frames of 1/60 s)");
@@ -124,6 +128,20 @@ public static class Soak
                         Click(scene, "deleteAll");
                     }
                 }
+                if (f > 0 && f % SaveEvery == 0 && scene.Controller() != null)
+                {
+                    // Saved and loaded back as a player would: a room the game wrote must always read again.
+                    try
+                    {
+                        var room = RoomFile.FromJson(RoomFile.ToJson(RoomSnapshot.Capture(scene)));
+                        RoomSnapshot.Restore(scene, room);
+                        reloads++;
+                    }
+                    catch (RoomFileError e)
+                    {
+                        refusals.Add($"minute {f / 3600.0:F0}: {e.Message}");
+                    }
+                }
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(Dt);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -151,7 +169,9 @@ public static class Soak
         Console.WriteLine($"spawns {spawns}, drags {drags}, clicks {clicks}, destroys {destroys}; frames in the menu {inMenu}");
         Console.WriteLine($"objects alive at the end: {host.scene!.objects.Count}; worst frame {worst:F1} ms (frame {worstFrame}); exceptions {exceptionCount}");
         foreach (var e in exceptions) Console.WriteLine(e);
-        return exceptionCount == 0 ? 0 : 1;
+        Console.WriteLine($"saved and loaded back {reloads} times; refused {refusals.Count}");
+        foreach (var r in refusals) Console.WriteLine("  refused at " + r);
+        return exceptionCount == 0 && refusals.Count == 0 ? 0 : 1;
     }
 
     private static bool Click(Scene scene, string name)
