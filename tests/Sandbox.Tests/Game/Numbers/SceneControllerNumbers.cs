@@ -78,7 +78,7 @@ public class SceneControllerNumbers
 
     private static void SpawnLines()
     {
-        // page, cell's template or null for the page's first cell, drag target (anchored), spawns
+        // page, a new home for the cell (or its own), whether the drag is downward, where to (anchored), spawns
         var cases = new (int page, Vector2? home, bool vertical, float to, bool spawns)[]
         {
             (1, new Vector2(-400f, 62f), false, -330.3f, false),
@@ -135,7 +135,7 @@ public class SceneControllerNumbers
         f.display.move = true;
         var pixelsPerUnit = f.camera.WorldToScreenPoint(new Vector2(1f, 0f)).X - f.camera.WorldToScreenPoint(Vector2.Zero).X;
         var from = f.camera.WorldToScreenPoint(start);
-        // The screen's y runs as the world's; the finger moves against the camera.
+        // The finger moves against the camera; the screen's y may run against the world's.
         var screenMove = new Vector2(-wanted.X, -wanted.Y) * pixelsPerUnit;
         var ySign = f.camera.WorldToScreenPoint(new Vector2(0f, 1f)).Y - f.camera.WorldToScreenPoint(Vector2.Zero).Y;
         screenMove.Y *= MathF.Sign(ySign);
