@@ -13,10 +13,7 @@ namespace Sandbox.Tests.Game.Numbers;
 public class ContextButtonNumbers
 {
     /// <summary>One blast as the player sets it off: its reach, its force, and the physics step it runs under.</summary>
-    private sealed record Blast(string name, float radius, float force, float step, bool slowMotion)
-    {
-        public override string ToString() => name;
-    }
+    private sealed record Blast(string name, float radius, float force, float step, bool slowMotion);
 
     private static readonly Blast Detonate = new("detonate", 7f, 10000f, 0.005f, true);
     private static readonly Blast Head = new("explode head", 3f, 5000f, 0.02f, false);
@@ -24,7 +21,6 @@ public class ContextButtonNumbers
     /// <summary>A blast armed in a room: its centre, and the press of its button.</summary>
     private sealed class Rig
     {
-        public required SandboxFixture f;
         public required Vector2 centre;
         public required Action press;
         public stick? wearer;
@@ -42,7 +38,7 @@ public class ContextButtonNumbers
             chest.GetComponent<Rigidbody>()!.gravityScale = 0f;
             f.display.globalChest = chest;
             f.display.chestButton!.SetActive(true);
-            return new Rig { f = f, centre = at, press = () => f.display.chestButton.GetComponent<Button>()!.Click() };
+            return new Rig { centre = at, press = () => f.display.chestButton.GetComponent<Button>()!.Click() };
         }
         var wearer = f.Spawn("Stick", at.X);
         f.Run();
@@ -51,7 +47,7 @@ public class ContextButtonNumbers
         head.transform.GetChild(3).gameObject.SetActive(true);
         f.display.globalHeadGo = head;
         f.display.headButton!.SetActive(true);
-        return new Rig { f = f, centre = head.transform.position.XY(), press = () => f.display.headButton.GetComponent<Button>()!.Click(), wearer = wearer };
+        return new Rig { centre = head.transform.position.XY(), press = () => f.display.headButton.GetComponent<Button>()!.Click(), wearer = wearer };
     }
 
     /// <summary>Where the head of a figure standing on the floor is, about.</summary>
@@ -60,7 +56,7 @@ public class ContextButtonNumbers
     private static Vector2 Away(float degrees, float distance) =>
         new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f)) * distance;
 
-    /// <summary>The velocity one physics step gave a still probe.</summary>
+    /// <summary>One physics step after the blast, a still probe moves at force × step ÷ mass, straight away from the centre.</summary>
     private static void AssertPushed(Blast blast, Rig rig, Rigidbody probe, string what)
     {
         var direction = Vector2.Normalize(probe.position - rig.centre);
@@ -75,7 +71,7 @@ public class ContextButtonNumbers
     private static bool Untouched(stick s) => s.stay && s.health == 10;
 
     /// <summary>A burst sits where one of the figure's parts was when the blast found it.</summary>
-    private static bool BleedsAtAPartOf(GameObject burst, stick s) =>
+    private static bool BleedsOn(GameObject burst, stick s) =>
         s.childrens.Any(c => Vector3.Distance(c.transform.position, burst.transform.position) < 1e-3f);
 
     private static readonly Dictionary<string, Action<Blast>> BlastRows = new()
@@ -162,8 +158,8 @@ public class ContextButtonNumbers
             var bursts = f.scene.objects.Where(o => o.exists && o.GetComponent<blood>() != null && !earlier.Contains(o)).ToList();
             Assert.Equal(victims.Count, bursts.Count);
             Assert.Equal(before + victims.Count, Bursts(f));
-            foreach (var v in victims) Assert.Single(bursts, burst => BleedsAtAPartOf(burst, v));
-            Assert.DoesNotContain(bursts, burst => BleedsAtAPartOf(burst, limp));
+            foreach (var v in victims) Assert.Single(bursts, burst => BleedsOn(burst, v));
+            Assert.DoesNotContain(bursts, burst => BleedsOn(burst, limp));
             f.Run(1, 0.02f);
             Assert.True((limpTorso.velocity - limpBefore).Length() > 0.5f, "the limp figure was not pushed");
         },
