@@ -13,6 +13,7 @@ public class BladeNumbers
     {
         ["the fan turns clockwise at 5000 degrees a second"] = FanSpin,
         ["the fan scatters each piece by 1000 times -2..1 sideways and 0..2 up, every value drawn"] = FanScatter,
+        ["the saw knocks a touched piece 1000 to the left or the right"] = SawKnock,
         ["the washer holds a figure 1.5 s, then throws it out 1.5 above itself by 30000 to either side and 20000 up"] = WasherThrow,
     };
 
@@ -74,6 +75,39 @@ public class BladeNumbers
         }
         Assert.Equal(new[] { -2, -1, 0, 1 }, xs.OrderBy(v => v));
         Assert.Equal(new[] { 0, 1, 2 }, ys.OrderBy(v => v));
+    }
+
+    private static void SawKnock()
+    {
+        var sides = new HashSet<int>();
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var f = new SandboxFixture(seed: seed);
+            var saw = f.scene.Instantiate(GameContent.shared.FindTemplate("cirkular")!, new Vector3(0f, Room.FloorTop + 1.15f, 0));
+            saw.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
+            f.RunGameSeconds(0.3f, Step);
+            // A loose forearm of a figure already cut apart, lowered weightless onto the top of the blade.
+            var s = f.Spawn("Stick", 5f, 0f);
+            s.deleteJoints();
+            f.Run(1, Step);
+            var arm = s.childrens[Figures.LowerArmR].gameObject;
+            var rb = arm.GetComponent<Rigidbody>()!;
+            rb.gravityScale = 0f;
+            var top = saw.transform.position.XY() + BladeArt.SawAxle + new Vector2(0f, BladeArt.SawRadius);
+            arm.transform.position = new Vector3(top.X, top.Y + 0.33f, 0f);
+            arm.transform.angle = 0f;
+            rb.velocity = new Vector2(0f, -3f);
+            float vx = 0f;
+            for (int i = 0; i < 10; i++)
+            {
+                f.Run(1, Step);
+                if (Math.Abs(rb.velocity.X) > Math.Abs(vx)) vx = rb.velocity.X;
+            }
+            float push = vx * rb.mass / Step;
+            Assert.Equal(1000f, Math.Abs(push), 20f);
+            sides.Add(Math.Sign(push));
+        }
+        Assert.Equal(2, sides.Count);
     }
 
     private static void CarryInto(SandboxFixture f, GameObject part, wash w, Vector2 target)
