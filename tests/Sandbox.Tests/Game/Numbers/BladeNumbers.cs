@@ -12,9 +12,9 @@ public class BladeNumbers
     private static readonly Dictionary<string, Action> Rows = new()
     {
         ["the fan turns clockwise at 5000 degrees a second"] = FanSpin,
-        ["the fan scatters each piece by 1000 times -2..1 sideways and 0..2 up, every value drawn"] = FanScatter,
+        ["the fan scatters each piece by 1000 times -2..1 sideways and 0..2 up, every value drawn, and cries either cry"] = FanScatter,
         ["the saw knocks a touched piece 1000 to the left or the right"] = SawKnock,
-        ["the washer holds a figure 1.5 s, then throws it out 1.5 above itself by 30000 to either side and 20000 up"] = WasherThrow,
+        ["the washer holds a figure 1.5 s, then throws it out 1.5 above itself by 30000 to either side and 20000 up, with either death sound"] = WasherThrow,
     };
 
     public static TheoryData<string> Names()
@@ -47,6 +47,8 @@ public class BladeNumbers
     {
         var xs = new HashSet<int>();
         var ys = new HashSet<int>();
+        var cries = new HashSet<string>();
+        string[] roomCries = [];
         for (int seed = 1; seed <= 4; seed++)
         {
             var f = new SandboxFixture(seed: seed);
@@ -60,6 +62,8 @@ public class BladeNumbers
             foreach (var rb in rigs) rb.gravityScale = 0f;
             for (int frame = 0; frame < 10 && s.joint; frame++) f.Run(1, Step);
             Assert.False(s.joint);
+            roomCries = [f.display.stickDead[0].name, f.display.stickDead[1].name];
+            cries.UnionWith(f.host.audio.played.items.Where(n => n.StartsWith("cry", StringComparison.Ordinal)));
             // The pushes were given as the figure was cut; the next step shows them.
             var before = rigs.Select(r => r.velocity).ToArray();
             f.Run(1, Step);
@@ -75,6 +79,7 @@ public class BladeNumbers
         }
         Assert.Equal(new[] { -2, -1, 0, 1 }, xs.OrderBy(v => v));
         Assert.Equal(new[] { 0, 1, 2 }, ys.OrderBy(v => v));
+        Assert.Equal(roomCries.Order(), cries.Order());
     }
 
     private static void SawKnock()
@@ -126,6 +131,7 @@ public class BladeNumbers
     private static void WasherThrow()
     {
         var sides = new HashSet<int>();
+        var sounds = new HashSet<string>();
         for (int seed = 1; seed <= 4; seed++)
         {
             var f = new SandboxFixture(seed: seed);
@@ -157,7 +163,10 @@ public class BladeNumbers
             Assert.InRange(MathF.Abs(push.X), 26500f, 30300f);
             Assert.Equal(20000f, push.Y, 500f);
             sides.Add(MathF.Sign(push.X));
+            sounds.Add(copy.GetComponent<AudioSource>()!.clip!.name);
         }
         Assert.Equal(2, sides.Count);
+        var screams = GameContent.shared.bladesAndBlowers.sounds.screams;
+        Assert.Equal(new[] { screams[0].name, screams[1].name }.Order(), sounds.Order());
     }
 }
