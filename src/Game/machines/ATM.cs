@@ -15,12 +15,9 @@ public sealed class ATM : Behaviour, ITappable
     /// <summary>Game time from the sound to the banknote, seconds.</summary>
     public const float PayOutDelay = 1.2f;
 
-    private display? _display;
-
     public override void Awake()
     {
         clicks = 0;
-        _display = scene.Controller();
     }
 
     public void OnTapped() => IncreaseClick();
@@ -46,7 +43,6 @@ public sealed class ATM : Behaviour, ITappable
         var note = scene.Instantiate(money, new Vector3(p.X + dx, p.Y + dy, 0f));
         note.SetActive(true);
         PassThrough.Apart(Physics, gameObject, note);
-        // Listed so that delete-all clears the banknotes with everything else.
-        (_display ??= scene.Controller())?.globalList.Add(note);
+        // Not listed: delete-all leaves the banknotes lying about; the bin still takes one that is held.
     }
 }
