@@ -80,7 +80,7 @@ public sealed class PhysicsWorld
     public NVec gravity
     {
         get => _world.Gravity.ToN();
-        set { if (Finite(value)) _world.Gravity = value.ToA(); }
+        set { if (Finite(value)) _world.Gravity = PhysicsLimits.ClampLength(value, PhysicsLimits.MaxGravity).ToA(); }
     }
 
     /// <summary>
@@ -255,9 +255,9 @@ public sealed class PhysicsWorld
         }
         float radiusScale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
         var shape = c.MakeShape(toBody, radiusScale);
-        if (!FiniteShape(shape))
+        if (!FiniteShape(shape, c.ownStaticBody != null ? PhysicsLimits.MaxFixedShape : PhysicsLimits.MaxMovingShape))
         {
-            // A shape made of numbers that are not finite would overlap everything in the world.
+            // A shape made of numbers that are not finite, or scaled past the room, would overlap everything in the world.
             if (c.ownStaticBody != null)
             {
                 _world.Remove(c.ownStaticBody);
@@ -279,15 +279,16 @@ public sealed class PhysicsWorld
         RefreshListener(c);
     }
 
-    private static bool FiniteShape(Shape shape)
+    private static bool FiniteShape(Shape shape, float widest)
     {
         var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
         for (int i = 0; i < shape.ChildCount; i++)
         {
             shape.ComputeAABB(out var box, ref identity, i);
             if (!float.IsFinite(box.LowerBound.X) || !float.IsFinite(box.LowerBound.Y) || !float.IsFinite(box.UpperBound.X) || !float.IsFinite(box.UpperBound.Y)) return false;
+            if (box.UpperBound.X - box.LowerBound.X > widest || box.UpperBound.Y - box.LowerBound.Y > widest) return false;
         }
-        return float.IsFinite(shape.Radius);
+        return float.IsFinite(shape.Radius) && shape.Radius <= widest;
     }
 
     internal void DetachCollider(Collider c)

@@ -45,28 +45,28 @@ public sealed class Rigidbody : Component
     public float mass
     {
         get => _mass;
-        set { if (!float.IsFinite(value) || value <= 0f) return; _mass = value; ApplyMass(); }
+        set { if (!float.IsFinite(value) || value <= 0f) return; _mass = Math.Clamp(value, PhysicsLimits.MinMass, PhysicsLimits.MaxMass); ApplyMass(); }
     }
 
     /// <summary>Multiplier of the world's gravity for this body. Default 1.</summary>
     public float gravityScale
     {
         get => _gravityScale;
-        set { if (!float.IsFinite(value)) return; _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; world?.SetCustomGravity(this, value != 1f && value != 0f); }
+        set { if (!float.IsFinite(value)) return; value = PhysicsLimits.Clamp(value, PhysicsLimits.MaxGravityScale); _gravityScale = value; if (body != null) body.IgnoreGravity = value != 1f; world?.SetCustomGravity(this, value != 1f && value != 0f); }
     }
 
     /// <summary>Linear drag, per second. Default 0.</summary>
     public float drag
     {
         get => _linearDamping;
-        set { if (!float.IsFinite(value)) return; _linearDamping = value; if (body != null) body.LinearDamping = value; }
+        set { if (!float.IsFinite(value)) return; value = Math.Clamp(value, 0f, PhysicsLimits.MaxDrag); _linearDamping = value; if (body != null) body.LinearDamping = value; }
     }
 
     /// <summary>Angular drag, per second. Default 0.05.</summary>
     public float angularDrag
     {
         get => _angularDamping;
-        set { if (!float.IsFinite(value)) return; _angularDamping = value; if (body != null) body.AngularDamping = value; }
+        set { if (!float.IsFinite(value)) return; value = Math.Clamp(value, 0f, PhysicsLimits.MaxDrag); _angularDamping = value; if (body != null) body.AngularDamping = value; }
     }
 
     /// <summary>Rotation is frozen; switching it on stops any spin.</summary>
@@ -97,14 +97,14 @@ public sealed class Rigidbody : Component
     public Vector2 velocity
     {
         get => body != null ? body.LinearVelocity.ToN() : _velocity;
-        set { if (!PhysicsWorld.Finite(value)) return; _velocity = value; if (body != null) body.LinearVelocity = value.ToA(); }
+        set { if (!PhysicsWorld.Finite(value)) return; value = PhysicsLimits.ClampLength(value, PhysicsLimits.MaxSpeed); _velocity = value; if (body != null) body.LinearVelocity = value.ToA(); }
     }
 
     /// <summary>Angular velocity, degrees per second (counter-clockwise positive).</summary>
     public float angularVelocity
     {
         get => body != null ? body.AngularVelocity * Mathf.Rad2Deg : _angularVelocity;
-        set { if (!float.IsFinite(value)) return; _angularVelocity = value; if (body != null) body.AngularVelocity = value * Mathf.Deg2Rad; }
+        set { if (!float.IsFinite(value)) return; value = PhysicsLimits.Clamp(value, PhysicsLimits.MaxTurnSpeed); _angularVelocity = value; if (body != null) body.AngularVelocity = value * Mathf.Deg2Rad; }
     }
 
     /// <summary>World position of the body's origin.</summary>
@@ -128,26 +128,26 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector2 force)
     {
         if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(force)) return;
-        body.ApplyForce(force.ToA());
+        body.ApplyForce(PhysicsLimits.ClampLength(force, PhysicsLimits.MaxForce).ToA());
     }
 
     /// <summary>Changes the velocity at once by impulse ÷ mass.</summary>
     public void AddImpulse(Vector2 impulse)
     {
         if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(impulse)) return;
-        body.ApplyLinearImpulse(impulse.ToA());
+        body.ApplyLinearImpulse(PhysicsLimits.ClampLength(impulse, PhysicsLimits.MaxImpulse).ToA());
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint)
     {
         if (body == null || _kind != BodyKind.Dynamic || !PhysicsWorld.Finite(force) || !PhysicsWorld.Finite(worldPoint)) return;
-        body.ApplyForce(force.ToA(), worldPoint.ToA());
+        body.ApplyForce(PhysicsLimits.ClampLength(force, PhysicsLimits.MaxForce).ToA(), worldPoint.ToA());
     }
 
     public void AddTorque(float torque)
     {
         if (body == null || _kind != BodyKind.Dynamic || !float.IsFinite(torque)) return;
-        body.ApplyTorque(torque);
+        body.ApplyTorque(PhysicsLimits.Clamp(torque, PhysicsLimits.MaxTorque));
     }
 
     /// <summary>
