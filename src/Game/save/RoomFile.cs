@@ -27,6 +27,12 @@ public static class RoomFile
     public const long MaxFileBytes = 16 * 1024 * 1024;
     public const int MaxObjects = 2000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
 
+    /// <summary>
+    /// Most bodies a room read from a file may bring: the room's own bound, and one more item, as
+    /// the last spawn the room admits may take it past its bound, and that room must load again.
+    /// </summary>
+    public const int MaxBodies = RoomLimits.MaxBodies + 64;
+
     /// <summary>Farthest a saved part may be from the room's centre, in world units; far-away bodies are removed by the room anyway.</summary>
     public const float MaxDistance = 1000f;
     public const float MaxSpeed = 10000f;
@@ -212,6 +218,8 @@ public static class RoomFile
                 if (list.GetArrayLength() > MaxObjects) throw new RoomFileError($"objects: {list.GetArrayLength()} objects, more than a room holds ({MaxObjects})");
                 int i = 0;
                 foreach (var o in list.EnumerateArray()) s.objects.Add(ReadObject(o, $"objects[{i++}]"));
+                int bodies = s.objects.Sum(RoomSnapshot.BodyCount);
+                if (bodies > MaxBodies) throw new RoomFileError($"the room is too full to load ({bodies} bodies; a room takes {RoomLimits.MaxBodies})");
             }
             if (Child(root, "ropes", "", JsonValueKind.Array) is { } ropes)
             {

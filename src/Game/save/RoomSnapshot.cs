@@ -168,6 +168,33 @@ public sealed class RoomSnapshot
     }
 
     private static readonly Dictionary<string, int> s_partCounts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int[]> s_bodyParts = new(StringComparer.Ordinal);
+
+    /// <summary>The rigid bodies a saved object brings into the room: its template's, less those of parts it has lost.</summary>
+    public static int BodyCount(ObjectState o)
+    {
+        int[] parts;
+        lock (s_bodyParts)
+        {
+            if (!s_bodyParts.TryGetValue(o.template, out parts!))
+            {
+                var found = new List<int>();
+                void Walk(Transform t)
+                {
+                    if (t.gameObject.GetComponent<Rigidbody>() != null) found.Add(t.gameObject.recipeIndex);
+                    for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+                }
+                Walk(GameContent.shared.FindTemplate(o.template)!.Build().transform);
+                s_bodyParts[o.template] = parts = found.ToArray();
+            }
+        }
+        int n = parts.Length;
+        foreach (int g in o.gone)
+        {
+            if (Array.IndexOf(parts, g) >= 0) n--;
+        }
+        return n;
+    }
 
     /// <summary>How many objects a fresh copy of a template has.</summary>
     private static int PartCount(string template)
