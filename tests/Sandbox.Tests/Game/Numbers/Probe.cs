@@ -19,7 +19,8 @@ internal static class Probe
         var part = holder.CreateChild("part");
         part.tag = tag;
         part.transform.position = new Vector3(at, 0);
-        if (body) part.AddComponent(new Rigidbody { mass = mass, gravityScale = 0f });
+        // Kept awake, as a standing figure's parts are: a sleeping body never notices an area opening round it.
+        if (body) part.AddComponent(new Rigidbody { mass = mass, gravityScale = 0f, sleepingAllowed = false });
         part.AddComponent(new BoxCollider { size = new Vector2(size, size) });
         f.scene.AddObject(holder);
         return (part, fig);
