@@ -50,8 +50,93 @@ public class ElectricNumbers
         return (f, part, fig);
     }
 
+    /// <summary>Runs steps and gathers every spark of that name as it first appears: its offset from a reference point then, its angle and picture.</summary>
+    private static List<(Vector2 offset, float angle, Sprite? picture)> Sparks(SandboxFixture f, string name, int steps, Func<Vector2> from, Action? beforeStep = null)
+    {
+        var seen = new HashSet<GameObject>();
+        var found = new List<(Vector2, float, Sprite?)>();
+        for (int i = 0; i < steps; i++)
+        {
+            beforeStep?.Invoke();
+            HazardKit.Step(f);
+            var at = from();
+            foreach (var sp in f.Live(name).Where(seen.Add))
+                found.Add((sp.transform.position.XY() - at, sp.transform.angle, sp.GetComponent<SpriteRenderer>()!.sprite));
+        }
+        return found;
+    }
+
+    /// <summary>The values spread over the whole range and no further.</summary>
+    private static void Spans(IEnumerable<float> values, float low, float high, float reach)
+    {
+        var v = values.ToList();
+        Assert.All(v, x => Assert.InRange(x, low - 0.001f, high + 0.001f));
+        Assert.True(v.Min() < low + reach, $"lowest {v.Min()}");
+        Assert.True(v.Max() > high - reach, $"highest {v.Max()}");
+    }
+
+    private static void FourPicturesAnyAngle(SandboxFixture f, List<(Vector2 offset, float angle, Sprite? picture)> sparks)
+    {
+        Assert.Equal(f.display.strujaEffects.Take(4).Cast<Sprite?>().ToHashSet(), sparks.Select(s => s.picture).ToHashSet());
+        Spans(sparks.Select(s => s.angle), 0f, 360f, 30f);
+    }
+
+    private static float PartX(int i) => i == 0 ? -0.8f : 0.8f;
+
+    /// <summary>Ten times, two still parts of figures put into the coil's area for one step and out of it for three; every spark thrown, by where it was.</summary>
+    private static (SandboxFixture f, GameObject coil, List<(Vector2 offset, float angle, Sprite? picture)> sparks) CoilRounds()
+    {
+        var f = new SandboxFixture();
+        var coil = HazardKit.Fixed(f, "tesla", new Vector2(0, CoilY));
+        f.Run();
+        // Two parts, further apart than their sparks can stray, so each spark tells its part.
+        var parts = Enumerable.Range(0, 2).Select(i => Probe.Part(f, new Vector2(10f + i, CoilY + 1.9f), root: "Stick(Clone)", tag: "stick", mass: 30f, size: 0.3f).part).ToList();
+        int round = 0;
+        var sparks = Sparks(f, "teslaIskra(Clone)", 40, () => Vector2.Zero, () =>
+        {
+            bool inside = round++ % 4 == 0;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                parts[i].transform.position = new Vector3(inside ? PartX(i) : 10f + i, CoilY + 1.9f, 0);
+                parts[i].GetComponent<Rigidbody>()!.velocity = Vector2.Zero;
+            }
+        });
+        return (f, coil, sparks);
+    }
+
     private static readonly Dictionary<string, Action> Rows = new()
     {
+        ["the line's sparks fall within half a unit round a point one unit above the part"] = () =>
+        {
+            var (f, part, _) = NearLine(new Vector2(-2f, 0));
+            var sparks = Sparks(f, "iskra(Clone)", 15, () => part.transform.position.XY() + new Vector2(0, 1f));
+            Assert.True(sparks.Count >= 60);
+            Spans(sparks.Select(s => s.offset.X), -0.5f, 0.5f, 0.08f);
+            Spans(sparks.Select(s => s.offset.Y), -0.5f, 0.5f, 0.08f);
+            FourPicturesAnyAngle(f, sparks);
+        },
+        ["the coil's sparks fall 1.5 across and 0.4 up or down round its top, and half a unit across at the part"] = () =>
+        {
+            var (f, coil, sparks) = CoilRounds();
+            var top = coil.transform.position.XY() + new Vector2(0, 1f);
+            var roundTop = sparks.Where(s => s.offset.Y < CoilY + 1.5f).Select(s => s.offset - top).ToList();
+            var atParts = sparks.Where(s => s.offset.Y > CoilY + 1.5f).ToList();
+            Assert.Equal(2 * 10, atParts.Count);
+            Assert.Equal(4 * atParts.Count, roundTop.Count);
+            Spans(roundTop.Select(o => o.X), -1.5f, 1.5f, 0.2f);
+            Spans(roundTop.Select(o => o.Y), -0.4f, 0.4f, 0.06f);
+            Assert.All(atParts, s => Assert.Equal(CoilY + 1.9f, s.offset.Y, 3));
+            Spans(atParts.Select(s => s.offset.X - PartX(s.offset.X < 0 ? 0 : 1)), -0.5f, 0.5f, 0.12f);
+            FourPicturesAnyAngle(f, sparks);
+        },
+        ["the coil cries with each of its own two cries"] = () =>
+        {
+            var (f, _, _) = CoilRounds();
+            var cries = f.host.audio.played.items.Where(n => n.StartsWith("tesla-cry", StringComparison.Ordinal)).ToList();
+            Assert.Equal(20, cries.Count);
+            Assert.Equal(new[] { "tesla-cry-a", "tesla-cry-b" }, cries.Distinct().Order());
+            Assert.Equal(20, f.Played("tesla-discharge"));
+        },
         // The query tests shapes: the part's near edge is 0.05 inside its centre.
         ["the line kills a part 3.8 units away"] = () =>
         {
