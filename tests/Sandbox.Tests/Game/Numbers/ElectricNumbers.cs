@@ -13,10 +13,10 @@ public class ElectricNumbers
     private static int Buzzes(SandboxFixture f) => f.host.audio.played.items.Count(n => n is "shock-buzz-a" or "shock-buzz-b");
 
     /// <summary>A part at that offset from a power line; one frame of the line.</summary>
-    private static (SandboxFixture f, GameObject part, stick fig) NearLine(Vector2 offset, bool body = true, float mass = 100000f)
+    private static (SandboxFixture f, GameObject part, stick fig) NearLine(Vector2 offset, bool body = true, float mass = 100000f, string tag = "telo1")
     {
         var f = new SandboxFixture();
-        var (part, fig) = Probe.Part(f, new Vector2(0, PoleY) + offset, body: body, mass: mass);
+        var (part, fig) = Probe.Part(f, new Vector2(0, PoleY) + offset, tag: tag, body: body, mass: mass);
         HazardKit.Fixed(f, "dalekovod", new Vector2(0, PoleY));
         HazardKit.Step(f);
         return (f, part, fig);
@@ -201,6 +201,19 @@ public class ElectricNumbers
 
     static ElectricNumbers()
     {
+        foreach (var tag in new[] { "stick", "glava" })
+        {
+            Rows[$"the line kills a part tagged {tag}"] = () =>
+            {
+                var (f, _, fig) = NearLine(new Vector2(-2f, 0), tag: tag);
+                Shocked(f, fig);
+            };
+        }
+        Rows["the line leaves a part with another tag"] = () =>
+        {
+            var (f, _, fig) = NearLine(new Vector2(-2f, 0), tag: "gun");
+            Untouched(f, fig);
+        };
         foreach (var root in new[] { "Stick(Clone)", "Stick2(Clone)", "Stick3(Clone)" })
         {
             Rows[$"the coil kills a figure named {root} and kicks it with 30000"] = () =>
