@@ -78,8 +78,8 @@ public class ChemicalNumbers
 
     private static readonly Dictionary<string, Action> Rows = new()
     {
-        ["breaking acid kills a standing part 1.9 units away"] = () => Assert.False(StandsAfterAcid(-1.9f)),
-        ["breaking acid leaves a standing part 2.3 units away"] = () => Assert.True(StandsAfterAcid(2.3f)),
+        ["breaking acid kills a standing part at 1.9 units"] = () => Assert.False(StandsAfterAcid(-1.9f)),
+        ["breaking acid leaves a standing part at 2.3 units"] = () => Assert.True(StandsAfterAcid(2.3f)),
         ["broken acid is still there 1.9 s later and gone by 2.1 s"] = () =>
         {
             var f = new SandboxFixture();

@@ -138,12 +138,12 @@ public class ElectricNumbers
             Assert.Equal(20, f.Played("tesla-discharge"));
         },
         // The query tests shapes: the part's near edge is 0.05 inside its centre.
-        ["the line kills a part 3.8 units away"] = () =>
+        ["the line kills a part at 3.8 units"] = () =>
         {
             var (f, _, fig) = NearLine(new Vector2(-3.8f, 0));
             Shocked(f, fig);
         },
-        ["the line leaves a part 4.3 units away"] = () =>
+        ["the line leaves a part at 4.3 units"] = () =>
         {
             var (f, _, fig) = NearLine(new Vector2(4.3f, 0));
             Untouched(f, fig);

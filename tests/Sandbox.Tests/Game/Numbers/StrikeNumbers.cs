@@ -77,7 +77,7 @@ public class StrikeNumbers
         Assert.Equal(6, s.health);
         float hitAt = f.scene.time.time;
         root.transform.position += new Vector3(-1.5f, 0, 0);
-        // The swing starts 0.2 units short of the head: it lands one or two steps later.
+        // The swing starts close by the head and lands within a couple of steps.
         while (f.scene.time.time - hitAt < seconds - 0.03f) HazardKit.Step(f);
         Swing(root, swing, s, 14f);
         HazardKit.Step(f, 6);
