@@ -89,6 +89,23 @@ public class ChemicalNumbers
             f.RunGameSeconds(0.2f, dt: 0.02f);
             Assert.False(acid.exists);
         },
+        ["the mushroom takes 3 from a standing part and then rests 0.5 s, to within a step"] = () =>
+        {
+            var f = new SandboxFixture();
+            HazardKit.Fixed(f, "pecurka", new Vector2(0, Room.FloorTop + 0.62f));
+            var (_, fig) = Probe.Part(f, new Vector2(0f, Room.FloorTop + 0.8f));
+            var seen = new List<(float t, int health)>();
+            int last = fig.health;
+            for (int i = 0; i < 150 && fig.stay; i++)
+            {
+                HazardKit.Step(f);
+                if (fig.health == last) continue;
+                seen.Add((f.scene.time.time, fig.health));
+                last = fig.health;
+            }
+            Assert.Equal(new[] { 7, 4, 1, 0 }, seen.Select(x => x.health));
+            for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i].t - seen[i - 1].t, 0.5f - 0.001f, 0.5f + 0.02f + 0.001f);
+        },
         ["one puff on a standing part takes 2 with a cry"] = () =>
         {
             var (f, _, fig) = SprayAtPart(standing: true);
