@@ -27,12 +27,20 @@ public sealed class ScenarioRunner
     /// <summary>Most lines run between two frames before the script is taken to be stuck in a loop.</summary>
     public const int MaxLinesWithoutFrame = 1_000_000;
 
+    /// <summary>Longest wall-clock time lines may run between two frames before the script is taken to be stuck. Default 5 s.</summary>
+    public TimeSpan maxTimeWithoutFrame { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Most characters a script may print in all before it is stopped. Default 256 M.</summary>
+    public long maxOutput { get; set; } = 256L << 20;
+
+    private readonly CountingWriter _counted;
+
     public ScenarioRunner(Scenario scenario, GameHost host, TextWriter output, bool hasWindow, TextWriter? notes = null)
     {
         _notes = notes ?? Console.Error;
         _scenario = scenario;
         _host = host;
-        _output = output;
+        _output = _counted = new CountingWriter(output);
         _hasWindow = hasWindow;
     }
 
@@ -51,6 +59,7 @@ public sealed class ScenarioRunner
     {
         if (_framesToRun > 0 || _waitingForSeconds || pendingScreenshot != null) return;
         _linesWithoutFrame = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_next < _scenario.lines.Count)
         {
             var line = _scenario.lines[_next++];
@@ -60,6 +69,14 @@ public sealed class ScenarioRunner
             }
             lastLine = line.number;
             Execute(line);
+            if (_counted.count > maxOutput)
+            {
+                throw new ScenarioError(_scenario.file, line.number, $"the script printed more than {maxOutput / 1048576.0:0.##} MB; a repeat of print with no end in sight?", exitCode: 3);
+            }
+            if ((_linesWithoutFrame & 255) == 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started) > maxTimeWithoutFrame)
+            {
+                throw new ScenarioError(_scenario.file, line.number, $"{maxTimeWithoutFrame.TotalSeconds:0.#} s went by without a frame passing; a repeat with no wait in it?", exitCode: 3);
+            }
             if (_framesToRun > 0 || _waitingForSeconds || pendingScreenshot != null) return;
         }
         finished = true;
@@ -216,4 +233,42 @@ public sealed class ScenarioRunner
     }
 
     private ScenarioError Fail(ScenarioLine line, string message) => new(_scenario.file, line.number, message);
+}
+
+/// <summary>Passes text through and counts the characters, so a script's output can be bounded.</summary>
+internal sealed class CountingWriter : TextWriter
+{
+    private readonly TextWriter _inner;
+
+    public CountingWriter(TextWriter inner) { _inner = inner; }
+
+    public long count { get; private set; }
+
+    public override System.Text.Encoding Encoding => _inner.Encoding;
+
+    public override void Write(char value)
+    {
+        count++;
+        _inner.Write(value);
+    }
+
+    public override void Write(string? value)
+    {
+        count += value?.Length ?? 0;
+        _inner.Write(value);
+    }
+
+    public override void Write(char[] buffer, int index, int length)
+    {
+        count += length;
+        _inner.Write(buffer, index, length);
+    }
+
+    public override void WriteLine(string? value)
+    {
+        count += (value?.Length ?? 0) + CoreNewLine.Length;
+        _inner.WriteLine(value);
+    }
+
+    public override void Flush() => _inner.Flush();
 }

@@ -72,6 +72,33 @@ public class RobustnessTests
         Assert.Contains(message, errors);
     }
 
+    [Theory]
+    [InlineData("repeat 1000000\nrepeat 1000000\nexpect \"Main Camera\" exists\nend\nend", "s went by without a frame passing")]
+    [InlineData("repeat 1000000\nprint\nframes 1\nend", "the script printed more than 0.25 MB")]
+    public void A_script_that_holds_the_frame_too_long_or_prints_without_end_stops_with_exit_3(string script, string message)
+    {
+        var host = SandboxFixture.NewHost();
+        host.LoadScene(SandboxGame.scenarioScene);
+        var runner = new ScenarioRunner(Scenario.Parse(script, "stuck.scn"), host, TextWriter.Null, hasWindow: false, TextWriter.Null)
+        {
+            maxTimeWithoutFrame = TimeSpan.FromSeconds(0.05),
+            maxOutput = 256 * 1024,
+        };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var e = Assert.Throws<ScenarioError>(() =>
+        {
+            for (int i = 0; i < 100_000; i++)
+            {
+                runner.BeforeFrame();
+                host.Frame(HeadlessRun.DefaultFrameTime);
+                runner.AfterFrame(HeadlessRun.DefaultFrameTime);
+            }
+        });
+        Assert.Equal(3, e.exitCode);
+        Assert.Contains(message, e.Message);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30));
+    }
+
     [Fact]
     public void An_error_quotes_a_huge_word_cut_short()
     {
