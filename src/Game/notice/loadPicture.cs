@@ -46,11 +46,9 @@ public sealed class loadPicture : Behaviour
 
     public IEnumerator loadSpriteImageFromUrl(string URL)
     {
-        var request = App.http.Get(URL, PictureCap);
+        var request = App.http.Get(URL, PictureCap, image: true);
         while (!request.done) yield return null;
-        if (request.error.Length > 0) yield break;
-        var texture = request.DecodeImage();
-        if (texture == null) yield break;
+        if (request.error.Length > 0 || request.texture is not { } texture) yield break;
         var sprite = new Sprite("notice", texture, pixelsPerUnit: 100f);
         if (imageToDisplay != null) imageToDisplay.sprite = sprite;
         var label = text?.GetComponent<Text>();

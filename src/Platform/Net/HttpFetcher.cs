@@ -4,11 +4,17 @@ using System.Net.Http;
 namespace Sandbox.Platform;
 
 /// <summary>
-/// The real HTTP client. Only http and https addresses are fetched, redirects included; every
-/// request has a time limit, and a body longer than its cap is refused rather than cut.
+/// The real HTTP client. Only http and https addresses are fetched: a redirect is followed by
+/// hand, at most <see cref="MaxRedirects"/> times, and only after its address has been checked,
+/// so no connection is ever opened to anything else. Every request has a time limit, a body
+/// longer than its cap is refused rather than cut, and whatever goes wrong ends the request
+/// with an error: the game's poll of it always comes to an end.
 /// </summary>
 public sealed class HttpFetcher : IHttpClient, IDisposable
 {
+    /// <summary>Redirects followed for one request.</summary>
+    public const int MaxRedirects = 3;
+
     private readonly HttpClient _client;
 
     /// <param name="timeout">Time limit of one request, from sending to the last byte. Default 10 s.</param>
@@ -16,8 +22,7 @@ public sealed class HttpFetcher : IHttpClient, IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
+            AllowAutoRedirect = false,
             ConnectTimeout = timeout ?? TimeSpan.FromSeconds(10),
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
@@ -40,57 +45,62 @@ public sealed class HttpFetcher : IHttpClient, IDisposable
         return false;
     }
 
-    public HttpRequest Get(string url, int maxBytes)
+    public HttpRequest Get(string url, int maxBytes, bool image = false)
     {
-        if (!IsWebAddress(url, out var uri)) return HttpRequest.Failed(url, "not an http or https address");
-        var request = new HttpRequest(url);
+        if (!IsWebAddress(url, out var uri)) return HttpRequest.Failed(url, "not an http or https address", image);
+        var request = new HttpRequest(url, image);
         _ = Task.Run(async () =>
         {
             try
             {
-                using var cts = new CancellationTokenSource(_client.Timeout);
-                using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-                var final = response.RequestMessage?.RequestUri;
-                if (final != null && !IsWebScheme(final))
-                {
-                    request.Complete(null, "redirected away from the web");
-                    return;
-                }
-                if (!response.IsSuccessStatusCode)
-                {
-                    request.Complete(null, $"HTTP {(int)response.StatusCode}");
-                    return;
-                }
-                if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
-                {
-                    request.Complete(null, $"larger than {maxBytes} bytes");
-                    return;
-                }
-                await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-                var buffer = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int n;
-                while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
-                {
-                    if (buffer.Length + n > maxBytes)
-                    {
-                        request.Complete(null, $"larger than {maxBytes} bytes");
-                        return;
-                    }
-                    buffer.Write(chunk, 0, n);
-                }
-                request.Complete(buffer.ToArray(), null);
+                var (body, error) = await Fetch(uri, maxBytes).ConfigureAwait(false);
+                request.Complete(body, error);
             }
             catch (OperationCanceledException)
             {
                 request.Complete(null, "timed out");
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
                 request.Complete(null, e.Message.Length > 0 ? e.Message : "request failed");
             }
+            finally
+            {
+                // Nothing may leave a request for ever unfinished.
+                request.Complete(null, "request failed");
+            }
         });
         return request;
+    }
+
+    private async Task<(byte[]? body, string? error)> Fetch(Uri uri, int maxBytes)
+    {
+        using var cts = new CancellationTokenSource(_client.Timeout);
+        for (int redirects = 0; ; redirects++)
+        {
+            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+            {
+                if (redirects >= MaxRedirects) return (null, $"more than {MaxRedirects} redirects");
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (!IsWebScheme(next)) return (null, "redirected away from the web");
+                uri = next;
+                continue;
+            }
+            if (!response.IsSuccessStatusCode) return (null, $"HTTP {status}");
+            if (response.Content.Headers.ContentLength is long declared && declared > maxBytes) return (null, $"larger than {maxBytes} bytes");
+            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + n > maxBytes) return (null, $"larger than {maxBytes} bytes");
+                buffer.Write(chunk, 0, n);
+            }
+            return (buffer.ToArray(), null);
+        }
     }
 
     public void Dispose() => _client.Dispose();

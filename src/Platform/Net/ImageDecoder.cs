@@ -2,25 +2,35 @@ using StbImageSharp;
 
 namespace Sandbox.Platform;
 
-/// <summary>Decodes PNG, JPEG, BMP, GIF and TGA pictures into textures.</summary>
+/// <summary>
+/// Decodes downloaded pictures into textures: PNG and JPEG only, told by their first bytes, and
+/// only after their header says a size of at most <see cref="MaxSide"/> pixels a side.
+/// </summary>
 public static class ImageDecoder
 {
     /// <summary>Largest side of a picture accepted, in pixels; larger ones are refused before their pixels are made.</summary>
-    public const int MaxSide = 4096;
+    public const int MaxSide = 2048;
+
+    private static readonly byte[] s_png = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+    private static readonly byte[] s_jpeg = { 0xFF, 0xD8, 0xFF };
+
+    /// <summary>Whether the bytes start as a PNG or a JPEG file does.</summary>
+    public static bool IsPngOrJpeg(ReadOnlySpan<byte> data) => data.StartsWith(s_png) || data.StartsWith(s_jpeg);
 
     public static Texture? Decode(byte[] data)
     {
-        if (data.Length == 0) return null;
+        if (!IsPngOrJpeg(data)) return null;
         try
         {
             var info = ImageInfo.FromStream(new MemoryStream(data, writable: false));
             if (info is not { } i || i.Width <= 0 || i.Height <= 0 || i.Width > MaxSide || i.Height > MaxSide) return null;
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width <= 0 || image.Height <= 0 || image.Data.Length != image.Width * image.Height * 4) return null;
+            if (image.Width != i.Width || image.Height != i.Height || image.Data.Length != image.Width * image.Height * 4) return null;
             return new Texture(image.Width, image.Height, image.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or IOException or OverflowException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A damaged file may fail anywhere in the decoder; it is simply not a picture.
             return null;
         }
     }

@@ -7,7 +7,7 @@ namespace Sandbox.Tests.Net;
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1 for tests: fixed answers by path, optionally slow.</summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    public sealed record Answer(int status, byte[] body, string contentType = "text/plain", int delayMs = 0);
+    public sealed record Answer(int status, byte[] body, string contentType = "text/plain", int delayMs = 0, string? location = null);
 
     private readonly TcpListener _listener;
     private readonly Dictionary<string, Answer> _answers = new(StringComparer.Ordinal);
@@ -31,6 +31,12 @@ internal sealed class LoopbackServer : IDisposable
     public void Serve(string path, byte[] body, string contentType, int status = 200, int delayMs = 0)
     {
         lock (_answers) _answers[path] = new Answer(status, body, contentType, delayMs);
+    }
+
+    /// <summary>Answers the path with a redirect to another address.</summary>
+    public void Redirect(string path, string location, int status = 302)
+    {
+        lock (_answers) _answers[path] = new Answer(status, Array.Empty<byte>(), location: location);
     }
 
     /// <summary>Paths asked for so far, in order.</summary>
@@ -66,7 +72,8 @@ internal sealed class LoopbackServer : IDisposable
                 Answer answer;
                 lock (_answers) answer = _answers.TryGetValue(path, out var a) ? a : new Answer(404, Encoding.UTF8.GetBytes("not here"));
                 if (answer.delayMs > 0) await Task.Delay(answer.delayMs, _stop.Token);
-                var head = $"HTTP/1.1 {answer.status} X\r\nContent-Type: {answer.contentType}\r\nContent-Length: {answer.body.Length}\r\nConnection: close\r\n\r\n";
+                string location = answer.location != null ? $"Location: {answer.location}\r\n" : "";
+                var head = $"HTTP/1.1 {answer.status} X\r\n{location}Content-Type: {answer.contentType}\r\nContent-Length: {answer.body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(answer.body);
                 await stream.FlushAsync();
@@ -84,33 +91,74 @@ internal sealed class LoopbackServer : IDisposable
         _listener.Stop();
     }
 
-    /// <summary>A small picture in a format the decoder reads: a 24-bit BMP of one colour.</summary>
-    public static byte[] Bitmap(int width, int height, byte r, byte g, byte b)
+    /// <summary>A small picture in a format the decoder reads: an 8-bit RGB PNG of one colour.</summary>
+    public static byte[] Png(int width, int height, byte r, byte g, byte b)
     {
-        int row = (width * 3 + 3) & ~3;
-        int size = 54 + row * height;
-        var data = new byte[size];
-        void U32(int at, int v) => BitConverter.GetBytes(v).CopyTo(data, at);
-        data[0] = (byte)'B';
-        data[1] = (byte)'M';
-        U32(2, size);
-        U32(10, 54);
-        U32(14, 40);
-        U32(18, width);
-        U32(22, height);
-        data[26] = 1;
-        data[28] = 24;
-        U32(34, row * height);
+        var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
         {
+            raw.WriteByte(0);
             for (int x = 0; x < width; x++)
             {
-                int at = 54 + y * row + x * 3;
-                data[at] = b;
-                data[at + 1] = g;
-                data[at + 2] = r;
+                raw.WriteByte(r);
+                raw.WriteByte(g);
+                raw.WriteByte(b);
             }
         }
-        return data;
+        var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
+        var header = new byte[13];
+        BigEndian(header, 0, width);
+        BigEndian(header, 4, height);
+        header[8] = 8;
+        header[9] = 2;
+        var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    /// <summary>Writes a PNG's width and height into its header: the size a decoder reads before any pixel.</summary>
+    public static byte[] WithPngSize(byte[] png, int width, int height)
+    {
+        var copy = (byte[])png.Clone();
+        BigEndian(copy, 16, width);
+        BigEndian(copy, 20, height);
+        return copy;
+    }
+
+    private static void BigEndian(byte[] into, int at, int v)
+    {
+        into[at] = (byte)(v >> 24);
+        into[at + 1] = (byte)(v >> 16);
+        into[at + 2] = (byte)(v >> 8);
+        into[at + 3] = (byte)v;
+    }
+
+    private static void Chunk(Stream to, string type, byte[] data)
+    {
+        var head = new byte[8];
+        BigEndian(head, 0, data.Length);
+        Encoding.ASCII.GetBytes(type).CopyTo(head, 4);
+        to.Write(head);
+        to.Write(data);
+        var crc = new byte[4];
+        BigEndian(crc, 0, (int)Crc(head.AsSpan(4), data));
+        to.Write(crc);
+    }
+
+    private static uint Crc(ReadOnlySpan<byte> type, byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        void Add(byte x)
+        {
+            c ^= x;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        foreach (var x in type) Add(x);
+        foreach (var x in data) Add(x);
+        return c ^ 0xFFFFFFFF;
     }
 }

@@ -57,9 +57,9 @@ public sealed class NoticeTests : IDisposable
         public readonly List<HttpRequest> requests = new();
         public RecordingHttp(IHttpClient inner) { _inner = inner; }
 
-        public HttpRequest Get(string url, int maxBytes)
+        public HttpRequest Get(string url, int maxBytes, bool image = false)
         {
-            var r = _inner.Get(url, maxBytes);
+            var r = _inner.Get(url, maxBytes, image);
             lock (requests) requests.Add(r);
             return r;
         }
@@ -104,7 +104,7 @@ public sealed class NoticeTests : IDisposable
     public void The_first_picture_shows_framed_and_a_tap_opens_the_first_link()
     {
         _server.Serve("/page", PageFor("https://one.example/", _server.Url("/one.bmp"), "https://two.example/", _server.Url("/two.bmp")));
-        _server.Serve("/one.bmp", LoopbackServer.Bitmap(40, 25, 200, 40, 40), "image/bmp");
+        _server.Serve("/one.bmp", LoopbackServer.Png(40, 25, 200, 40, 40), "image/png");
         var (host, notice) = Menu("/page");
         notice.onPictureUrlClick();
         Assert.Empty(host.app.openedUrls);
@@ -124,7 +124,7 @@ public sealed class NoticeTests : IDisposable
     public void A_first_link_that_is_this_game_shows_the_second_picture_and_opens_the_second_link()
     {
         _server.Serve("/page", PageFor(BuildSettings.androidStoreAddress, _server.Url("/one.bmp"), "https://two.example/", _server.Url("/two.bmp")));
-        _server.Serve("/two.bmp", LoopbackServer.Bitmap(8, 8, 40, 200, 40), "image/bmp");
+        _server.Serve("/two.bmp", LoopbackServer.Png(8, 8, 40, 200, 40), "image/png");
         var (host, notice) = Menu("/page");
         Settle(host);
         Assert.True(Showing(host, notice));
@@ -137,7 +137,7 @@ public sealed class NoticeTests : IDisposable
     public void A_line_break_after_the_marker_stays_in_the_link_so_it_never_equals_this_game()
     {
         _server.Serve("/page", PageFor("\n" + BuildSettings.androidStoreAddress, _server.Url("/one.bmp"), "https://two.example/", _server.Url("/two.bmp")));
-        _server.Serve("/one.bmp", LoopbackServer.Bitmap(8, 8, 1, 2, 3), "image/bmp");
+        _server.Serve("/one.bmp", LoopbackServer.Png(8, 8, 1, 2, 3), "image/png");
         var (host, notice) = Menu("/page");
         Settle(host);
         Assert.Equal("\n" + BuildSettings.androidStoreAddress, notice.urlPic1);
@@ -180,7 +180,7 @@ public sealed class NoticeTests : IDisposable
     public void A_link_that_is_not_a_web_address_is_never_opened(string link)
     {
         _server.Serve("/page", PageFor(link, _server.Url("/one.bmp"), "https://two.example/", _server.Url("/two.bmp")));
-        _server.Serve("/one.bmp", LoopbackServer.Bitmap(8, 8, 1, 2, 3), "image/bmp");
+        _server.Serve("/one.bmp", LoopbackServer.Png(8, 8, 1, 2, 3), "image/png");
         var (host, notice) = Menu("/page");
         Settle(host);
         Assert.True(notice.loadedImg);
@@ -240,11 +240,79 @@ public class HttpFetcherTests
     [Fact]
     public void A_picture_larger_than_the_decoder_accepts_is_refused_before_its_pixels_are_made()
     {
-        var header = LoopbackServer.Bitmap(1, 1, 0, 0, 0);
-        BitConverter.GetBytes(100_000).CopyTo(header, 18);
-        BitConverter.GetBytes(100_000).CopyTo(header, 22);
-        Assert.Null(ImageDecoder.Decode(header));
-        Assert.NotNull(ImageDecoder.Decode(LoopbackServer.Bitmap(3, 2, 9, 9, 9)));
+        var small = LoopbackServer.Png(3, 2, 9, 9, 9);
+        Assert.NotNull(ImageDecoder.Decode(small));
+        Assert.Null(ImageDecoder.Decode(LoopbackServer.WithPngSize(small, 100_000, 100_000)));
+        Assert.Null(ImageDecoder.Decode(LoopbackServer.WithPngSize(small, 2049, 2)));
         Assert.Null(ImageDecoder.Decode(System.Text.Encoding.UTF8.GetBytes("GIF89a but not really")));
+    }
+
+    [Fact]
+    public void Only_png_and_jpeg_are_decoded()
+    {
+        // A Radiance HDR header that asks for a 4096 x 4096 picture in a few bytes.
+        var hdr = System.Text.Encoding.ASCII.GetBytes("#?RADIANCE\nFORMAT=32-bit_rle_rgbe\n\n-Y 4096 +X 4096\n" + new string('\0', 100));
+        var bmp = new byte[] { (byte)'B', (byte)'M', 0, 0, 0, 0 };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(ImageDecoder.Decode(hdr));
+        Assert.Null(ImageDecoder.Decode(bmp));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.True(ImageDecoder.IsPngOrJpeg(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0 }));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hostname", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://127.0.0.1:1/", false)]
+    [InlineData("/final", true)]
+    public void A_redirect_is_followed_only_to_a_web_address_and_every_fetch_ends(string location, bool fetched)
+    {
+        using var server = new LoopbackServer();
+        server.Serve("/final", "the end");
+        server.Redirect("/start", location.StartsWith('/') ? server.Url(location) : location);
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        var r = http.Get(server.Url("/start"), 1024);
+        Assert.True(SpinWait.SpinUntil(() => r.done, TimeSpan.FromSeconds(5)), "the request never ended");
+        if (fetched)
+        {
+            Assert.Equal("", r.error);
+            Assert.Equal("the end", r.text);
+        }
+        else
+        {
+            Assert.Equal("redirected away from the web", r.error);
+            Assert.Empty(r.body);
+        }
+    }
+
+    [Fact]
+    public void A_chain_of_redirects_ends_after_three()
+    {
+        using var server = new LoopbackServer();
+        for (int i = 0; i < 5; i++) server.Redirect($"/r{i}", server.Url($"/r{i + 1}"));
+        server.Serve("/r5", "too far");
+        server.Serve("/r3", "");
+        server.Redirect("/r3", server.Url("/r4"));
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        var far = http.Get(server.Url("/r0"), 1024);
+        var near = http.Get(server.Url("/r2"), 1024);
+        Assert.True(SpinWait.SpinUntil(() => far.done && near.done, TimeSpan.FromSeconds(5)));
+        Assert.Contains("redirects", far.error);
+        Assert.Equal("too far", near.text);
+    }
+
+    [Fact]
+    public void A_picture_request_is_decoded_off_the_game_thread_before_it_is_done()
+    {
+        using var server = new LoopbackServer();
+        server.Serve("/pic", LoopbackServer.Png(5, 4, 1, 2, 3), "image/png");
+        server.Serve("/page", "not a picture");
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        var pic = http.Get(server.Url("/pic"), 1 << 20, image: true);
+        var page = http.Get(server.Url("/page"), 1 << 20, image: true);
+        Assert.True(SpinWait.SpinUntil(() => pic.done && page.done, TimeSpan.FromSeconds(5)));
+        Assert.Equal((5, 4), (pic.texture!.width, pic.texture.height));
+        Assert.Null(page.texture);
+        Assert.Contains("not a PNG or JPEG", page.error);
     }
 }

@@ -17,11 +17,11 @@ public class NoticeNumbers
         public readonly Dictionary<string, byte[]> pages = new(StringComparer.Ordinal);
         public readonly List<string> requested = new();
 
-        public HttpRequest Get(string url, int maxBytes)
+        public HttpRequest Get(string url, int maxBytes, bool image = false)
         {
             requested.Add(url);
-            if (!pages.TryGetValue(url, out var body)) return HttpRequest.Failed(url, "not found");
-            var r = new HttpRequest(url);
+            if (!pages.TryGetValue(url, out var body)) return HttpRequest.Failed(url, "not found", image);
+            var r = new HttpRequest(url, image);
             r.Complete(body, null);
             return r;
         }
@@ -99,8 +99,8 @@ public class NoticeNumbers
         string otherAddress = platform == RuntimePlatform.IPhonePlayer ? BuildSettings.noticePageAndroid : BuildSettings.noticePageIos;
         http.pages[otherAddress] = System.Text.Encoding.UTF8.GetBytes(Plain);
         http.pages[address] = System.Text.Encoding.UTF8.GetBytes(page);
-        http.pages[PicOne] = LoopbackServer.Bitmap(8, 5, 200, 40, 40);
-        http.pages[PicTwo] = LoopbackServer.Bitmap(6, 3, 40, 200, 40);
+        http.pages[PicOne] = LoopbackServer.Png(8, 5, 200, 40, 40);
+        http.pages[PicTwo] = LoopbackServer.Png(6, 3, 40, 200, 40);
         var host = new GameHost((_, h) => MenuScene.Build(h), 1, new SettingsStore());
         host.app.http = http;
         host.app.platform = platform;
