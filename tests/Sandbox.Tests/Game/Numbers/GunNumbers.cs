@@ -23,6 +23,7 @@ public class GunNumbers
         ["knives, the stun gun and the drill never fire, other tools do"] = NonFiringTags,
         ["the contact cool-down lasts 0.2 s"] = CoolDownLastsAFifth,
         ["the stun gun's spark shows on the figure's second part, turned as it is"] = SparkOnSecondPart,
+        ["a gun aiming up past the vertical is drawn turned over, one short of it is not"] = TurnedOverPastTheVertical,
     };
 
     /// <summary>What a bullet fired by each gun takes from a figure at full health.</summary>
@@ -209,5 +210,20 @@ public class GunNumbers
         Assert.Single(Bullets(f));
         Assert.Equal(10 - damage, s.health);
         Assert.True(HazardKit.Cried(f));
+    }
+
+    /// <summary>Aiming left the gun's picture is turned over so its grip stays below the barrel: at 100 degrees, not at 80.</summary>
+    private static void TurnedOverPastTheVertical()
+    {
+        foreach (var (dx, over) in new[] { (0.35f, true), (-0.35f, false) })
+        {
+            var (f, s) = SandboxFixture.WithFigure("Stick", 0f);
+            var torso = s.childrens[1].transform.position;
+            var gun = HeldItems.Spawn(f, "puska1", new Vector2(torso.X + dx, torso.Y - 2f));
+            f.Run(3);
+            float aim = gun.GetComponent<puska>()!.rot_z;
+            Assert.InRange(MathF.Abs(aim - (over ? 100f : 80f)), 0f, 3f);
+            Assert.Equal(over, gun.GetComponent<SpriteRenderer>()!.flipY);
+        }
     }
 }
