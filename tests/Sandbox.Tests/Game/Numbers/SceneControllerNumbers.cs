@@ -37,7 +37,20 @@ public class SceneControllerNumbers
         ["an iOS build asks for 60 frames a second and opens the iOS store page; others leave the rate alone"] = FrameRate,
         ["the nearest torso is the nearest in a straight line, from its own position"] = NearestInAStraightLine,
         ["of two torsos at the same distance the first found wins; limp ones count, hidden ones and none do not"] = NearestTiesAndGuards,
+        ["with no stored bg the first background shows, and a stored 3 the third"] = FirstBackground,
     };
+
+    private static void FirstBackground()
+    {
+        var fresh = new SandboxFixture();
+        fresh.Run();
+        Assert.Equal(new[] { true, false, false }, fresh.display.bgs.Select(b => b.activeSelf));
+        var settings = new SettingsStore();
+        settings.SetInt("bg", 3);
+        var stored = new SandboxFixture(settings: settings);
+        stored.Run();
+        Assert.Equal(new[] { false, false, true }, stored.display.bgs.Select(b => b.activeSelf));
+    }
 
     private static void SlowMotion()
     {
