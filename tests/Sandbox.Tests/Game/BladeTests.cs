@@ -168,8 +168,8 @@ public class BladeTests
         Assert.Equal(2, sides.Count);
     }
 
-    /// <summary>Lowers a loose forearm onto the saw's blade and returns its fastest sideways speed.</summary>
-    private static float SawKnock(SandboxFixture f)
+    /// <summary>Lowers a loose forearm onto the saw's blade and returns its fastest sideways speed and its mass.</summary>
+    internal static (float vx, float mass) Knock(SandboxFixture f)
     {
         var saw = Machine(f, "cirkular", 0f);
         saw.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
@@ -190,8 +190,10 @@ public class BladeTests
             f.Run(1, Step);
             if (Math.Abs(rb.velocity.X) > Math.Abs(vx)) vx = rb.velocity.X;
         }
-        return vx;
+        return (vx, rb.mass);
     }
+
+    private static float SawKnock(SandboxFixture f) => Knock(f).vx;
 
     [Fact]
     public void The_saw_cuts_without_scattering_the_pieces_it_does_not_touch()

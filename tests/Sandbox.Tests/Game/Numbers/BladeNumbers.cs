@@ -17,12 +17,7 @@ public class BladeNumbers
         ["the washer holds a figure 1.5 s, then throws it out 1.5 above itself by 30000 to either side and 20000 up, with either death sound"] = WasherThrow,
     };
 
-    public static TheoryData<string> Names()
-    {
-        var d = new TheoryData<string>();
-        foreach (var k in Rows.Keys) d.Add(k);
-        return d;
-    }
+    public static TheoryData<string> Names() => new(Rows.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -87,28 +82,8 @@ public class BladeNumbers
         var sides = new HashSet<int>();
         for (int seed = 1; seed <= 4; seed++)
         {
-            var f = new SandboxFixture(seed: seed);
-            var saw = f.scene.Instantiate(GameContent.shared.FindTemplate("cirkular")!, new Vector3(0f, Room.FloorTop + 1.15f, 0));
-            saw.GetComponent<Rigidbody>()!.bodyType = BodyKind.Kinematic;
-            f.RunGameSeconds(0.3f, Step);
-            // A loose forearm of a figure already cut apart, lowered weightless onto the top of the blade.
-            var s = f.Spawn("Stick", 5f, 0f);
-            s.deleteJoints();
-            f.Run(1, Step);
-            var arm = s.childrens[Figures.LowerArmR].gameObject;
-            var rb = arm.GetComponent<Rigidbody>()!;
-            rb.gravityScale = 0f;
-            var top = saw.transform.position.XY() + BladeArt.SawAxle + new Vector2(0f, BladeArt.SawRadius);
-            arm.transform.position = new Vector3(top.X, top.Y + 0.33f, 0f);
-            arm.transform.angle = 0f;
-            rb.velocity = new Vector2(0f, -3f);
-            float vx = 0f;
-            for (int i = 0; i < 10; i++)
-            {
-                f.Run(1, Step);
-                if (Math.Abs(rb.velocity.X) > Math.Abs(vx)) vx = rb.velocity.X;
-            }
-            float push = vx * rb.mass / Step;
+            var (vx, mass) = BladeTests.Knock(new SandboxFixture(seed: seed));
+            float push = vx * mass / Step;
             Assert.Equal(1000f, Math.Abs(push), 20f);
             sides.Add(Math.Sign(push));
         }

@@ -18,12 +18,7 @@ public class MovingDeviceNumbers
         ["the carousel flings things tagged gun, spric, noz, soker, busilica or bomb by 10000 and nothing else"] = CarouselFlingsThings,
     };
 
-    public static TheoryData<string> Names()
-    {
-        var d = new TheoryData<string>();
-        foreach (var k in Rows.Keys) d.Add(k);
-        return d;
-    }
+    public static TheoryData<string> Names() => new(Rows.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]

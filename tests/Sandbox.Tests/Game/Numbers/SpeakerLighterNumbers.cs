@@ -16,12 +16,7 @@ public class SpeakerLighterNumbers
         ["a fresh lighter is off and burns a standing figure for 3 only once its button lights it"] = Lighter,
     };
 
-    public static TheoryData<string> Names()
-    {
-        var d = new TheoryData<string>();
-        foreach (var k in Rows.Keys) d.Add(k);
-        return d;
-    }
+    public static TheoryData<string> Names() => new(Rows.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]

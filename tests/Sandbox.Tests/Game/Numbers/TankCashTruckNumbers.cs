@@ -19,12 +19,7 @@ public class TankCashTruckNumbers
         ["the truck pushes 5000 in every frame of its 2 s drive, the last frame included"] = TruckDrive,
     };
 
-    public static TheoryData<string> Names()
-    {
-        var d = new TheoryData<string>();
-        foreach (var k in Rows.Keys) d.Add(k);
-        return d;
-    }
+    public static TheoryData<string> Names() => new(Rows.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]
