@@ -482,6 +482,8 @@ public static class RoomFile
     public static void Save(string path, RoomSnapshot snapshot, Action<string, string>? replace = null)
     {
         string full = Path.GetFullPath(path);
+        // Only a plain file, or none yet, is replaced: never a folder, a pipe or a device.
+        if (FileKind.KindOf(full) is PathKind.Folder or PathKind.Other) throw new IOException($"{path} is not a plain file, so no room is saved over it");
         string dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");

@@ -16,14 +16,18 @@ public sealed class FileKindTests : IDisposable
 
     public enum Kind { Fifo, LinkToDevice, Device, Folder, Oversized, LinkLoop, DanglingLink }
 
-    public enum Reader { RoomLoad, RoomCheckBeforeSaving, Scenario, Settings, Screenshot }
+    public enum Reader { RoomLoad, RoomCheckBeforeSaving, RoomSave, Scenario, Settings, Screenshot }
 
     public static TheoryData<Kind, Reader> Cases()
     {
         var data = new TheoryData<Kind, Reader>();
         foreach (var k in Enum.GetValues<Kind>())
         {
-            foreach (var r in Enum.GetValues<Reader>()) data.Add(k, r);
+            foreach (var r in Enum.GetValues<Reader>())
+            {
+                // A save is never aimed at a device of the system itself here: the row with a link to one stands for it.
+                if (!(k == Kind.Device && r == Reader.RoomSave)) data.Add(k, r);
+            }
         }
         return data;
     }
@@ -59,6 +63,9 @@ public sealed class FileKindTests : IDisposable
                 catch (RoomFileError e) { return e.Message; }
             case Reader.RoomCheckBeforeSaving:
                 return RoomFile.LooksLikeRoom(path) ? null : "not a room";
+            case Reader.RoomSave:
+                try { RoomFile.Save(path, new RoomSnapshot()); return null; }
+                catch (IOException e) { return e.Message; }
             case Reader.Scenario:
                 try { Scenario.Load(path); return null; }
                 catch (ScenarioError e) { return e.Message; }
@@ -89,7 +96,15 @@ public sealed class FileKindTests : IDisposable
         Assert.True(allocated < 64L << 20, $"took {allocated >> 20} MB to look at it");
         // A link to nowhere is where a first save may make the file: only the settings and a
         // screenshot write there, and a room or a script is simply not there to read.
-        if (kind == Kind.DanglingLink && reader is Reader.Settings or Reader.Screenshot) return;
+        if (kind == Kind.DanglingLink && reader is Reader.Settings or Reader.Screenshot or Reader.RoomSave) return;
+        // A room saved over a link replaces the link itself, as a rename does; the thing it led to is untouched.
+        if (kind is Kind.LinkLoop && reader == Reader.RoomSave) return;
+        // A large plain file is a file like any other to save over; the check before saving is what keeps it.
+        if (kind is Kind.Oversized && reader == Reader.RoomSave)
+        {
+            Assert.Null(said);
+            return;
+        }
         Assert.NotNull(said);
         if (kind == Kind.Folder && reader is Reader.RoomLoad or Reader.Scenario or Reader.Screenshot) Assert.Contains("folder", said);
         if (kind is Kind.Fifo or Kind.Device or Kind.LinkToDevice && reader is Reader.RoomLoad or Reader.Scenario) Assert.Contains("plain", said.Replace("regular", "plain"));
