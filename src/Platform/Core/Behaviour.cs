@@ -24,6 +24,8 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal bool destroyCalled;
+    internal int faultCount;
     internal readonly BehaviourHooks hooks;
     internal long updateOrder;
     internal bool updateAsleep, updateListed;
@@ -43,6 +45,9 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+
+    /// <summary>How many of the scene's calls into this behaviour have thrown.</summary>
+    public int faults => faultCount;
 
     // Shortcuts to the scene's services, so behaviours read like the game's rules.
     public GameTime Time => scene.time;

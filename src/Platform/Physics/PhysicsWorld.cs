@@ -214,6 +214,55 @@ public sealed class PhysicsWorld
         _slotGaps = 0;
     }
 
+    /// <summary>
+    /// An object moved under another parent: each collider below it joins the body now nearest
+    /// above it, and bodies now below another body are written back after it.
+    /// </summary>
+    internal void FollowParent(GameObject o)
+    {
+        bool bodyAbove = false;
+        for (var t = o.transform.parent; t != null && !bodyAbove; t = t.parent) bodyAbove = t.drivenByBody;
+        Follow(o, bodyAbove);
+    }
+
+    private void Follow(GameObject o, bool bodyAbove)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb && !rb.removed && rb.slot >= 0 && bodyAbove) MoveSlotToEnd(rb);
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.removed || c.world != this) continue;
+            if (NearestBody(c) == c.attachedRigidbody) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) Follow(t.GetChild(i).gameObject, bodyAbove);
+    }
+
+    private void MoveSlotToEnd(Rigidbody rb)
+    {
+        var s = _slots[rb.slot];
+        _slots[rb.slot] = default;
+        _slotGaps++;
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        rb.slot = _slotCount;
+        _slots[_slotCount++] = s;
+    }
+
+    private static Rigidbody? NearestBody(Collider c)
+    {
+        for (Transform? t = c.transform; t != null; t = t.parent)
+        {
+            var candidate = t.gameObject.GetComponent<Rigidbody>();
+            if (candidate?.body != null) return candidate;
+        }
+        return null;
+    }
+
     internal void SetCustomGravity(Rigidbody rb, bool on)
     {
         _customGravity.Remove(rb);
@@ -223,12 +272,7 @@ public sealed class PhysicsWorld
     internal void AttachCollider(Collider c)
     {
         EnsureUnlocked();
-        Rigidbody? rb = null;
-        for (Transform? t = c.transform; t != null && rb == null; t = t.parent)
-        {
-            var candidate = t.gameObject.GetComponent<Rigidbody>();
-            if (candidate?.body != null) rb = candidate;
-        }
+        var rb = NearestBody(c);
         c.attachedRigidbody = rb;
         Body body;
         Func<NVec, NVec> toBody;
@@ -505,48 +549,73 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Hands the reports of the last step to the behaviours; they may change anything.</summary>
+    /// <summary>
+    /// Hands the reports of the last step to the behaviours; they may change anything. Each report
+    /// is delivered once, whether or not a handler throws.
+    /// </summary>
     internal void DeliverReports()
     {
         // Reports made while delivering (a body removed now) wait for the next round.
         int n = _reports.Count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var r = _reports[i];
-            if (!r.target.Exists() || !r.other.Exists()) continue;
-            Deliver(r.target.gameObject, r);
-            var rbObject = r.target.attachedRigidbody?.gameObject;
-            if (rbObject != null && rbObject != r.target.gameObject) Deliver(rbObject, r);
+            for (int i = 0; i < n; i++)
+            {
+                var r = _reports[i];
+                if (!r.target.Exists() || !r.other.Exists()) continue;
+                Deliver(r.target.gameObject, r);
+                var rbObject = r.target.attachedRigidbody?.gameObject;
+                if (rbObject != null && rbObject != r.target.gameObject) Deliver(rbObject, r);
+            }
         }
-        _reports.RemoveRange(0, n);
+        finally
+        {
+            _reports.RemoveRange(0, n);
+        }
     }
 
-    private static void Deliver(GameObject o, in Report r)
+    private void Deliver(GameObject o, in Report r)
     {
         Collision? collision = null;
         var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        // A behaviour added by a handler hears from the next report on.
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.removed || !b.isActiveAndEnabled) continue;
             if (r.trigger)
             {
                 if (!b.hooks.trigger) continue;
-                switch (r.kind)
+                try
                 {
-                    case ReportKind.Enter: b.OnTriggerEnter(r.other); break;
-                    case ReportKind.Stay: b.OnTriggerStay(r.other); break;
-                    default: b.OnTriggerExit(r.other); break;
+                    switch (r.kind)
+                    {
+                        case ReportKind.Enter: b.OnTriggerEnter(r.other); break;
+                        case ReportKind.Stay: b.OnTriggerStay(r.other); break;
+                        default: b.OnTriggerExit(r.other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    _scene.Fault(b, r.kind == ReportKind.Enter ? "OnTriggerEnter" : r.kind == ReportKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
                 }
             }
             else
             {
                 if (!b.hooks.collision) continue;
                 collision ??= new Collision(r.target, r.other, r.relativeVelocity, r.count, r.c0, r.c1);
-                switch (r.kind)
+                try
                 {
-                    case ReportKind.Enter: b.OnCollisionEnter(collision); break;
-                    case ReportKind.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    switch (r.kind)
+                    {
+                        case ReportKind.Enter: b.OnCollisionEnter(collision); break;
+                        case ReportKind.Stay: b.OnCollisionStay(collision); break;
+                        default: b.OnCollisionExit(collision); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    _scene.Fault(b, r.kind == ReportKind.Enter ? "OnCollisionEnter" : r.kind == ReportKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
                 }
             }
         }
