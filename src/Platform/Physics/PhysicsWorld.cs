@@ -39,6 +39,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _stayListeners = new();
     private readonly List<Joint2D> _pendingJoints = new();
     private readonly List<Joint2D> _joints = new();
+    private readonly List<Joint2D> _jointScratch = new();
     private readonly List<Collider> _dirtyShapes = new();
     private readonly List<Rigidbody> _customGravity = new();
     private readonly List<Report> _reports = new();
@@ -153,14 +154,21 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         EnsureUnlocked();
-        // The library drops a body's joints with it; forget them here too.
-        for (int i = _joints.Count - 1; i >= 0; i--)
+        // The library drops a body's joints with it; forget them here too, found through the body's own joints.
+        if (rb.body != null)
         {
-            var j = _joints[i];
-            if (j.connectedBody != rb && j.gameObject.GetComponent<Rigidbody>() != rb) continue;
-            if (j.joint != null && j.joint.World == _world) _world.Remove(j.joint);
-            j.joint = null;
-            _joints.RemoveAt(i);
+            _jointScratch.Clear();
+            for (var edge = rb.body.JointList; edge != null; edge = edge.Next)
+            {
+                if (edge.Joint.Tag is Joint2D j) _jointScratch.Add(j);
+            }
+            foreach (var j in _jointScratch)
+            {
+                if (j.joint != null && j.joint.World == _world) _world.Remove(j.joint);
+                j.joint = null;
+                ForgetJoint(j);
+            }
+            _jointScratch.Clear();
         }
         if (rb.body != null && rb.body.World == _world) _world.Remove(rb.body);
         if (rb.slot >= 0)
@@ -386,8 +394,20 @@ public sealed class PhysicsWorld
         if (j.joint != null)
         {
             if (j.joint.World == _world) _world.Remove(j.joint);
-            _joints.Remove(j);
+            ForgetJoint(j);
         }
+    }
+
+    /// <summary>Takes a joint off the list at once: the last one fills its place.</summary>
+    private void ForgetJoint(Joint2D j)
+    {
+        int at = j.listIndex;
+        if (at < 0 || at >= _joints.Count || _joints[at] != j) return;
+        var last = _joints[^1];
+        _joints[at] = last;
+        last.listIndex = at;
+        _joints.RemoveAt(_joints.Count - 1);
+        j.listIndex = -1;
     }
 
     private bool TryMakeJoint(Joint2D j)
@@ -402,7 +422,9 @@ public sealed class PhysicsWorld
         var anchor = j.transform.TransformPoint(new System.Numerics.Vector3(j.anchor, 0)).XY();
         var joint = j.Make(own.body, other, anchor);
         joint.CollideConnected = j.enableCollision;
+        joint.Tag = j;
         _world.Add(joint);
+        j.listIndex = _joints.Count;
         _joints.Add(j);
         return true;
     }
