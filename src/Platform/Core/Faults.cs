@@ -55,7 +55,7 @@ public sealed class BehaviourFaults
     /// <summary>Where faults are written; standard error by default, null for nowhere.</summary>
     public TextWriter? log { get; set; } = Console.Error;
 
-    /// <summary>Every fault, as it happens, on the main thread.</summary>
+    /// <summary>Every fault, as it happens, on the main thread. A handler that throws stops the frame there, as if nothing had caught the fault: a test can fail at the fault that way.</summary>
     public event Action<BehaviourFault>? reported;
 
     /// <summary>Faults so far in this run.</summary>

@@ -33,6 +33,10 @@ public sealed class FrameStats
 /// <item>destroys asked for during the frame, and delayed destroys now due;</item>
 /// <item>the interface is laid out again for drawing; the program then draws.</item>
 /// </list>
+/// Every call into a behaviour, and every step of a timed routine, is guarded on its own: one that
+/// throws is reported to <see cref="faults"/> and the frame goes on. Lists the frame walks while
+/// behaviours are called are never changed under the walk: new work joins a queue that the pass
+/// drains, or waits for the next frame where the order above says so.
 /// </summary>
 public sealed partial class Scene
 {
