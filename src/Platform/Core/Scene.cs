@@ -55,6 +55,9 @@ public sealed partial class Scene
     private readonly List<Component> _componentRemovals = new();
     private readonly List<Component> _attachScratch = new();
     private readonly List<GameObject> _treeScratch = new();
+    private readonly List<GameObject> _dying = new();
+    // Objects and components added so far: a destroy pass looks again when this moves.
+    private long _additions;
     private readonly List<Renderer> _renderers = new();
     private readonly PointerReports _pointer;
     // The interface is laid out again only when something it is laid out from may have changed.
@@ -128,6 +131,7 @@ public sealed partial class Scene
     {
         if (root.scene == this) return;
         InterfaceMayHaveChanged();
+        _additions++;
         _treeScratch.Clear();
         Collect(root, _treeScratch);
         var tree = _treeScratch.ToArray();
@@ -209,6 +213,7 @@ public sealed partial class Scene
     internal void OnComponentAdded(Component c)
     {
         InterfaceMayHaveChanged();
+        _additions++;
         Attach(c);
         bool active = c.gameObject.activeInHierarchy;
         if (c is not Behaviour b)
@@ -539,33 +544,33 @@ public sealed partial class Scene
         if (root.destroyed) return;
         InterfaceMayHaveChanged();
         // Every behaviour of the tree ends its life first. Those calls may add components or
-        // children to the tree: the tree is gathered again until no behaviour is left to end.
-        GameObject[] tree;
-        bool ended;
+        // children: while anything was added, the tree is gathered and walked again. An object
+        // taken out of the tree meanwhile still goes with it.
+        long seen;
         do
         {
+            seen = _additions;
             _treeScratch.Clear();
             Collect(root, _treeScratch);
-            tree = _treeScratch.ToArray();
-            foreach (var o in tree) o.dying = true;
-            ended = false;
-            foreach (var o in tree)
+            foreach (var o in _treeScratch)
             {
-                var comps = o.components;
+                if (o.dying) continue;
+                o.dying = true;
+                _dying.Add(o);
+            }
+            for (int k = 0; k < _dying.Count; k++)
+            {
+                var comps = _dying[k].components;
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (comps[i] is Behaviour b && !b.removed && !b.destroyCalled)
-                    {
-                        ended = true;
-                        EndLife(b);
-                    }
+                    if (comps[i] is Behaviour b && !b.removed && !b.destroyCalled) EndLife(b);
                 }
             }
-        } while (ended);
+        } while (_additions != seen);
         // Joints go first, then colliders, then bodies.
         for (int phase = 2; phase >= 0; phase--)
         {
-            foreach (var o in tree)
+            foreach (var o in _dying)
             {
                 foreach (var c in o.components)
                 {
@@ -573,7 +578,7 @@ public sealed partial class Scene
                 }
             }
         }
-        foreach (var o in tree)
+        foreach (var o in _dying)
         {
             foreach (var c in o.components)
             {
@@ -583,14 +588,14 @@ public sealed partial class Scene
             routines.StopAllOf(o);
             o.destroyed = true;
         }
-        root.transform.SetParent(null, keepWorldPose: true);
         // Lists such as the sandbox's globalList keep destroyed objects for good: each keeps its
         // name, tag and last pose, and lets go of its components and children.
-        foreach (var o in tree)
+        foreach (var o in _dying)
         {
-            if (o != root) o.transform.SetParent(null, keepWorldPose: true);
+            o.transform.SetParent(null, keepWorldPose: true);
             o.components.Clear();
         }
+        _dying.Clear();
         _anyDestroyed = true;
     }
 
@@ -708,7 +713,7 @@ public sealed partial class Scene
         {
             if (--_startDepth == 0)
             {
-                _pendingStart.Clear();
+                _pendingStart.RemoveRange(0, _startHead);
                 _startHead = 0;
             }
         }

@@ -113,6 +113,17 @@ public class ChangeDuringPassTests
                 Assert.True(r.createdObject!.exists);
                 Assert.Contains("Update", r.created!.log);
             }),
+        ["give its own object a child"] = (
+            (c, r) =>
+            {
+                r.createdObject = c.gameObject.CreateChild("Child");
+                r.created = r.createdObject.AddComponent(new Probe());
+            },
+            r =>
+            {
+                if (r.own.exists && r.own.activeInHierarchy) Assert.Contains("Update", r.created!.log);
+                if (!r.own.exists) Assert.False(r.createdObject!.exists, "the child went with its parent");
+            }),
         ["destroy an object"] = (
             (c, r) => c.Destroy(r.target),
             r =>
