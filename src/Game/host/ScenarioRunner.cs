@@ -145,7 +145,7 @@ public sealed class ScenarioRunner
     };
 
     /// <summary>A behaviour call that threw: the error, and the object and call it came from.</summary>
-    public static string Describe(BehaviourFault f) => $"{Describe(f.exception)} in {f.behaviourType}.{f.call} of '{f.objectName}'";
+    public static string Describe(BehaviourFault f) => $"{Describe(f.exception)}, in {f.call} of '{f.objectName}' ({f.behaviourType})";
 
     /// <summary>An unexpected error in one line: its kind, its message and where it came from.</summary>
     public static string Describe(Exception e)
