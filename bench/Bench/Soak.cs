@@ -49,6 +49,13 @@ public static class Soak
         int frames = (int)(minutes * 60 * 60);
         var exceptions = new List<string>();
         int exceptionCount = 0;
+        // The scene catches a behaviour that throws and plays on; the soak counts it all the same.
+        host.faults.log = null;
+        host.faults.reported += fault =>
+        {
+            exceptionCount++;
+            if (exceptions.Count < 10) exceptions.Add($"frame {host.scene?.time.frameCount}: {fault}\n{fault.exception.StackTrace}");
+        };
         double worst = 0;
         int worstFrame = 0;
         var samples = new List<(double minute, int objects, int listed, int bodies, long managed, long resident)>();

@@ -21,7 +21,17 @@ public sealed class DevConsole
 
     public const int MaxLines = 200, MaxHistory = 50;
 
-    public DevConsole(GameHost host) { _host = host; }
+    public DevConsole(GameHost host)
+    {
+        _host = host;
+        host.faults.reported += ShowFault;
+    }
+
+    /// <summary>A behaviour that threw is shown as an error once, and again when it is disabled for throwing too often.</summary>
+    private void ShowFault(BehaviourFault fault)
+    {
+        if (fault.count == 1 || fault.disabled) Add(new ConsoleLine(fault.ToString(), ConsoleLineKind.Error));
+    }
 
     public bool isOpen { get; private set; }
 

@@ -18,6 +18,7 @@ public static class HeadlessRun
         if (host.scene == null) host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
         if (scenario == null)
         {
+            long faultsSeen = host.faults.count;
             for (int i = 0; i < frames && !host.quitRequested; i++)
             {
                 try
@@ -27,6 +28,11 @@ public static class HeadlessRun
                 catch (Exception e)
                 {
                     errors.WriteLine($"the game failed in frame {i + 1}: {ScenarioRunner.Describe(e)}");
+                    return 2;
+                }
+                if (host.faults.FirstSince(faultsSeen) is { } fault)
+                {
+                    errors.WriteLine($"the game failed in frame {i + 1}: {ScenarioRunner.Describe(fault)}");
                     return 2;
                 }
             }

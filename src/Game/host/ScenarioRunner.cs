@@ -42,6 +42,17 @@ public sealed class ScenarioRunner
         _host = host;
         _output = _counted = new CountingWriter(output);
         _hasWindow = hasWindow;
+        _faultsSeen = host.faults.count;
+    }
+
+    // Behaviour faults are caught by the scene, which plays on; a script fails on them all the same.
+    private long _faultsSeen;
+
+    private void FailOnFault(int line)
+    {
+        var fault = _host.faults.FirstSince(_faultsSeen);
+        _faultsSeen = _host.faults.count;
+        if (fault != null) throw new ScenarioError(_scenario.file, line, $"the game failed while this line ran: {Describe(fault)}");
     }
 
     /// <summary>The fixed frame time the script asked for, or null for the host's own.</summary>
@@ -69,6 +80,7 @@ public sealed class ScenarioRunner
             }
             lastLine = line.number;
             Execute(line);
+            FailOnFault(line.number);
             if (_counted.count > maxOutput)
             {
                 throw new ScenarioError(_scenario.file, line.number, $"the script printed more than {maxOutput / 1048576.0:0.##} MB; a repeat of print with no end in sight?", exitCode: 3);
@@ -95,6 +107,7 @@ public sealed class ScenarioRunner
 
     public void AfterFrame(float frameSeconds)
     {
+        FailOnFault(lastLine);
         if (_framesToRun > 0) _framesToRun--;
         if (_waitingForSeconds)
         {
@@ -130,6 +143,9 @@ public sealed class ScenarioRunner
         System.Reflection.TargetInvocationException { InnerException: Exception inner } => new ScenarioError(file, line, $"the operation failed: {Describe(inner)}"),
         _ => new ScenarioError(file, line, $"the line failed: {Describe(e)}"),
     };
+
+    /// <summary>A behaviour call that threw: the error, and the object and call it came from.</summary>
+    public static string Describe(BehaviourFault f) => $"{Describe(f.exception)}, in {f.call} of '{f.objectName}' ({f.behaviourType})";
 
     /// <summary>An unexpected error in one line: its kind, its message and where it came from.</summary>
     public static string Describe(Exception e)

@@ -17,6 +17,22 @@ namespace Sandbox.Platform;
 /// destroyed at the end of a frame; its timed routines end with it.</item>
 /// </list>
 /// Only methods a behaviour overrides are called, so an empty hook costs nothing.
+/// <para>
+/// Promises that hold whatever the behaviour does from inside any of these calls:
+/// </para>
+/// <list type="bullet">
+/// <item>A call that throws stays where it happened: the scene reports it (its object, its type,
+/// the call) to <see cref="Scene.faults"/> and goes on with every other call of the frame. A
+/// routine step that throws ends that routine. After <see cref="BehaviourFaults.DisableAfter"/>
+/// faults the behaviour is disabled and its routines end.</item>
+/// <item>Anything may be created, destroyed, switched on or off, moved to another parent or given
+/// components from inside any call: every behaviour still gets each of its calls once and in the
+/// order above, and a contact or trigger report is delivered once, whether or not its handler
+/// throws.</item>
+/// <item>Moving an object to another parent (<see cref="Transform.SetParent"/>) is a change of
+/// activity like any other: OnEnable or OnDisable follow being active in the hierarchy, and
+/// colliders move with the body now nearest above them.</item>
+/// </list>
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -24,6 +40,8 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal bool destroyCalled;
+    internal int faultCount;
     internal readonly BehaviourHooks hooks;
     internal long updateOrder;
     internal bool updateAsleep, updateListed;
@@ -43,6 +61,9 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+
+    /// <summary>How many of the scene's calls into this behaviour have thrown.</summary>
+    public int faults => faultCount;
 
     // Shortcuts to the scene's services, so behaviours read like the game's rules.
     public GameTime Time => scene.time;
@@ -88,10 +109,13 @@ public abstract class Behaviour : Component
     public virtual void OnPointerExit() { }
 
     /// <summary>
-    /// Starts a timed routine owned by this behaviour. It runs at once up to its first yield
-    /// (from inside another routine: from the next tick), then resumes after
-    /// <c>yield return null</c> (next frame) or <c>yield return new WaitForSeconds(t)</c>
-    /// (t seconds of game time). It ends when the routine ends or the object is destroyed.
+    /// Starts a timed routine owned by this behaviour. It runs at once up to its first yield (from
+    /// inside another routine too), then resumes after <c>yield return null</c> (next frame),
+    /// <c>yield return new WaitForSeconds(t)</c> (t seconds of game time), or
+    /// <c>yield return</c> another routine or an iterator (started as a routine of this behaviour):
+    /// when that one ends, in the same pass if it runs to its end. It ends when the routine ends,
+    /// the object goes inactive or is destroyed, or the behaviour is removed. On an object that is
+    /// inactive or being destroyed it does not start: the routine returned has ended already.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => scene.routines.Start(this, routine);
 

@@ -4,6 +4,8 @@ namespace Sandbox.Platform;
 public abstract class Component
 {
     internal bool removed;
+    // What OnActiveInHierarchyChanged last told this component, so it is told of changes only.
+    internal bool toldActive;
 
     public GameObject gameObject { get; internal set; } = null!;
 

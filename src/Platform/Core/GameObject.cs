@@ -14,6 +14,10 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal bool pendingDestroy;
     internal bool destroyed;
+    // Set while the object's behaviours are told it goes: nothing on it wakes or is enabled again.
+    internal bool dying;
+    // The order objects joined the scene in, which finds by tag keep.
+    internal long sceneOrder;
 
     public GameObject(string name = "GameObject")
     {
@@ -74,7 +78,7 @@ public sealed class GameObject
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
         bool nowActive = activeInHierarchy;
-        if (wasActive != nowActive && scene != null) scene.OnActiveChanged(this, nowActive);
+        if (wasActive != nowActive && scene != null) scene.OnActiveChanged(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -173,7 +177,12 @@ public sealed class GameObject
         }
     }
 
-    internal void OnParentChanged() { }
+    /// <summary>Moved under another parent: whatever follows from the hierarchy follows the move.</summary>
+    internal void OnParentChanged(bool wasActive, bool poseChanged)
+    {
+        if (scene == null || destroyed) return;
+        scene.OnReparented(this, wasActive, poseChanged);
+    }
 
     public override string ToString() => name;
 

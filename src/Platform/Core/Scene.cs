@@ -1,10 +1,11 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
 
 namespace Sandbox.Platform;
 
 /// <summary>Services a scene borrows from the run: they outlive scene loads.</summary>
-public sealed record SceneServices(TouchInput input, GameRandom random, AudioSystem audio, SettingsStore settings, AppServices app);
+public sealed record SceneServices(TouchInput input, GameRandom random, AudioSystem audio, SettingsStore settings, AppServices app, BehaviourFaults faults);
 
 /// <summary>Milliseconds spent in the parts of the last frame.</summary>
 public sealed class FrameStats
@@ -32,6 +33,10 @@ public sealed class FrameStats
 /// <item>destroys asked for during the frame, and delayed destroys now due;</item>
 /// <item>the interface is laid out again for drawing; the program then draws.</item>
 /// </list>
+/// Every call into a behaviour, and every step of a timed routine, is guarded on its own: one that
+/// throws is reported to <see cref="faults"/> and the frame goes on. Lists the frame walks while
+/// behaviours are called are never changed under the walk: new work joins a queue that the pass
+/// drains, or waits for the next frame where the order above says so.
 /// </summary>
 public sealed partial class Scene
 {
@@ -41,14 +46,18 @@ public sealed partial class Scene
     // updateOrder), so a routine put back after a sleep is found its place by halving.
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _updateSleepChanges = new();
-    private long _nextUpdateOrder;
+    private long _nextUpdateOrder, _nextObjectOrder;
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
+    private int _startHead, _startDepth;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject target, float at)> _delayed = new();
     private readonly List<Component> _componentRemovals = new();
     private readonly List<Component> _attachScratch = new();
     private readonly List<GameObject> _treeScratch = new();
+    private readonly List<GameObject> _dying = new();
+    // Objects and components added so far: a destroy pass looks again when this moves.
+    private long _additions;
     private readonly List<Renderer> _renderers = new();
     private readonly PointerReports _pointer;
     // The interface is laid out again only when something it is laid out from may have changed.
@@ -68,6 +77,7 @@ public sealed partial class Scene
         audio = services.audio;
         settings = services.settings;
         app = services.app;
+        faults = services.faults;
         physics = new PhysicsWorld(this);
         routines = new RoutineRunner(this);
         _pointer = new PointerReports(this);
@@ -81,6 +91,9 @@ public sealed partial class Scene
     public AudioSystem audio { get; }
     public SettingsStore settings { get; }
     public AppServices app { get; }
+
+    /// <summary>Where behaviour calls that threw are reported.</summary>
+    public BehaviourFaults faults { get; }
     public PhysicsWorld physics { get; }
     internal RoutineRunner routines { get; }
     public FrameStats stats { get; } = new();
@@ -118,12 +131,14 @@ public sealed partial class Scene
     {
         if (root.scene == this) return;
         InterfaceMayHaveChanged();
+        _additions++;
         _treeScratch.Clear();
         Collect(root, _treeScratch);
         var tree = _treeScratch.ToArray();
         foreach (var o in tree)
         {
             o.scene = this;
+            o.sceneOrder = _nextObjectOrder++;
             _objects.Add(o);
             IndexTag(o, o.tag);
         }
@@ -138,25 +153,24 @@ public sealed partial class Scene
                 }
             }
         }
+        // The creation calls below may add, enable or destroy anything: they walk this copy and
+        // look at each component's state afresh before every call.
         var comps = _attachScratch.ToArray();
         foreach (var c in comps) Attach(c);
         foreach (var c in comps)
         {
+            if (c is Behaviour) continue;
             bool active = c.gameObject.activeInHierarchy;
-            if (c is not Behaviour) c.OnActiveInHierarchyChanged(active);
+            c.toldActive = active;
+            c.OnActiveInHierarchyChanged(active);
         }
         foreach (var c in comps)
         {
-            if (c is Behaviour b && b.gameObject.activeInHierarchy && !b.awoken) { b.awoken = true; b.Awake(); }
+            if (c is Behaviour b && !b.removed && !b.awoken && b.gameObject.activeInHierarchy && !b.gameObject.dying) CallAwake(b);
         }
         foreach (var c in comps)
         {
-            if (c is Behaviour b && b.awoken && b.enabled && b.gameObject.activeInHierarchy && !b.enabledCalled && !b.removed)
-            {
-                b.enabledCalled = true;
-                b.OnEnable();
-                if (!b.started) _pendingStart.Add(b);
-            }
+            if (c is Behaviour b) SyncBehaviour(b);
         }
     }
 
@@ -199,58 +213,149 @@ public sealed partial class Scene
     internal void OnComponentAdded(Component c)
     {
         InterfaceMayHaveChanged();
+        _additions++;
         Attach(c);
         bool active = c.gameObject.activeInHierarchy;
-        if (c is not Behaviour)
+        if (c is not Behaviour b)
         {
+            c.toldActive = active;
             c.OnActiveInHierarchyChanged(active);
             return;
         }
-        var b = (Behaviour)c;
-        if (!active) return;
-        b.awoken = true;
-        b.Awake();
-        if (b.enabled && !b.removed)
+        if (active && !b.gameObject.dying) CallAwake(b);
+        SyncBehaviour(b);
+    }
+
+    internal void OnActiveChanged(GameObject o) => SyncActive(o);
+
+    /// <summary>
+    /// Brings an object's components, and those of everything below it, in line with whether it is
+    /// active in the hierarchy now. Behaviours called on the way may change anything, this object
+    /// included: each call is decided on the state at that moment, so a pass started meanwhile has
+    /// done its part and nothing is told twice or left out.
+    /// </summary>
+    private void SyncActive(GameObject o)
+    {
+        if (o.destroyed) return;
+        bool active = o.activeInHierarchy;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            b.enabledCalled = true;
-            b.OnEnable();
-            _pendingStart.Add(b);
+            var c = comps[i];
+            if (c is Behaviour || c.removed || c.toldActive == active) continue;
+            c.toldActive = active;
+            c.OnActiveInHierarchyChanged(active);
+        }
+        int n = comps.Count;
+        if (n > 0)
+        {
+            var copy = ArrayPool<Component>.Shared.Rent(n);
+            comps.CopyTo(copy);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    if (copy[i] is Behaviour b) SyncBehaviour(b);
+                }
+            }
+            finally
+            {
+                Array.Clear(copy, 0, n);
+                ArrayPool<Component>.Shared.Return(copy);
+            }
+        }
+        if (!o.activeInHierarchy) routines.StopAllOf(o);
+        var t = o.transform;
+        int childCount = t.childCount;
+        if (childCount == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                var child = children[i];
+                // Children that are inactive themselves do not change; one moved away meanwhile was seen to by its move.
+                if (child.parent == t && child.gameObject.activeSelf) SyncActive(child.gameObject);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
         }
     }
 
-    internal void OnActiveChanged(GameObject o, bool active) => PropagateActive(o, active);
-
-    private void PropagateActive(GameObject o, bool active)
+    /// <summary>Calls Awake, OnEnable or OnDisable if the behaviour's state now calls for it.</summary>
+    private void SyncBehaviour(Behaviour b)
     {
-        // Children that are inactive themselves do not change.
-        foreach (var c in o.components)
-        {
-            if (c is not Behaviour) c.OnActiveInHierarchyChanged(active);
-        }
-        foreach (var c in o.components)
-        {
-            if (c is not Behaviour b || b.removed) continue;
-            if (active)
-            {
-                if (!b.awoken) { b.awoken = true; b.Awake(); }
-                if (b.enabled && !b.enabledCalled)
-                {
-                    b.enabledCalled = true;
-                    b.OnEnable();
-                    if (!b.started) _pendingStart.Add(b);
-                }
-            }
-            else if (b.enabledCalled)
-            {
-                b.enabledCalled = false;
-                b.OnDisable();
-            }
-        }
-        if (!active) routines.StopAllOf(o);
-        foreach (var child in o.transform.children)
-        {
-            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, active);
-        }
+        if (b.removed || b.destroyCalled) return;
+        var o = b.gameObject;
+        bool live = o.activeInHierarchy && !o.dying && !o.destroyed;
+        if (live && !b.awoken) CallAwake(b);
+        if (b.removed || b.destroyCalled) return;
+        live = o.activeInHierarchy && !o.dying && !o.destroyed;
+        bool on = live && b.awoken && b.enabled;
+        if (on && !b.enabledCalled) CallOnEnable(b);
+        else if (!on && b.enabledCalled) CallOnDisable(b);
+    }
+
+    /// <summary>An object of this scene went under another parent.</summary>
+    internal void OnReparented(GameObject o, bool wasActive, bool poseChanged)
+    {
+        InterfaceMayHaveChanged();
+        physics.FollowParent(o);
+        if (poseChanged) o.OnPoseChangedByCode();
+        if (o.activeInHierarchy != wasActive) SyncActive(o);
+    }
+
+    // ---- guarded calls ----------------------------------------------------------------------
+
+    /// <summary>
+    /// A behaviour threw: it is reported, and disabled once it has thrown
+    /// <see cref="BehaviourFaults.DisableAfter"/> times, while the rest of the frame goes on.
+    /// </summary>
+    internal void Fault(Behaviour b, string call, Exception e)
+    {
+        int count = ++b.faultCount;
+        bool disable = count >= BehaviourFaults.DisableAfter && b.enabled && !b.removed;
+        faults.Report(new BehaviourFault(b, call, e, count, disable));
+        if (!disable) return;
+        b.enabled = false;
+        routines.StopAll(b);
+    }
+
+    private void CallAwake(Behaviour b)
+    {
+        b.awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) { Fault(b, "Awake", e); }
+    }
+
+    private void CallOnEnable(Behaviour b)
+    {
+        b.enabledCalled = true;
+        try { b.OnEnable(); }
+        catch (Exception e) { Fault(b, "OnEnable", e); }
+        if (!b.started) _pendingStart.Add(b);
+    }
+
+    private void CallOnDisable(Behaviour b)
+    {
+        b.enabledCalled = false;
+        try { b.OnDisable(); }
+        catch (Exception e) { Fault(b, "OnDisable", e); }
+    }
+
+    /// <summary>OnDisable if it is enabled, then OnDestroy if it ever woke; once.</summary>
+    private void EndLife(Behaviour b)
+    {
+        if (b.destroyCalled) return;
+        b.destroyCalled = true;
+        if (b.enabledCalled) CallOnDisable(b);
+        if (!b.awoken) return;
+        try { b.OnDestroy(); }
+        catch (Exception e) { Fault(b, "OnDestroy", e); }
     }
 
     /// <summary>Asks for a frame routine to leave the frame, or to come back to its place in it; done before or after the frame routines, never among them.</summary>
@@ -290,24 +395,26 @@ public sealed partial class Scene
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (!b.gameObject.activeInHierarchy || !b.awoken) return;
-        if (b.enabled && !b.enabledCalled)
-        {
-            b.enabledCalled = true;
-            b.OnEnable();
-            if (!b.started) _pendingStart.Add(b);
-        }
-        else if (!b.enabled && b.enabledCalled)
-        {
-            b.enabledCalled = false;
-            b.OnDisable();
-        }
+        if (b.awoken) SyncBehaviour(b);
     }
 
+    /// <summary>Each tag's list stays in the order the objects joined the scene, also after a change of tag and back.</summary>
     private void IndexTag(GameObject o, string tag)
     {
         if (!_tags.TryGetValue(tag, out var list)) _tags[tag] = list = new List<GameObject>();
-        list.Add(o);
+        int lo = 0, hi = list.Count;
+        if (hi == 0 || list[hi - 1].sceneOrder < o.sceneOrder)
+        {
+            list.Add(o);
+            return;
+        }
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].sceneOrder < o.sceneOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, o);
     }
 
     internal void RetagObject(GameObject o, string oldTag, string newTag)
@@ -395,15 +502,14 @@ public sealed partial class Scene
                 _delayed.RemoveAt(i);
             }
         }
-        if (_componentRemovals.Count > 0)
+        // Removals and destroys asked for from OnDisable or OnDestroy are carried out in this same pass.
+        while (_componentRemovals.Count > 0 || _destroyQueue.Count > 0)
         {
-            var list = _componentRemovals.ToArray();
+            for (int i = 0; i < _componentRemovals.Count; i++) RemoveComponent(_componentRemovals[i]);
             _componentRemovals.Clear();
-            foreach (var c in list) RemoveComponent(c);
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
         }
-        // A destroy asked for from OnDestroy is handled in this same pass.
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
         if (_anyDestroyed)
         {
             _anyDestroyed = false;
@@ -423,8 +529,7 @@ public sealed partial class Scene
         InterfaceMayHaveChanged();
         if (c is Behaviour b)
         {
-            if (b.enabledCalled) { b.enabledCalled = false; b.OnDisable(); }
-            if (b.awoken) b.OnDestroy();
+            EndLife(b);
             routines.StopAll(b);
         }
         if (c.gameObject.scene == this) c.OnDetach(this);
@@ -438,24 +543,34 @@ public sealed partial class Scene
     {
         if (root.destroyed) return;
         InterfaceMayHaveChanged();
-        _treeScratch.Clear();
-        Collect(root, _treeScratch);
-        var tree = _treeScratch.ToArray();
-        foreach (var o in tree)
+        // Every behaviour of the tree ends its life first. Those calls may add components or
+        // children: while anything was added, the tree is gathered and walked again. An object
+        // taken out of the tree meanwhile still goes with it.
+        long seen;
+        do
         {
-            foreach (var c in o.components)
+            seen = _additions;
+            _treeScratch.Clear();
+            Collect(root, _treeScratch);
+            foreach (var o in _treeScratch)
             {
-                if (c is Behaviour b && !b.removed)
+                if (o.dying) continue;
+                o.dying = true;
+                _dying.Add(o);
+            }
+            for (int k = 0; k < _dying.Count; k++)
+            {
+                var comps = _dying[k].components;
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    if (b.enabledCalled) { b.enabledCalled = false; b.OnDisable(); }
-                    if (b.awoken) b.OnDestroy();
+                    if (comps[i] is Behaviour b && !b.removed && !b.destroyCalled) EndLife(b);
                 }
             }
-        }
+        } while (_additions != seen);
         // Joints go first, then colliders, then bodies.
         for (int phase = 2; phase >= 0; phase--)
         {
-            foreach (var o in tree)
+            foreach (var o in _dying)
             {
                 foreach (var c in o.components)
                 {
@@ -463,7 +578,7 @@ public sealed partial class Scene
                 }
             }
         }
-        foreach (var o in tree)
+        foreach (var o in _dying)
         {
             foreach (var c in o.components)
             {
@@ -473,14 +588,14 @@ public sealed partial class Scene
             routines.StopAllOf(o);
             o.destroyed = true;
         }
-        root.transform.SetParent(null, keepWorldPose: true);
         // Lists such as the sandbox's globalList keep destroyed objects for good: each keeps its
         // name, tag and last pose, and lets go of its components and children.
-        foreach (var o in tree)
+        foreach (var o in _dying)
         {
-            if (o != root) o.transform.SetParent(null, keepWorldPose: true);
+            o.transform.SetParent(null, keepWorldPose: true);
             o.components.Clear();
         }
+        _dying.Clear();
         _anyDestroyed = true;
     }
 
@@ -531,7 +646,9 @@ public sealed partial class Scene
             for (int i = 0; i < _fixedUpdaters.Count; i++)
             {
                 var b = _fixedUpdaters[i];
-                if (b.started && !b.removed && b.enabled && b.gameObject.activeInHierarchy) b.FixedUpdate();
+                if (!b.started || b.removed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { Fault(b, "FixedUpdate", e); }
             }
             physics.Step(step);
             libraryMs += physics.lastStepMilliseconds;
@@ -559,7 +676,9 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var b = _updaters[i];
-            if (b.started && !b.removed && b.enabled && b.gameObject.activeInHierarchy) b.Update();
+            if (!b.started || b.removed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            try { b.Update(); }
+            catch (Exception e) { Fault(b, "Update", e); }
         }
         ApplyUpdateSleeps();
         routines.Tick();
@@ -576,15 +695,28 @@ public sealed partial class Scene
 
     private void RunPendingStarts()
     {
-        // Start may spawn; those new behaviours start in this same pass.
-        for (int i = 0; i < _pendingStart.Count; i++)
+        // One queue for every pass: a pass started from a Start (a room restored there, say)
+        // goes on from where this one is, and only the outermost pass empties the queue.
+        _startDepth++;
+        try
         {
-            var b = _pendingStart[i];
-            if (b.started || b.removed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
-            b.started = true;
-            b.Start();
+            while (_startHead < _pendingStart.Count)
+            {
+                var b = _pendingStart[_startHead++];
+                if (b.started || b.removed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+                b.started = true;
+                try { b.Start(); }
+                catch (Exception e) { Fault(b, "Start", e); }
+            }
         }
-        _pendingStart.Clear();
+        finally
+        {
+            if (--_startDepth == 0)
+            {
+                _pendingStart.RemoveRange(0, _startHead);
+                _startHead = 0;
+            }
+        }
     }
 
     /// <summary>

@@ -187,11 +187,17 @@ public sealed class Transform
         _parent._children.Add(this);
     }
 
-    /// <summary>Moves this transform under a new parent, keeping its world pose.</summary>
+    /// <summary>
+    /// Moves this transform under a new parent, keeping its world pose (or its local pose, and so
+    /// moving). Being active in the hierarchy, OnEnable and OnDisable, the body each collider moves
+    /// with and the bodies' poses all follow the move.
+    /// </summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {
         if (newParent == _parent) return;
+        if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException($"'{gameObject.name}' cannot go under '{newParent.gameObject.name}', which is below it.");
         gameObject.scene?.InterfaceMayHaveChanged();
+        bool wasActive = gameObject.activeInHierarchy;
         Vector3 wp = position;
         float wa = angle;
         _parent?._children.Remove(this);
@@ -202,7 +208,7 @@ public sealed class Transform
             _localPosition = newParent == null ? wp : newParent.InverseTransformPoint(wp);
             _localAngle = newParent == null ? wa : wa - newParent.angle;
         }
-        gameObject.OnParentChanged();
+        gameObject.OnParentChanged(wasActive, poseChanged: !keepWorldPose);
     }
 
     public bool IsChildOf(Transform other)

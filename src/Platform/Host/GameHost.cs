@@ -18,7 +18,7 @@ public sealed class GameHost
         audio = new AudioSystem(sink);
         this.settings = settings;
         app = new AppServices(this);
-        services = new SceneServices(input, random, audio, settings, app);
+        services = new SceneServices(input, random, audio, settings, app, faults);
     }
 
     public TouchInput input { get; }
@@ -26,6 +26,9 @@ public sealed class GameHost
     public AudioSystem audio { get; }
     public SettingsStore settings { get; }
     public AppServices app { get; }
+
+    /// <summary>Behaviour calls that threw, in every scene of the run.</summary>
+    public BehaviourFaults faults { get; } = new();
     public SceneServices services { get; }
 
     /// <summary>The scene now running, or null before the first load.</summary>

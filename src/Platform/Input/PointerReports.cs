@@ -46,7 +46,7 @@ internal sealed class PointerReports
                 {
                     b.isPressed = false;
                     // A lifted finger hovers nothing, so look under where it lifted.
-                    if (touch.phase == TouchPhase.Ended && ButtonOf(target ?? FindTarget(touch.position)) == b) b.Click();
+                    if (touch.phase == TouchPhase.Ended && ButtonOf(target ?? FindTarget(touch.position)) == b) Click(b);
                 }
             }
         }
@@ -122,17 +122,31 @@ internal sealed class PointerReports
         return null;
     }
 
-    private static void Send(GameObject o, int kind)
+    private void Click(Button b)
+    {
+        try { b.Click(); }
+        catch (Exception e) when (b.target != null) { _scene.Fault(b.target, b.handlerName, e); }
+    }
+
+    private void Send(GameObject o, int kind)
     {
         var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.removed || !b.hooks.pointer || !b.isActiveAndEnabled) continue;
-            switch (kind)
+            try
             {
-                case 0: b.OnPointerEnter(); break;
-                case 1: b.OnPointerOver(); break;
-                default: b.OnPointerExit(); break;
+                switch (kind)
+                {
+                    case 0: b.OnPointerEnter(); break;
+                    case 1: b.OnPointerOver(); break;
+                    default: b.OnPointerExit(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _scene.Fault(b, kind == 0 ? "OnPointerEnter" : kind == 1 ? "OnPointerOver" : "OnPointerExit", e);
             }
         }
     }

@@ -19,6 +19,7 @@ public abstract class Joint2D : Component
 {
     internal Joint? joint;
     internal PhysicsWorld? world;
+    internal int listIndex = -1;
 
     /// <summary>The other body; null ties the joint to the world.</summary>
     public Rigidbody? connectedBody { get; set; }

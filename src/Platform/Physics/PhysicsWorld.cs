@@ -39,6 +39,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _stayListeners = new();
     private readonly List<Joint2D> _pendingJoints = new();
     private readonly List<Joint2D> _joints = new();
+    private readonly List<Joint2D> _jointScratch = new();
     private readonly List<Collider> _dirtyShapes = new();
     private readonly List<Rigidbody> _customGravity = new();
     private readonly List<Report> _reports = new();
@@ -153,14 +154,21 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody rb)
     {
         EnsureUnlocked();
-        // The library drops a body's joints with it; forget them here too.
-        for (int i = _joints.Count - 1; i >= 0; i--)
+        // The library drops a body's joints with it; forget them here too, found through the body's own joints.
+        if (rb.body != null)
         {
-            var j = _joints[i];
-            if (j.connectedBody != rb && j.gameObject.GetComponent<Rigidbody>() != rb) continue;
-            if (j.joint != null && j.joint.World == _world) _world.Remove(j.joint);
-            j.joint = null;
-            _joints.RemoveAt(i);
+            _jointScratch.Clear();
+            for (var edge = rb.body.JointList; edge != null; edge = edge.Next)
+            {
+                if (edge.Joint.Tag is Joint2D j) _jointScratch.Add(j);
+            }
+            foreach (var j in _jointScratch)
+            {
+                if (j.joint != null && j.joint.World == _world) _world.Remove(j.joint);
+                j.joint = null;
+                ForgetJoint(j);
+            }
+            _jointScratch.Clear();
         }
         if (rb.body != null && rb.body.World == _world) _world.Remove(rb.body);
         if (rb.slot >= 0)
@@ -214,6 +222,55 @@ public sealed class PhysicsWorld
         _slotGaps = 0;
     }
 
+    /// <summary>
+    /// An object moved under another parent: each collider below it joins the body now nearest
+    /// above it, and bodies now below another body are written back after it.
+    /// </summary>
+    internal void FollowParent(GameObject o)
+    {
+        bool bodyAbove = false;
+        for (var t = o.transform.parent; t != null && !bodyAbove; t = t.parent) bodyAbove = t.drivenByBody;
+        Follow(o, bodyAbove);
+    }
+
+    private void Follow(GameObject o, bool bodyAbove)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb && !rb.removed && rb.slot >= 0 && bodyAbove) MoveSlotToEnd(rb);
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.removed || c.world != this) continue;
+            if (NearestBody(c) == c.attachedRigidbody) continue;
+            DetachCollider(c);
+            AttachCollider(c);
+        }
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) Follow(t.GetChild(i).gameObject, bodyAbove);
+    }
+
+    private void MoveSlotToEnd(Rigidbody rb)
+    {
+        var s = _slots[rb.slot];
+        _slots[rb.slot] = default;
+        _slotGaps++;
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        rb.slot = _slotCount;
+        _slots[_slotCount++] = s;
+    }
+
+    private static Rigidbody? NearestBody(Collider c)
+    {
+        for (Transform? t = c.transform; t != null; t = t.parent)
+        {
+            var candidate = t.gameObject.GetComponent<Rigidbody>();
+            if (candidate?.body != null) return candidate;
+        }
+        return null;
+    }
+
     internal void SetCustomGravity(Rigidbody rb, bool on)
     {
         _customGravity.Remove(rb);
@@ -223,12 +280,7 @@ public sealed class PhysicsWorld
     internal void AttachCollider(Collider c)
     {
         EnsureUnlocked();
-        Rigidbody? rb = null;
-        for (Transform? t = c.transform; t != null && rb == null; t = t.parent)
-        {
-            var candidate = t.gameObject.GetComponent<Rigidbody>();
-            if (candidate?.body != null) rb = candidate;
-        }
+        var rb = NearestBody(c);
         c.attachedRigidbody = rb;
         Body body;
         Func<NVec, NVec> toBody;
@@ -342,8 +394,20 @@ public sealed class PhysicsWorld
         if (j.joint != null)
         {
             if (j.joint.World == _world) _world.Remove(j.joint);
-            _joints.Remove(j);
+            ForgetJoint(j);
         }
+    }
+
+    /// <summary>Takes a joint off the list at once: the last one fills its place.</summary>
+    private void ForgetJoint(Joint2D j)
+    {
+        int at = j.listIndex;
+        if (at < 0 || at >= _joints.Count || _joints[at] != j) return;
+        var last = _joints[^1];
+        _joints[at] = last;
+        last.listIndex = at;
+        _joints.RemoveAt(_joints.Count - 1);
+        j.listIndex = -1;
     }
 
     private bool TryMakeJoint(Joint2D j)
@@ -358,7 +422,9 @@ public sealed class PhysicsWorld
         var anchor = j.transform.TransformPoint(new System.Numerics.Vector3(j.anchor, 0)).XY();
         var joint = j.Make(own.body, other, anchor);
         joint.CollideConnected = j.enableCollision;
+        joint.Tag = j;
         _world.Add(joint);
+        j.listIndex = _joints.Count;
         _joints.Add(j);
         return true;
     }
@@ -505,48 +571,73 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Hands the reports of the last step to the behaviours; they may change anything.</summary>
+    /// <summary>
+    /// Hands the reports of the last step to the behaviours; they may change anything. Each report
+    /// is delivered once, whether or not a handler throws.
+    /// </summary>
     internal void DeliverReports()
     {
         // Reports made while delivering (a body removed now) wait for the next round.
         int n = _reports.Count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var r = _reports[i];
-            if (!r.target.Exists() || !r.other.Exists()) continue;
-            Deliver(r.target.gameObject, r);
-            var rbObject = r.target.attachedRigidbody?.gameObject;
-            if (rbObject != null && rbObject != r.target.gameObject) Deliver(rbObject, r);
+            for (int i = 0; i < n; i++)
+            {
+                var r = _reports[i];
+                if (!r.target.Exists() || !r.other.Exists()) continue;
+                Deliver(r.target.gameObject, r);
+                var rbObject = r.target.attachedRigidbody?.gameObject;
+                if (rbObject != null && rbObject != r.target.gameObject) Deliver(rbObject, r);
+            }
         }
-        _reports.RemoveRange(0, n);
+        finally
+        {
+            _reports.RemoveRange(0, n);
+        }
     }
 
-    private static void Deliver(GameObject o, in Report r)
+    private void Deliver(GameObject o, in Report r)
     {
         Collision? collision = null;
         var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        // A behaviour added by a handler hears from the next report on.
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.removed || !b.isActiveAndEnabled) continue;
             if (r.trigger)
             {
                 if (!b.hooks.trigger) continue;
-                switch (r.kind)
+                try
                 {
-                    case ReportKind.Enter: b.OnTriggerEnter(r.other); break;
-                    case ReportKind.Stay: b.OnTriggerStay(r.other); break;
-                    default: b.OnTriggerExit(r.other); break;
+                    switch (r.kind)
+                    {
+                        case ReportKind.Enter: b.OnTriggerEnter(r.other); break;
+                        case ReportKind.Stay: b.OnTriggerStay(r.other); break;
+                        default: b.OnTriggerExit(r.other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    _scene.Fault(b, r.kind == ReportKind.Enter ? "OnTriggerEnter" : r.kind == ReportKind.Stay ? "OnTriggerStay" : "OnTriggerExit", e);
                 }
             }
             else
             {
                 if (!b.hooks.collision) continue;
                 collision ??= new Collision(r.target, r.other, r.relativeVelocity, r.count, r.c0, r.c1);
-                switch (r.kind)
+                try
                 {
-                    case ReportKind.Enter: b.OnCollisionEnter(collision); break;
-                    case ReportKind.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    switch (r.kind)
+                    {
+                        case ReportKind.Enter: b.OnCollisionEnter(collision); break;
+                        case ReportKind.Stay: b.OnCollisionStay(collision); break;
+                        default: b.OnCollisionExit(collision); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    _scene.Fault(b, r.kind == ReportKind.Enter ? "OnCollisionEnter" : r.kind == ReportKind.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
                 }
             }
         }

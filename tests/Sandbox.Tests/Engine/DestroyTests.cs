@@ -67,20 +67,28 @@ public class DestroyTests
         Assert.Same(keep.transform, parent.transform.GetChild(0));
     }
 
-    [Fact]
-    public void A_destroy_asked_for_in_OnDestroy_happens_in_the_same_frame()
+    [Theory]
+    [InlineData("an object", false)]
+    [InlineData("a component", false)]
+    [InlineData("an object", true)]
+    [InlineData("a component", true)]
+    public void A_destroy_asked_for_in_OnDestroy_happens_in_the_same_frame(string what, bool fromRemovedComponent)
     {
         var t = new TestScene();
         var partner = t.Add(new GameObject("Partner"));
+        var partnerLife = partner.AddComponent(new LifeLog());
         var o = new GameObject("First");
-        o.AddComponent(new DestroyPartnerOnDestroy { partner = partner });
+        var asker = o.AddComponent(new DestroyPartnerOnDestroy { partner = partner, component = what == "a component" });
         t.Add(o);
 
-        t.scene.Destroy(o);
+        if (fromRemovedComponent) t.scene.Destroy(asker);
+        else t.scene.Destroy(o);
         t.Frames(1);
 
-        Assert.False(o.exists);
-        Assert.False(partner.exists);
+        Assert.Equal(fromRemovedComponent, o.exists);
+        Assert.Equal(what == "a component", partner.exists);
+        Assert.Null(partner.GetComponent<LifeLog>());
+        Assert.Equal(1, partnerLife.destroys);
     }
 
     [Theory]
@@ -169,7 +177,12 @@ public class DestroyTests
     private sealed class DestroyPartnerOnDestroy : Behaviour
     {
         public GameObject partner = null!;
+        public bool component;
 
-        public override void OnDestroy() => Destroy(partner);
+        public override void OnDestroy()
+        {
+            if (component) Destroy(partner.GetComponent<LifeLog>()!);
+            else Destroy(partner);
+        }
     }
 }

@@ -379,6 +379,36 @@ public class JointTests
     }
 
     [Fact]
+    public void Destroying_a_body_in_a_chain_takes_the_joints_on_it_and_to_it_and_no_others()
+    {
+        var t = new TestScene();
+        var links = new List<GameObject>();
+        var hinges = new List<HingeJoint>();
+        for (int i = 0; i < 5; i++)
+        {
+            var link = TestScene.DynamicBox("Link" + i, new Vector2(i, 3), new Vector2(0.8f, 0.2f));
+            hinges.Add(link.AddComponent(new HingeJoint { connectedBody = i == 0 ? null : links[i - 1].GetComponent<Rigidbody>(), anchor = new Vector2(-0.5f, 0) }));
+            links.Add(link);
+            t.Add(link);
+        }
+        t.Frames(2);
+        Assert.Equal(5, t.physics.jointCount);
+
+        t.scene.Destroy(links[2]);
+        t.Frames(1);
+
+        Assert.Equal(new[] { true, true, false, false, true }, hinges.Select(h => h.exists));
+        Assert.Equal(3, t.physics.jointCount);
+        var drawn = new List<Joint2D>();
+        t.physics.ForEachJoint((j, _, _) => drawn.Add(j));
+        Assert.Equal(new Joint2D[] { hinges[0], hinges[1], hinges[4] }.ToHashSet(), drawn.ToHashSet());
+
+        t.scene.Destroy(links[4]);
+        t.Frames(1);
+        Assert.Equal(2, t.physics.jointCount);
+    }
+
+    [Fact]
     public void A_joint_goes_when_the_object_it_is_connected_to_goes()
     {
         var (t, bar, hinge) = HingedBar(1f, h => { h.useMotor = true; h.motor = new JointMotor(0f, 1000f); });

@@ -148,6 +148,119 @@ public class RoutineTests
         Assert.Equal(starter.innerFrame + 1, starter.innerSecondFrame);
     }
 
+    private sealed class Starts : Behaviour
+    {
+        public int firstParts;
+        public Coroutine? routine;
+
+        public void Begin() => routine = StartCoroutine(Run());
+
+        public override void OnDestroy() { if (name == "in OnDestroy") Begin(); }
+
+        private IEnumerator Run()
+        {
+            while (true)
+            {
+                firstParts++;
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("on an inactive object")]
+    [InlineData("under an inactive parent")]
+    [InlineData("on a destroyed object")]
+    [InlineData("on a removed behaviour")]
+    [InlineData("in OnDestroy")]
+    public void A_routine_whose_owner_cannot_run_does_not_start(string where)
+    {
+        var t = new TestScene();
+        var parent = t.Add(new GameObject("Parent"));
+        var o = new GameObject(where);
+        var s = o.AddComponent(new Starts());
+        o.transform.SetParent(parent.transform);
+        t.Add(o);
+        t.Frames(1);
+        switch (where)
+        {
+            case "on an inactive object": o.SetActive(false); break;
+            case "under an inactive parent": parent.SetActive(false); break;
+            case "on a destroyed object": t.scene.Destroy(o); break;
+            case "on a removed behaviour": t.scene.Destroy(s); break;
+            case "in OnDestroy": t.scene.Destroy(o); break;
+        }
+        t.Frames(1);
+
+        if (where != "in OnDestroy") s.Begin();
+        t.Frames(5);
+
+        Assert.Equal(0, s.firstParts);
+        Assert.False(s.routine!.isRunning);
+        Assert.Equal(0, t.scene.routineCount);
+    }
+
+    private sealed class Nesting : Behaviour
+    {
+        public bool asIterator, stopInner;
+        public Coroutine? inner;
+        public int innerEnded = -1, outerResumed = -1;
+
+        public override void Start() => StartCoroutine(Outer());
+
+        private IEnumerator Outer()
+        {
+            if (asIterator)
+            {
+                yield return Inner();
+            }
+            else
+            {
+                inner = StartCoroutine(Inner());
+                yield return inner;
+            }
+            outerResumed = Time.frameCount;
+        }
+
+        private IEnumerator Inner()
+        {
+            yield return new WaitForSeconds(0.1f);
+            yield return null;
+            innerEnded = Time.frameCount;
+        }
+
+        public override void Update()
+        {
+            if (stopInner && Time.frameCount == 3) inner!.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_yields_another_goes_on_in_the_frame_that_one_ends(bool asIterator)
+    {
+        var t = new TestScene();
+        var n = t.Add(new GameObject("Nesting")).AddComponent(new Nesting { asIterator = asIterator });
+
+        t.FramesUntil(() => n.outerResumed > 0, limit: 50);
+
+        Assert.True(n.innerEnded >= 7, $"the inner routine ran its course, to frame {n.innerEnded}");
+        Assert.Equal(n.innerEnded, n.outerResumed);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_one_that_is_stopped_goes_on_in_the_next_pass()
+    {
+        var t = new TestScene();
+        var n = t.Add(new GameObject("Nesting")).AddComponent(new Nesting { stopInner = true });
+
+        t.FramesUntil(() => n.outerResumed > 0, limit: 50);
+
+        Assert.Equal(-1, n.innerEnded);
+        Assert.Equal(3, n.outerResumed);
+    }
+
     private sealed class Waiter : Behaviour
     {
         public float seconds;

@@ -64,6 +64,25 @@ public class TagSearchTests
     }
 
     [Fact]
+    public void Objects_are_found_oldest_first_also_after_a_change_of_tag_and_back()
+    {
+        var t = new TestScene();
+        var all = Enumerable.Range(0, 5).Select(i => t.Add(Tagged("e" + i, "Enemy"))).ToArray();
+
+        foreach (int i in new[] { 0, 3, 1 })
+        {
+            all[i].tag = "Friend";
+            all[i].tag = "Enemy";
+        }
+        all[2].tag = "Friend";
+        all[2].tag = "Foe";
+        all[2].tag = "Enemy";
+
+        Assert.Equal(all, t.scene.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(all[0], t.scene.FindWithTag("Enemy"));
+    }
+
+    [Fact]
     public void Destroyed_objects_are_not_found_after_their_frame()
     {
         var t = new TestScene();

@@ -14,8 +14,14 @@ internal sealed class TestScene
     public TestScene(int seed = 1)
     {
         host = new GameHost((index, h) => new Scene("test", index, h.services), seed, new SettingsStore());
+        host.faults.log = faultLog;
         scene = host.LoadScene(0);
     }
+
+    /// <summary>What the scene wrote about behaviours that threw.</summary>
+    public StringWriter faultLog { get; } = new();
+
+    public BehaviourFaults faults => host.faults;
 
     public GameHost host { get; }
 

@@ -406,12 +406,53 @@ public class RobustnessTests
         Assert.Contains("y.scn:1: the game failed while this line ran: NullReferenceException", errors.ToString());
     }
 
+    [Fact]
+    public void A_behaviour_that_throws_while_the_game_plays_on_still_fails_a_script_or_a_headless_run_and_shows_once_in_the_console()
+    {
+        var host = SandboxFixture.NewHost();
+        host.faults.log = null;
+        host.LoadScene(SandboxScene.Index);
+        var console = new DevConsole(host);
+        var thrower = new GameObject("thrower");
+        thrower.AddComponent(new Thrower { explodeEachFrame = true });
+        host.scene!.AddObject(thrower);
+
+        var errors = new StringWriter();
+        int code = HeadlessRun.Run(host, Scenario.Parse("print\nwait 0.5\n", "z.scn"), 0, TextWriter.Null, errors);
+        Assert.Equal(2, code);
+        Assert.Contains("z.scn:2: the game failed while this line ran: NullReferenceException", errors.ToString());
+        Assert.Contains("in Update of 'thrower' (Thrower)", errors.ToString());
+
+        errors = new StringWriter();
+        code = HeadlessRun.Run(host, null, 5, TextWriter.Null, errors);
+        Assert.Equal(2, code);
+        Assert.StartsWith("the game failed in frame 1: NullReferenceException", errors.ToString());
+
+        var shown = console.lines.Where(l => l.kind == ConsoleLineKind.Error).Select(l => l.text).ToList();
+        Assert.Single(shown);
+        Assert.Contains("'thrower' (Thrower) threw in Update", shown[0]);
+
+        // A line that makes something whose creation throws fails there, before any frame.
+        thrower.GetComponent<Thrower>()!.explodeEachFrame = false;
+        errors = new StringWriter();
+        code = HeadlessRun.Run(host, Scenario.Parse("wait 0.1\ncall thrower Thrower.MakeBroken\nwait 0.1\n", "w.scn"), 0, TextWriter.Null, errors);
+        Assert.Equal(2, code);
+        Assert.Contains("w.scn:2: the game failed while this line ran: InvalidOperationException", errors.ToString());
+        Assert.Contains("in Awake of 'broken' (BrokenAwake)", errors.ToString());
+    }
+
+    private sealed class BrokenAwake : Behaviour
+    {
+        public override void Awake() => throw new InvalidOperationException("cannot wake");
+    }
+
     private sealed class Thrower : Behaviour
     {
 #pragma warning disable CS0649 // set through the console
         public bool explodeEachFrame;
 #pragma warning restore CS0649
         public void Fail() => throw new InvalidOperationException("broken on purpose");
+        public void MakeBroken() => scene.AddObject(new GameObject("broken").AddComponent(new BrokenAwake()).gameObject);
         public override void Update()
         {
             if (explodeEachFrame) throw new NullReferenceException("on purpose");

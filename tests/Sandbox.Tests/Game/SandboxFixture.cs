@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Sandbox.Game;
 using Sandbox.Platform;
 
@@ -12,6 +13,10 @@ internal sealed class SandboxFixture
     public SandboxFixture(bool withFigures = false, SettingsStore? settings = null, int seed = 1)
     {
         host = NewHost(withFigures, settings, seed);
+        // The scene would catch a behaviour that throws and play on: here the fault stops the frame
+        // and fails the test where it happened.
+        host.faults.log = null;
+        host.faults.reported += fault => ExceptionDispatchInfo.Capture(fault.exception).Throw();
         host.LoadScene(SandboxScene.Index);
     }
 
