@@ -3,9 +3,12 @@ using System.Numerics;
 using Sandbox.Game;
 using Sandbox.Platform;
 
-/// <summary>What saving, loading and the undo snapshot cost for a room of 100 figures and 100 items.</summary>
+/// <summary>What saving, loading and the undo snapshot cost for a room at its bound: 60 figures and 100 items.</summary>
 static class SaveBench
 {
+    /// <summary>Figures in the room: with the items, about as many bodies as a room takes.</summary>
+    private const int Figures = 60;
+
     public static void Run()
     {
         var host = SandboxGame.CreateHost(1, new SettingsStore());
@@ -15,7 +18,7 @@ static class SaveBench
         var items = GameContent.shared.catalogue.entries.Where(e => e.kind != ItemKind.Figures).Select(e => e.template).ToArray();
         for (int i = 0; i < 100; i++)
         {
-            d.globalList.Add(scene.Instantiate(GameContent.shared.figureTemplates[i % 3], new Vector3(-30 + (i % 50) * 1.2f, -3.62f + (i / 50) * 4f, 0)));
+            if (i < Figures) d.globalList.Add(scene.Instantiate(GameContent.shared.figureTemplates[i % 3], new Vector3(-30 + (i % 50) * 1.2f, -3.62f + (i / 50) * 4f, 0)));
             d.globalList.Add(scene.Instantiate(items[i % items.Length], new Vector3(-30 + (i % 50) * 1.2f, 6f + (i / 50) * 2f, 0)));
         }
         for (int i = 0; i < 30; i++) host.Frame(0.02f);
@@ -47,7 +50,7 @@ static class SaveBench
         }
         File.Delete(path);
         Console.WriteLine();
-        Console.WriteLine($"save and undo, 100 figures + 100 items ({RoomSnapshot.RoomObjects(scene).Count} objects, file {bytes / 1024} KB, history {history.bytes / 1024} KB for {history.undoCount} steps)");
+        Console.WriteLine($"save and undo, {Figures} figures + 100 items ({scene.physics.bodyCount} bodies, {RoomSnapshot.RoomObjects(scene).Count} objects, file {bytes / 1024} KB, history {history.bytes / 1024} KB for {history.undoCount} steps)");
         Console.WriteLine($"  undo snapshot  {Mean(snapshot),7:F2} ms   p99 {P99(snapshot),7:F2}   {allocated / rounds / 1024} KB allocated each   (target: under 5 ms)");
         Console.WriteLine($"  save to file   {Mean(save),7:F2} ms   p99 {P99(save),7:F2}");
         Console.WriteLine($"  load from file {Mean(load),7:F2} ms   p99 {P99(load),7:F2}");

@@ -27,8 +27,12 @@ public sealed class ScenarioRunner
     /// <summary>Most lines run between two frames before the script is taken to be stuck in a loop.</summary>
     public const int MaxLinesWithoutFrame = 1_000_000;
 
-    /// <summary>Longest wall-clock time lines may run between two frames before the script is taken to be stuck. Default 5 s.</summary>
-    public TimeSpan maxTimeWithoutFrame { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// Longest wall-clock time lines may run between two frames before the script is taken to be
+    /// stuck. Default 10 s: a room filled to its bound in one go takes a second or two, more on a
+    /// busy machine.
+    /// </summary>
+    public TimeSpan maxTimeWithoutFrame { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Most characters a script may print in all before it is stopped. Default 256 M.</summary>
     public long maxOutput { get; set; } = 256L << 20;
