@@ -60,7 +60,7 @@ public class ContextButtonNumbers
     private static void AssertPushed(Blast blast, Rig rig, Rigidbody probe, string what)
     {
         var direction = Vector2.Normalize(probe.position - rig.centre);
-        var expected = direction * (blast.force * blast.step / BlastProbes.Mass);
+        var expected = direction * (blast.force * blast.step / LightBodies.Mass);
         Assert.True(Vector2.Distance(expected, probe.velocity) < 0.05f, $"{what}: pushed to {probe.velocity}, not {expected}");
     }
 
@@ -83,8 +83,8 @@ public class ContextButtonNumbers
             var f = new SandboxFixture();
             var rig = Arm(f, blast, new Vector2(-20, HeadHeight + (blast == Detonate ? 4f : 0f)));
             // The probe's disc edge is 0.25 inside, or 0.25 outside, the reach.
-            var inside = BlastProbes.Put(f, rig.centre + Away(90, blast.radius - 0.2f));
-            var outside = BlastProbes.Put(f, rig.centre + Away(160, blast.radius + 0.3f));
+            var inside = LightBodies.Put(f, rig.centre + Away(90, blast.radius - 0.2f));
+            var outside = LightBodies.Put(f, rig.centre + Away(160, blast.radius + 0.3f));
             rig.press();
             f.Run(1, 0.02f);
             AssertPushed(blast, rig, inside, "inside");
@@ -95,9 +95,9 @@ public class ContextButtonNumbers
         {
             var f = new SandboxFixture();
             var rig = Arm(f, blast, new Vector2(-20, HeadHeight + (blast == Detonate ? 4f : 0f)));
-            var near = BlastProbes.Put(f, rig.centre + Away(45, 1f));
-            var far = BlastProbes.Put(f, rig.centre + Away(135, blast.radius - 0.5f));
-            var side = BlastProbes.Put(f, rig.centre + Away(0, blast.radius * 0.5f + 0.6f));
+            var near = LightBodies.Put(f, rig.centre + Away(45, 1f));
+            var far = LightBodies.Put(f, rig.centre + Away(135, blast.radius - 0.5f));
+            var side = LightBodies.Put(f, rig.centre + Away(0, blast.radius * 0.5f + 0.6f));
             rig.press();
             f.Run(1, 0.02f);
             AssertPushed(blast, rig, near, "1 unit away");
@@ -117,15 +117,15 @@ public class ContextButtonNumbers
                 {
                     victim = f.Spawn("Stick2", 0f);
                     f.Run();
-                    var head = BlastProbes.HeadOf(victim);
-                    rig = Arm(f, blast, head - new Vector2(BlastProbes.HeadRadius + gap, 0));
+                    var head = LightBodies.HeadOf(victim);
+                    rig = Arm(f, blast, head - new Vector2(LightBodies.HeadRadius + gap, 0));
                 }
                 else
                 {
                     victim = f.Spawn("Stick2", 0f);
-                    rig = Arm(f, blast, new Vector2(-(BlastProbes.HeadRadius + gap), 0));
+                    rig = Arm(f, blast, new Vector2(-(LightBodies.HeadRadius + gap), 0));
                 }
-                float edge = Vector2.Distance(BlastProbes.HeadOf(victim), rig.centre) - BlastProbes.HeadRadius;
+                float edge = Vector2.Distance(LightBodies.HeadOf(victim), rig.centre) - LightBodies.HeadRadius;
                 Assert.InRange(edge, gap - 0.05f, gap + 0.05f);
                 int before = Bursts(f);
                 rig.press();
@@ -185,8 +185,8 @@ public class ContextButtonNumbers
         {
             var f = new SandboxFixture();
             var rig = Arm(f, blast, new Vector2(-20, HeadHeight + (blast == Detonate ? 4f : 0f)));
-            var splash = BlastProbes.Put(f, rig.centre + Away(60, 1.5f), "blood(Clone)");
-            var twin = BlastProbes.Put(f, rig.centre + Away(120, 1.5f), "bloodless");
+            var splash = LightBodies.Put(f, rig.centre + Away(60, 1.5f), "blood(Clone)");
+            var twin = LightBodies.Put(f, rig.centre + Away(120, 1.5f), "bloodless");
             rig.press();
             f.Run(1, 0.02f);
             Assert.Equal(Vector2.Zero, splash.velocity);

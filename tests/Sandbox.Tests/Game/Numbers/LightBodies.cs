@@ -5,7 +5,7 @@ using Sandbox.Platform;
 namespace Sandbox.Tests.Game.Numbers;
 
 /// <summary>Small weightless bodies set down around a blast to see what it reaches and how hard it pushes.</summary>
-internal static class BlastProbes
+internal static class LightBodies
 {
     public const float Mass = 10f, Size = 0.05f;
 
