@@ -5,8 +5,8 @@ using Sandbox.Platform;
 namespace Sandbox.Tests.Game.Numbers;
 
 /// <summary>
-/// The inventory panel's own buttons: one press of a page's arrow moves it by one row, and the
-/// tab of the page shown is the one lit.
+/// The inventory panel's own buttons: one press of a page's arrow moves it by one row, down to
+/// a last row of a single cell, and the tab of the page shown is the one lit.
 /// </summary>
 public class InventoryPanelNumbers
 {
@@ -19,6 +19,7 @@ public class InventoryPanelNumbers
     private static readonly Dictionary<string, Action> Probes = new()
     {
         ["a press on a page's down arrow moves it one row on, a press on its up arrow one row back"] = Arrows,
+        ["the cell alone in a page's last row scrolls into view, three presses down a page of 29"] = LastRow,
         ["each page lights its own tab and no other; a closed panel lights none"] = Tabs,
     };
 
@@ -30,16 +31,22 @@ public class InventoryPanelNumbers
         f.TapScreen(at);
     }
 
-    private static void Arrows()
+    /// <summary>A page of that many cells in place of the scene's own, five rows of four in view.</summary>
+    private static ScrollGrid Page(SandboxFixture f, int cells)
     {
-        var f = new SandboxFixture();
         f.Run();
-        // A page of thirty cells in place of the scene's own, five rows in view.
         var all = GameContent.shared.catalogue.entries.Where(e => e.page != 1).ToList();
-        var entries = Enumerable.Range(0, 30).Select(i => all[i % all.Count] with { page = 2 }).ToList();
+        var entries = Enumerable.Range(0, cells).Select(i => all[i % all.Count] with { page = 2 }).ToList();
         for (int p = 1; p <= 3; p++) f.scene.Find($"invL{p}")!.SetActive(false);
         var grid = SandboxInterface.BuildPage(f.scene.Find("inventory")!, 2, entries, GameContent.shared).GetComponent<ScrollGrid>()!;
         f.Run();
+        return grid;
+    }
+
+    private static void Arrows()
+    {
+        var f = new SandboxFixture();
+        var grid = Page(f, 30);
         var down = grid.downButton!.gameObject;
         var up = grid.upButton!.gameObject;
         var items = grid.items;
@@ -57,6 +64,23 @@ public class InventoryPanelNumbers
         Tap(f, up);
         Assert.Equal(firstRowPlace, items[0].screenRect.center);
         Assert.True(items[0].gameObject.activeInHierarchy);
+    }
+
+    private static void LastRow()
+    {
+        var f = new SandboxFixture();
+        var grid = Page(f, 29);
+        var last = grid.items[28].gameObject;
+        Assert.False(last.activeInHierarchy);
+        var down = grid.downButton!;
+        for (int press = 1; press <= 3; press++)
+        {
+            Assert.True(down.interactable, $"the down arrow is dimmed before press {press}");
+            Tap(f, down.gameObject);
+        }
+        Assert.True(last.activeInHierarchy);
+        Assert.False(down.interactable);
+        Assert.Equal(grid.items[16].screenRect.center.X, last.GetComponent<RectTransform>()!.screenRect.center.X);
     }
 
     private static void Tabs()

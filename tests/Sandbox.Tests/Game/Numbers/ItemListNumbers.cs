@@ -7,7 +7,8 @@ namespace Sandbox.Tests.Game.Numbers;
 /// <summary>
 /// The item list as the player uses it: a still press on an entry takes its item however long it
 /// is held, a small group leaves two places for its heading, entries sit in the middle of their
-/// columns, and the search box's caret blinks every 0.53 s and Backspace takes back one character.
+/// columns, and the search box's caret blinks every 0.53 s, Backspace takes back one character
+/// and the box holds 24.
 /// </summary>
 public class ItemListNumbers
 {
@@ -25,6 +26,7 @@ public class ItemListNumbers
         ["each entry sits half a column in from its heading's edge, one column from the next"] = Columns,
         ["the search box's caret shows for 0.53 s, hides for 0.53 s, then shows again"] = Caret,
         ["Backspace takes back one letter, and an emoji whole, alone or after letters"] = Backspace,
+        ["the search box takes 24 characters and refuses the 25th"] = Longest,
     };
 
     private static SandboxFixture Open(SandboxFixture? fixture = null)
@@ -172,5 +174,21 @@ public class ItemListNumbers
         Type("ab\U0001F600");
         Press(f, Key.Backspace);
         Assert.Equal("ab", box.text);
+    }
+
+    private static void Longest()
+    {
+        var f = Open();
+        Press(f, Key.LeftControl, Key.F);
+        var box = Box(f);
+        f.host.input.FeedText(new string('x', 23));
+        f.Run();
+        f.host.input.FeedText("y");
+        f.Run();
+        Assert.Equal(new string('x', 23) + "y", box.text);
+        f.host.input.FeedText("zzzzzzzz");
+        f.Run();
+        Assert.Equal(24, box.text.Length);
+        Assert.EndsWith("y", box.text);
     }
 }
