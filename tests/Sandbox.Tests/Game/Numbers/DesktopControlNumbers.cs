@@ -142,16 +142,20 @@ public class DesktopControlNumbers
         var settings = new SettingsStore();
         var f = CardOpen(settings);
         Assert.Equal("100 %", Text(f, "volumeValue"));
-        Tap(f, "volume1");
-        Assert.Equal("100 %", Text(f, "volumeValue"));
-        Assert.Equal(1f, f.scene.audio.masterVolume, 4);
+        // Down first, from no stored volume at all.
         Tap(f, "volume0");
         Assert.Equal("90 %", Text(f, "volumeValue"));
         Assert.Equal(0.9f, f.scene.audio.masterVolume, 4);
         Assert.Equal(90, settings.GetInt("volume"));
         Tap(f, "volume1");
         Assert.Equal("100 %", Text(f, "volumeValue"));
+        Tap(f, "volume1");
+        Assert.Equal("100 %", Text(f, "volumeValue"));
         Assert.Equal(1f, f.scene.audio.masterVolume, 4);
+        // Up at 100 stored nothing more: one press down is 90 again.
+        Tap(f, "volume0");
+        Assert.Equal("90 %", Text(f, "volumeValue"));
+        Assert.Equal(0.9f, f.scene.audio.masterVolume, 4);
     }
 
     private static void CardSwitches()
