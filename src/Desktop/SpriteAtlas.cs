@@ -16,7 +16,8 @@ namespace Sandbox.Desktop;
 /// Pictures asked for with <see cref="Request"/> are made together by <see cref="MakeRequested"/>,
 /// before the frame is drawn: switching the drawing target is what costs, so a zoom to a new
 /// size pays for it twice, not twice per picture. When the pages are full they are emptied and
-/// refilled from what is drawn next.
+/// refilled from what is drawn next. All pages are made with the first pictures, colour only,
+/// so the atlas takes the memory it will ever take at once instead of rising a page at a time.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -127,6 +128,7 @@ public sealed class SpriteAtlas : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         EnsureWork();
+        while (_pages.Count < MostPages) _pages.Add(NewPage());
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -329,8 +331,7 @@ public sealed class SpriteAtlas : IDisposable
 
     private static Page NewPage()
     {
-        var target = Raylib.LoadRenderTexture(PageSize, PageSize);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = ColourTarget(PageSize);
         Rlgl.EnableFramebuffer(target.Id);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
@@ -353,9 +354,36 @@ public sealed class SpriteAtlas : IDisposable
     private void EnsureWork()
     {
         if (_hasWork) return;
-        _work = Raylib.LoadRenderTexture(WorkSize, WorkSize);
-        Raylib.SetTextureFilter(_work.Texture, TextureFilter.Bilinear);
+        _work = ColourTarget(WorkSize);
         _hasWork = true;
+    }
+
+    /// <summary>
+    /// A square drawing target with a colour texture and nothing else: pictures are flat, and the
+    /// depth buffer a render texture of the window library carries would take as much memory again.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourTarget(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(size, size);
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
     public void Dispose()
