@@ -7,7 +7,10 @@ namespace Sandbox.Tests.Game;
 public class StrikeTests
 {
     /// <summary>Sends a weightless striker at a figure's head from the given side at a set velocity, until it touches.</summary>
-    private static void Throw(SandboxFixture f, GameObject striker, stick s, Vector2 velocity, float from = 0.55f)
+    private static void Throw(SandboxFixture f, GameObject striker, stick s, Vector2 velocity, float from = 0.55f) => Throw(striker, s, velocity, from);
+
+    /// <summary>Sends a weightless striker at the figure's head at a set velocity from close by.</summary>
+    internal static void Throw(GameObject striker, stick s, Vector2 velocity, float from)
     {
         var rb = striker.GetComponent<Rigidbody>()!;
         rb.gravityScale = 0f;

@@ -11,6 +11,20 @@ namespace Sandbox.Tests.Game;
 /// </summary>
 public class InventoryNumbers
 {
+    /// <summary>Drags the template's cell out; its copy must lie 1.2 below the finger at depth 0, held by its child 0, which is returned.</summary>
+    private static (SandboxFixture f, GameObject held) PlacedBelowTheFinger(string template)
+    {
+        var f = new SandboxFixture();
+        var (copy, finger) = DragOut(f, template);
+        var p = copy.transform.position;
+        Assert.Equal(finger.X, p.X, 2);
+        Assert.Equal(finger.Y - 1.2f, p.Y, 2);
+        Assert.Equal(0f, p.Z);
+        var held = copy.transform.GetChild(0).gameObject;
+        Assert.Same(held, f.display.pressedInst);
+        return (f, held);
+    }
+
     /// <summary>Drags a template's cell out into the room with the first touch, which stays down; returns the copy and the finger's world point.</summary>
     private static (GameObject copy, Vector2 finger) DragOut(SandboxFixture f, string template)
     {
@@ -54,26 +68,13 @@ public class InventoryNumbers
     {
         ["a figure is placed 1.2 below the finger at depth 0 and held by its head"] = () =>
         {
-            var f = new SandboxFixture();
-            var (copy, finger) = DragOut(f, "Stick2");
-            var p = copy.transform.position;
-            Assert.Equal(finger.X, p.X, 2);
-            Assert.Equal(finger.Y - 1.2f, p.Y, 2);
-            Assert.Equal(0f, p.Z);
-            Assert.Same(copy.transform.GetChild(0).gameObject, f.display.pressedInst);
-            Assert.Equal("glava", f.display.pressedInst!.tag);
+            var (_, held) = PlacedBelowTheFinger("Stick2");
+            Assert.Equal("glava", held.tag);
         },
         ["the nunchaku is placed 1.2 below the finger at depth 0 and held by its handle"] = () =>
         {
-            var f = new SandboxFixture();
-            var (copy, finger) = DragOut(f, "nuncake1");
-            var p = copy.transform.position;
-            Assert.Equal(finger.X, p.X, 2);
-            Assert.Equal(finger.Y - 1.2f, p.Y, 2);
-            Assert.Equal(0f, p.Z);
-            var handle = copy.transform.GetChild(0).gameObject;
-            Assert.Same(handle, f.display.pressedInst);
-            Assert.True(handle.GetComponent<stickPress>()!.press);
+            var (_, held) = PlacedBelowTheFinger("nuncake1");
+            Assert.True(held.GetComponent<stickPress>()!.press);
         },
         ["any other item stays at the finger at depth 100"] = () =>
         {

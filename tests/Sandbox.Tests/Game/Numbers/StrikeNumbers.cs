@@ -17,16 +17,7 @@ public class StrikeNumbers
         return (f, s);
     }
 
-    /// <summary>Sends a weightless striker at the head at a set velocity from close by.</summary>
-    private static void Throw(GameObject striker, stick s, Vector2 velocity, float from)
-    {
-        var rb = striker.GetComponent<Rigidbody>()!;
-        rb.gravityScale = 0f;
-        var head = s.childrens[Figures.Head].transform.position.XY();
-        striker.transform.SetPositionAndAngle(new Vector3(head - velocity.Normalized() * from, 0), 0f);
-        rb.velocity = velocity;
-        rb.angularVelocity = 0f;
-    }
+    private static void Throw(GameObject striker, stick s, Vector2 velocity, float from) => StrikeTests.Throw(striker, s, velocity, from);
 
     private static int FingerHit(Vector2 velocity)
     {
