@@ -26,7 +26,7 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 64 * 1024;
 
     /// <summary>How long a write waits for another game's write to end before it gives up.</summary>
-    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);

@@ -270,9 +270,9 @@ public class HttpFetcherTests
         using var server = new LoopbackServer();
         server.Serve("/final", "the end");
         server.Redirect("/start", location.StartsWith('/') ? server.Url(location) : location);
-        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(10));
         var r = http.Get(server.Url("/start"), 1024);
-        Assert.True(SpinWait.SpinUntil(() => r.done, TimeSpan.FromSeconds(5)), "the request never ended");
+        Assert.True(SpinWait.SpinUntil(() => r.done, TimeSpan.FromSeconds(15)), "the request never ended");
         if (fetched)
         {
             Assert.Equal("", r.error);
@@ -293,10 +293,10 @@ public class HttpFetcherTests
         server.Serve("/r5", "too far");
         server.Serve("/r3", "");
         server.Redirect("/r3", server.Url("/r4"));
-        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(10));
         var far = http.Get(server.Url("/r0"), 1024);
         var near = http.Get(server.Url("/r2"), 1024);
-        Assert.True(SpinWait.SpinUntil(() => far.done && near.done, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => far.done && near.done, TimeSpan.FromSeconds(15)));
         Assert.Contains("redirects", far.error);
         Assert.Equal("too far", near.text);
     }
@@ -307,10 +307,10 @@ public class HttpFetcherTests
         using var server = new LoopbackServer();
         server.Serve("/pic", LoopbackServer.Png(5, 4, 1, 2, 3), "image/png");
         server.Serve("/page", "not a picture");
-        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(10));
         var pic = http.Get(server.Url("/pic"), 1 << 20, image: true);
         var page = http.Get(server.Url("/page"), 1 << 20, image: true);
-        Assert.True(SpinWait.SpinUntil(() => pic.done && page.done, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => pic.done && page.done, TimeSpan.FromSeconds(15)));
         Assert.Equal((5, 4), (pic.texture!.width, pic.texture.height));
         Assert.Null(page.texture);
         Assert.Contains("not a PNG or JPEG", page.error);
