@@ -178,11 +178,13 @@ public static class RoomFile
         }
     }
 
+    /// <summary>Editors on some systems start a UTF-8 file with a byte order mark.</summary>
+    private static string WithoutByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
+
     private static RoomSnapshot Read(string json)
     {
         if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-        // Editors on some systems start a UTF-8 file with a byte order mark.
-        if (json.StartsWith('\uFEFF')) json = json[1..];
+        json = WithoutByteOrderMark(json);
         JsonDocument doc;
         try
         {
@@ -419,7 +421,7 @@ public static class RoomFile
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (FileKind.ReadAtMost(stream, MaxFileBytes) is not { } bytes) return false;
             var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            using var doc = JsonDocument.Parse(text.StartsWith('\uFEFF') ? text[1..] : text, new JsonDocumentOptions { MaxDepth = 16 });
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(text), new JsonDocumentOptions { MaxDepth = 16 });
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("format", out var f)
                 && f.ValueKind == JsonValueKind.String && f.GetString() == Format;
         }

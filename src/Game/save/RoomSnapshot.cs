@@ -146,7 +146,7 @@ public sealed class RoomSnapshot
             var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o) };
             CaptureTree(o.transform, state.nodes, nodeOf, i);
             var present = state.nodes.Select(n => n.index).ToHashSet();
-            for (int k = 0; k < PartCount(state.template); k++)
+            for (int k = 0, parts = PartCount(state.template); k < parts; k++)
             {
                 if (!present.Contains(k)) state.gone.Add(k);
             }
@@ -167,53 +167,41 @@ public sealed class RoomSnapshot
         return snap;
     }
 
-    private static readonly Dictionary<string, int> s_partCounts = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, int[]> s_bodyParts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (int parts, int[] bodies)> s_shapes = new(StringComparer.Ordinal);
+
+    /// <summary>A fresh copy of a template, counted once: how many objects it has, and which of them (by their place in its tree) carry a rigid body.</summary>
+    private static (int parts, int[] bodies) ShapeOf(string template)
+    {
+        lock (s_shapes)
+        {
+            if (s_shapes.TryGetValue(template, out var shape)) return shape;
+            int n = 0;
+            var bodies = new List<int>();
+            void Walk(Transform t)
+            {
+                n++;
+                if (t.gameObject.GetComponent<Rigidbody>() != null) bodies.Add(t.gameObject.recipeIndex);
+                for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+            }
+            Walk(GameContent.shared.FindTemplate(template)!.Build().transform);
+            return s_shapes[template] = (n, bodies.ToArray());
+        }
+    }
 
     /// <summary>The rigid bodies a saved object brings into the room: its template's, less those of parts it has lost.</summary>
     public static int BodyCount(ObjectState o)
     {
-        int[] parts;
-        lock (s_bodyParts)
-        {
-            if (!s_bodyParts.TryGetValue(o.template, out parts!))
-            {
-                var found = new List<int>();
-                void Walk(Transform t)
-                {
-                    if (t.gameObject.GetComponent<Rigidbody>() != null) found.Add(t.gameObject.recipeIndex);
-                    for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
-                }
-                Walk(GameContent.shared.FindTemplate(o.template)!.Build().transform);
-                s_bodyParts[o.template] = parts = found.ToArray();
-            }
-        }
-        int n = parts.Length;
+        var bodies = ShapeOf(o.template).bodies;
+        int n = bodies.Length;
         foreach (int g in o.gone)
         {
-            if (Array.IndexOf(parts, g) >= 0) n--;
+            if (Array.IndexOf(bodies, g) >= 0) n--;
         }
         return n;
     }
 
     /// <summary>How many objects a fresh copy of a template has.</summary>
-    private static int PartCount(string template)
-    {
-        lock (s_partCounts)
-        {
-            if (s_partCounts.TryGetValue(template, out int n)) return n;
-            var root = GameContent.shared.FindTemplate(template)!.Build();
-            n = 0;
-            void Count(Transform t)
-            {
-                n++;
-                for (int i = 0; i < t.childCount; i++) Count(t.GetChild(i));
-            }
-            Count(root.transform);
-            s_partCounts[template] = n;
-            return n;
-        }
-    }
+    private static int PartCount(string template) => ShapeOf(template).parts;
 
     // A node at a time on the game's thread, so one scratch list of each a thread will do.
     [ThreadStatic] private static List<HingeJoint>? t_hinges;

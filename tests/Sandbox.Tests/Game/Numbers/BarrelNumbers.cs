@@ -18,7 +18,7 @@ public class BarrelNumbers
 
     private static readonly Dictionary<string, Action> Rows = new()
     {
-        ["a standing figure with one body part 6.8 from the blast dies, one 7.3 away is spared, for each figure kind"] = KillsWithinSeven,
+        ["a standing figure whose head is 6.8 from the blast dies, one 7.3 away is spared, for each figure kind"] = KillsWithinSeven,
         ["every body within 7 gets the same push of 10000, none beyond"] = PushesWithTenThousand,
         ["a body with two colliders in reach is pushed twice"] = PushedOncePerCollider,
         ["a lit barrel goes off 0.2 s later"] = FuseBurnsAFifth,
@@ -65,7 +65,7 @@ public class BarrelNumbers
                 var f = new SandboxFixture();
                 var s = HazardKit.Floating(f, new Vector2(0f, 2f), kind);
                 f.Run(2, Step);
-                // The head is the figure's top, a circle of radius 0.32: straight above it, it is the only part within reach.
+                // The head is the figure's top, a circle of radius 0.32: straight above it, nothing else of the figure is within reach.
                 var head = s.childrens[Figures.Head].transform.position.XY();
                 var barrel = Barrel(f, head + new Vector2(0, 0.32f + gap));
                 LightAndWait(f, barrel);
