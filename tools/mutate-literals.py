@@ -26,6 +26,7 @@ import os
 import re
 import shutil
 import subprocess
+import tempfile
 import sys
 import threading
 import time
@@ -192,12 +193,19 @@ def behaviour_files(paths):
 # ---- the copies -----------------------------------------------------------------------------
 
 def run(cmd, cwd, timeout=None):
+    # Each run gets a temporary folder of its own, removed after it: hundreds of test runs would
+    # otherwise leave the coverage collector's and the tests' leftovers in the machine's /tmp.
+    (OUT / "tmp").mkdir(parents=True, exist_ok=True)
+    tmp = tempfile.mkdtemp(dir=OUT / "tmp")
     try:
         p = subprocess.run(cmd, cwd=cwd, capture_output=True, text=True, timeout=timeout,
-                           env={**os.environ, "DOTNET_CLI_TELEMETRY_OPTOUT": "1", "DOTNET_NOLOGO": "1"})
+                           env={**os.environ, "DOTNET_CLI_TELEMETRY_OPTOUT": "1", "DOTNET_NOLOGO": "1",
+                                "TMPDIR": tmp})
         return p.returncode, p.stdout + p.stderr
     except subprocess.TimeoutExpired as e:
         return None, str(e.stdout or "")
+    finally:
+        shutil.rmtree(tmp, ignore_errors=True)
 
 
 def make_copy(k):

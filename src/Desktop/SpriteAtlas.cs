@@ -58,7 +58,9 @@ public sealed class SpriteAtlas : IDisposable
         public int pageX, pageY, workX, workY;
     }
 
-    private readonly Dictionary<Sprite, Dictionary<int, Picture?>> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Where each sprite's pictures lie, without keeping a sprite that is gone alive: its space on
+    // the pages comes back when they are next emptied.
+    private readonly ConditionalWeakTable<Sprite, Dictionary<int, Picture?>> _pictures = new();
     private readonly List<Order> _orders = new();
     private readonly HashSet<(Sprite, int)> _ordered = new(new OrderKey());
     private readonly List<Page> _pages = new();
@@ -282,7 +284,7 @@ public sealed class SpriteAtlas : IDisposable
 
     private void Remember(Sprite sprite, int step, Picture? picture)
     {
-        if (!_pictures.TryGetValue(sprite, out var steps)) _pictures[sprite] = steps = new Dictionary<int, Picture?>();
+        var steps = _pictures.GetOrCreateValue(sprite);
         steps[step] = picture;
     }
 

@@ -12,8 +12,9 @@ namespace Sandbox.Desktop;
 /// units or window pixels). A vector sprite is drawn for the size it has on screen, in steps of
 /// a factor of the square root of two: as a quad from its picture in the atlas (made once per
 /// step), or, when it is too large for the atlas, as a mesh of its triangles cut for that step
-/// (sent to the graphics card once and kept for the run). Either way its tint multiplies its
-/// colours. A texture is drawn as a quad of the sprite's size. Call <see cref="BeginFrame"/>
+/// (sent to the graphics card once and kept while the sprite lives). Either way its tint
+/// multiplies its colours. A texture is drawn as a quad of the sprite's size, its pixels sent to
+/// the card once and released when the texture is gone. Call <see cref="BeginFrame"/>
 /// before a frame's sprites and <see cref="EndSprites"/> before anything else is drawn.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
@@ -21,12 +22,27 @@ public sealed unsafe class SpriteDrawer : IDisposable
     /// <summary>Depth of the mesh vertices: inside the window library's 2D depth range of 0 to 1.</summary>
     private const float MeshDepth = -0.5f;
 
-    private readonly Dictionary<Sprite, Dictionary<int, Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames between two looks for copies on the card whose picture is gone.</summary>
+    private const int SweepEvery = 120;
+
+    private readonly Sandbox.Platform.DeviceCopies<Sprite, Mesh> _meshes = new(mesh =>
+    {
+        if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+    });
+    private readonly Sandbox.Platform.DeviceCopies<Texture, Texture2D> _textures = new(Raylib.UnloadTexture);
+    private int _framesToSweep = SweepEvery;
     private readonly SpriteAtlas _atlas = new();
     private Material _material;
     private bool _hasMaterial;
 
-    public void BeginFrame(Vector2 screen) => _atlas.BeginFrame(screen);
+    public void BeginFrame(Vector2 screen)
+    {
+        _atlas.BeginFrame(screen);
+        if (--_framesToSweep > 0) return;
+        _framesToSweep = SweepEvery;
+        _meshes.Sweep();
+        _textures.Sweep();
+    }
 
     /// <summary>
     /// Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>;
@@ -121,11 +137,10 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     private Mesh MeshFor(Sprite sprite, int step)
     {
-        if (!_meshes.TryGetValue(sprite, out var cuts)) _meshes[sprite] = cuts = new Dictionary<int, Mesh>();
-        if (!cuts.TryGetValue(step, out var mesh))
+        if (!_meshes.TryGet(sprite, step, out var mesh))
         {
             var vertices = step == int.MinValue ? sprite.triangles : sprite.TrianglesFor(MathF.Pow(2f, step / 2f));
-            cuts[step] = mesh = Upload(vertices);
+            _meshes.Add(sprite, step, mesh = Upload(vertices));
         }
         return mesh;
     }
@@ -202,7 +217,7 @@ public sealed unsafe class SpriteDrawer : IDisposable
         return mesh;
     }
 
-    private static void DrawTexture(Sprite sprite, Texture texture, in Matrix3x2 m, Color tint)
+    private void DrawTexture(Sprite sprite, Texture texture, in Matrix3x2 m, Color tint)
     {
         var gpu = Upload(texture);
         // Row 0 of the picture is its top, at the sprite's largest local y.
@@ -224,9 +239,9 @@ public sealed unsafe class SpriteDrawer : IDisposable
     }
 
     /// <summary>The picture on the graphics card, sent there the first time it is drawn.</summary>
-    private static Texture2D Upload(Texture texture)
+    private Texture2D Upload(Texture texture)
     {
-        if (texture.deviceHandle is Texture2D done) return done;
+        if (_textures.TryGet(texture, 0, out var done)) return done;
         Texture2D gpu;
         fixed (byte* pixels = texture.rgba)
         {
@@ -234,21 +249,15 @@ public sealed unsafe class SpriteDrawer : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        texture.deviceHandle = gpu;
+        _textures.Add(texture, 0, gpu);
         return gpu;
     }
 
     public void Dispose()
     {
         _atlas.Dispose();
-        foreach (var cuts in _meshes.Values)
-        {
-            foreach (var mesh in cuts.Values)
-            {
-                if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
-            }
-        }
         _meshes.Clear();
+        _textures.Clear();
         if (_hasMaterial)
         {
             Raylib.UnloadMaterial(_material);

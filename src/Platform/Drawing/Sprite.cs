@@ -19,9 +19,6 @@ public sealed class Texture
     public int width { get; }
     public int height { get; }
     public byte[] rgba { get; }
-
-    /// <summary>Set by the program once the pixels are on the graphics card.</summary>
-    public object? deviceHandle { get; set; }
 }
 
 /// <summary>

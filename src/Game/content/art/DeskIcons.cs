@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Sandbox.Platform;
 
@@ -8,7 +9,25 @@ public static class DeskIcons
 {
     private static readonly Color Ink = Icons.Ink;
 
-    public static Sprite Pause()
+    // Drawn once per run and shared by every scene that shows them: a scene built anew would
+    // otherwise bring new pictures each time, and the window would keep making them.
+    private static readonly ConcurrentDictionary<string, object> s_made = new(StringComparer.Ordinal);
+
+    private static T Once<T>(string key, Func<T> draw) where T : class => (T)s_made.GetOrAdd(key, _ => draw());
+
+    public static Sprite Pause() => Once("Pause", DrawPause);
+    public static Sprite Resume() => Once("Resume", DrawResume);
+    public static Sprite Step() => Once("Step", DrawStep);
+    public static Sprite[] Slow() => (Sprite[])Once("Slow", DrawSlow).Clone();
+    public static Sprite Turn(bool redo) => Once($"Turn.{redo}", () => DrawTurn(redo));
+    public static Sprite Tray(bool save) => Once($"Tray.{save}", () => DrawTray(save));
+    public static Sprite Gear() => Once("Gear", DrawGear);
+    public static Sprite Question() => Once("Question", DrawQuestion);
+    public static Sprite Minus() => Once("Minus", DrawMinus);
+    public static Sprite Plus() => Once("Plus", DrawPlus);
+    public static Sprite Clock() => Once("Clock", DrawClock);
+
+    private static Sprite DrawPause()
     {
         var d = new VectorDrawing();
         d.RoundedRect(new Vector2(-0.12f, 0), new Vector2(0.14f, 0.5f), 0.04f, Ink);
@@ -16,7 +35,7 @@ public static class DeskIcons
         return d.ToSprite("icon.pause");
     }
 
-    public static Sprite Resume()
+    private static Sprite DrawResume()
     {
         var d = new VectorDrawing();
         d.Convex(new[] { new Vector2(-0.16f, 0.26f), new Vector2(0.26f, 0f), new Vector2(-0.16f, -0.26f) }, Ink);
@@ -24,7 +43,7 @@ public static class DeskIcons
     }
 
     /// <summary>One step: a bar and a small triangle.</summary>
-    public static Sprite Step()
+    private static Sprite DrawStep()
     {
         var d = new VectorDrawing();
         d.Convex(new[] { new Vector2(-0.2f, 0.2f), new Vector2(0.1f, 0f), new Vector2(-0.2f, -0.2f) }, Ink);
@@ -33,7 +52,7 @@ public static class DeskIcons
     }
 
     /// <summary>Slow motion: a snail, lit when on.</summary>
-    public static Sprite[] Slow()
+    private static Sprite[] DrawSlow()
     {
         var result = new Sprite[2];
         for (int k = 0; k < 2; k++)
@@ -53,7 +72,7 @@ public static class DeskIcons
     }
 
     /// <summary>Undo (a hook turning left) or redo (turning right).</summary>
-    public static Sprite Turn(bool redo)
+    private static Sprite DrawTurn(bool redo)
     {
         var d = new VectorDrawing();
         float s = redo ? -1f : 1f;
@@ -70,7 +89,7 @@ public static class DeskIcons
     }
 
     /// <summary>Save: an arrow down into a tray; load: an arrow up out of it.</summary>
-    public static Sprite Tray(bool save)
+    private static Sprite DrawTray(bool save)
     {
         var d = new VectorDrawing();
         d.Stroke(new List<Vector2> { new(-0.28f, 0.0f), new(-0.28f, -0.26f), new(0.28f, -0.26f), new(0.28f, 0.0f) }, 0.07f, Ink);
@@ -87,7 +106,7 @@ public static class DeskIcons
         return d.ToSprite(save ? "icon.save" : "icon.load");
     }
 
-    public static Sprite Gear()
+    private static Sprite DrawGear()
     {
         var d = new VectorDrawing();
         for (int i = 0; i < 8; i++)
@@ -100,7 +119,7 @@ public static class DeskIcons
         return d.ToSprite("icon.settings");
     }
 
-    public static Sprite Question()
+    private static Sprite DrawQuestion()
     {
         var d = new VectorDrawing();
         var pts = new List<Vector2>();
@@ -115,14 +134,14 @@ public static class DeskIcons
         return d.ToSprite("icon.keys");
     }
 
-    public static Sprite Minus()
+    private static Sprite DrawMinus()
     {
         var d = new VectorDrawing();
         d.Capsule(new Vector2(-0.2f, 0), new Vector2(0.2f, 0), 0.09f, Ink);
         return d.ToSprite("icon.minus");
     }
 
-    public static Sprite Plus()
+    private static Sprite DrawPlus()
     {
         var d = new VectorDrawing();
         d.Capsule(new Vector2(-0.2f, 0), new Vector2(0.2f, 0), 0.09f, Ink);
@@ -131,7 +150,7 @@ public static class DeskIcons
     }
 
     /// <summary>A clock face, for the indicator shown while the game is paused or slowed.</summary>
-    public static Sprite Clock()
+    private static Sprite DrawClock()
     {
         var d = new VectorDrawing();
         d.Ring(Vector2.Zero, 0.3f, 0.07f, Ink);
