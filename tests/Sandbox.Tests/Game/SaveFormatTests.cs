@@ -7,6 +7,90 @@ namespace Sandbox.Tests.Game;
 /// <summary>What a saved room holds, and rooms saved by earlier builds.</summary>
 public class SaveFormatTests
 {
+    /// <summary>
+    /// Every behaviour's saved fields, in the order a file holds them: the room file's format. A
+    /// field marked, unmarked or renamed changes what files hold and what old files give back, so
+    /// this list changes with it on purpose or not at all. (The engine's particle and animation
+    /// settings were saved until the mark came; they come from the template, and a file that has
+    /// them still loads.)
+    /// </summary>
+    private static readonly Dictionary<string, string> Saved = new()
+    {
+        ["ATM"] = "clicks",
+        ["Fen"] = "rot_z",
+        ["Luk"] = "rot_z",
+        ["RaketniSistem"] = "d",
+        ["SpinBlur"] = "threshold",
+        ["SpinningPicture"] = "speed",
+        ["Strela"] = "contact",
+        ["Truba"] = "rot_z",
+        ["Upaljac"] = "upaljacOn",
+        ["Usisivac"] = "rot_z",
+        ["Ventilator"] = "go",
+        ["WheelSpin"] = "radius",
+        ["auto"] = "go timer",
+        ["blood"] = "timer go",
+        ["bure1"] = "timerCount",
+        ["bureDim"] = "timerCount",
+        ["bureExplode"] = "timer exp",
+        ["bureFire"] = "col",
+        ["magnet"] = "magnetOn",
+        ["metak1"] = "timer contact",
+        ["minobacac"] = "timer go isp1 isp2",
+        ["puska"] = "rot_z timer col",
+        ["skakaonica"] = "jump",
+        ["spric"] = "spricNumber",
+        ["stick"] = "health joint stay stickSkin deathing deathingTimer deathingCount naocare sesir explodeHat timer timerCount ind",
+        ["tank"] = "clicks",
+        ["teslaEffect"] = "timer",
+        ["top"] = "topGo timer timerCount",
+        ["wash"] = "washGo timer",
+        ["zvucnik"] = "musicOn",
+    };
+
+    [Fact]
+    public void The_saved_fields_of_every_behaviour_are_the_planned_ones()
+    {
+        var behaviours = new[] { typeof(display).Assembly, typeof(Behaviour).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract);
+        var actual = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var t in behaviours)
+        {
+            var fields = RoomSnapshot.SavedFields(t);
+            if (fields.Length > 0) actual[t.Name] = string.Join(" ", fields.Select(f => f.Name));
+        }
+        Assert.Equal(new SortedDictionary<string, string>(Saved, StringComparer.Ordinal), actual);
+    }
+
+    private sealed class MarkedWrong : Behaviour
+    {
+        [Saved] public int count = 1;
+        [Saved] public GameObject? target = null;
+    }
+
+    [Fact]
+    public void A_mark_on_a_field_that_cannot_be_saved_is_refused_by_name()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => RoomSnapshot.SavedFields(typeof(MarkedWrong)));
+        Assert.Contains("MarkedWrong.target", e.Message);
+    }
+
+    /// <summary>Fields left unmarked stay out of the file, whatever their kind: the stick's drag state, the scene controller's.</summary>
+    [Fact]
+    public void A_saved_room_holds_the_marked_fields_only()
+    {
+        var f = new SandboxFixture();
+        var figure = f.Put("Stick", new Vector2(0, -3.62f));
+        f.display.globalList.Add(figure);
+        f.Run(5);
+        var json = RoomFile.ToJson(RoomSnapshot.Capture(f.scene));
+        Assert.Contains("\"stickSkin\"", json);
+        Assert.DoesNotContain("\"destroyFather\"", json);
+        Assert.DoesNotContain("\"press\"", json);
+        Assert.DoesNotContain("\"ParticleSystem\"", json);
+    }
+
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Game", "Fixtures", name);
 
     /// <summary>
