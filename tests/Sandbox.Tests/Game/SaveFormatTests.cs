@@ -114,6 +114,12 @@ public class SaveFormatTests
         Assert.True(hurt.stay);
         var zombie = objects[1].GetComponent<stick>()!;
         Assert.Equal(3, zombie.stickSkin);
+        // Every part wears the skin's picture again, not only the head.
+        var skin = f.display.zombie3Real!.GetComponent<stick>()!;
+        for (int i = 0; i < skin.childrens.Length; i++)
+        {
+            Assert.Equal(skin.childrens[i].gameObject.GetComponent<SpriteRenderer>()!.sprite!.name, zombie.childrens[i].gameObject.GetComponent<SpriteRenderer>()!.sprite!.name);
+        }
         Assert.True(objects[2].GetComponent<Upaljac>()!.upaljacOn);
         Assert.True(objects[2].transform.GetChild(0).gameObject.activeSelf);
         // The barrel's count goes on from where it was saved, one frame on.
@@ -124,5 +130,31 @@ public class SaveFormatTests
         Assert.Equal(6f, f.camera.orthographicSize);
         Assert.Equal(2, f.scene.settings.GetInt("bg", 1));
         Assert.True(f.display.bgs[1].activeSelf);
+    }
+
+    /// <summary>The skins' pictures are found by name among the figures' own assets; they were once lost on load, all but the head's.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_zombie_skin_comes_back_on_every_part(int skin)
+    {
+        var f = new SandboxFixture();
+        var fig = f.Put("Stick2", new Vector2(0, -3.62f)).GetComponent<stick>()!;
+        f.display.globalList.Add(fig.gameObject);
+        f.Run(3);
+        if (skin == 1) fig.changeZombie1();
+        else if (skin == 2) fig.changeZombie2();
+        else fig.changeZombie3();
+        var worn = fig.childrens.Select(c => c.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name).ToArray();
+        var json = RoomFile.ToJson(RoomSnapshot.Capture(f.scene));
+
+        var g = new SandboxFixture();
+        g.Run();
+        RoomSnapshot.Restore(g.scene, RoomFile.FromJson(json));
+        g.Run();
+        var loaded = Assert.Single(RoomSnapshot.RoomObjects(g.scene)).GetComponent<stick>()!;
+        Assert.Equal(skin, loaded.stickSkin);
+        Assert.Equal(worn, loaded.childrens.Select(c => c.gameObject.GetComponent<SpriteRenderer>()!.sprite!.name));
     }
 }
