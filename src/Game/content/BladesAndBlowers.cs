@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 /// the saw 18; the crusher 30 with rollers of 4 on motors of 3000 N m that a figure cannot stall;
 /// the washing machine 45, so a figure thrown against it does not push it about.
 /// </remarks>
-public sealed class BladesAndBlowers : IContentSet
+public sealed class BladesAndBlowers
 {
     public BladesAndBlowers(GameContent content)
     {
@@ -60,10 +60,6 @@ public sealed class BladesAndBlowers : IContentSet
     public Template saw { get; }
     public Template crusher { get; }
     public Template washer { get; }
-
-    public void Wire(display d, SandboxInterface.Parts ui)
-    {
-    }
 
     /// <summary>
     /// A hand-held blower: the picture and hull on a draggable root with its running sound; for the

@@ -202,12 +202,12 @@ public static class Figures
     /// The recipe of a figure template: root tagged "stick" with <see cref="stick"/> and a voice,
     /// parts as children, and on the head the pictures of the worn items (glasses, hat, helmet).
     /// </summary>
-    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite>? worn = null)
+    public static Template Make(string templateName, int ind, Pictures pics, Sprite healthBarSprite, IReadOnlyList<Sprite>? worn = null, Func<FigureAssets?>? assets = null)
     {
         return new Template(templateName, () =>
         {
             var root = new GameObject(templateName) { tag = "stick" };
-            var st = new stick { ind = ind };
+            var st = new stick { ind = ind, assets = assets?.Invoke() };
             root.AddComponent(st);
             root.AddComponent<AudioSource>();
             var colliders = new Collider[Bones.Length];

@@ -12,7 +12,7 @@ namespace Sandbox.Game;
 /// banknotes 0.05, so the tank's push of up to 50 for one 0.02 s step throws a coin at up to about
 /// 12 units a second.
 /// </remarks>
-public sealed class ForceDevices : IContentSet
+public sealed class ForceDevices
 {
     public const int ConveyorRollers = 9;
     public const float RollerSpacing = 0.55f, RollerRadius = 0.22f, RollerHeight = 0.26f;
@@ -104,11 +104,12 @@ public sealed class ForceDevices : IContentSet
         content.catalogue.Add(magnetTemplate, "Magnet", 3, magnetPicture, ItemKind.Machines);
 
         springboard = ForceDeviceArtRides.Springboard();
+        springboardPictures = new SpringboardPictures(springboard[0], springboard[1]);
         var boardTemplate = content.Register(new Template("skakaonica", () =>
         {
             var root = Items.Draggable("skakaonica", springboard[0], 20f, new BoxCollider { size = new Vector2(2.2f, 0.6f), offset = new Vector2(0, -0.1f), friction = 0.8f });
             root.AddComponent(new AudioSource { clip = s.boing, volume = 0.8f });
-            root.AddComponent<skakaonica>();
+            root.AddComponent(new skakaonica { pictures = springboardPictures });
             var pad = root.CreateChild("pad", Vector3.Zero);
             pad.AddComponent(new BoxCollider { size = new Vector2(2.1f, 0.5f), offset = new Vector2(0.05f, 0.24f), isTrigger = true });
             return root;
@@ -181,10 +182,7 @@ public sealed class ForceDevices : IContentSet
     public Sprite[] springboard { get; }
     public Sprite[] carousel { get; }
 
-    public void Wire(display d, SandboxInterface.Parts ui)
-    {
-        d.skakaonica = springboard;
-    }
+    public SpringboardPictures springboardPictures { get; }
 
     private static Sprite TruckIcon(Sprite body, Sprite wheel) =>
         ItemPictures.Layered("truck.icon", [(body, Vector2.Zero), .. ForceDeviceArt.TruckWheels.Select(x => (wheel, new Vector2(x, -0.9f)))]);

@@ -27,14 +27,15 @@ public sealed class GameContent
         {
             var (name, look, title) = looks[i];
             var pics = new Figures.Pictures(name, look);
-            figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar, wornOnHead));
+            figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar, wornOnHead, () => figureAssets));
             catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics), ItemKind.Figures);
         }
 
         bloodDrop = ItemPictures.BloodDrop();
         blood = Register(Items.Blood(bloodDrop));
         loudspeakerPictures = ItemPictures.Loudspeaker();
-        var speaker = Register(Items.Loudspeaker(loudspeakerPictures, sounds.music));
+        loudspeaker = new LoudspeakerPictures(loudspeakerPictures[0], loudspeakerPictures[1]);
+        var speaker = Register(Items.Loudspeaker(loudspeaker, sounds.music));
         catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0], ItemKind.Machines);
         lighterFlame = ItemPictures.LighterFlame();
         var lighterBody = ItemPictures.LighterBody();
@@ -74,6 +75,7 @@ public sealed class GameContent
         heavyWeapons = new HeavyWeapons(this);
         bladesAndBlowers = new BladesAndBlowers(this);
         forceDevices = new ForceDevices(this);
+        figureAssets = new FigureAssets(sounds.cryA, sounds.cryB, figureTemplates, blood, wearables.greySkin, wearables.greenSkin, wearables.purpleSkin);
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
@@ -112,8 +114,8 @@ public sealed class GameContent
     public BladesAndBlowers bladesAndBlowers { get; }
     public ForceDevices forceDevices { get; }
 
-    /// <summary>The content sets that add their own fields to a new sandbox's controller and interface.</summary>
-    public IEnumerable<IContentSet> contentSets => new IContentSet[] { wearables, hazards, heavyWeapons, bladesAndBlowers, forceDevices };
+    /// <summary>What every figure shares: cries, the figure templates, blood and the zombie skins.</summary>
+    public FigureAssets figureAssets { get; private set; } = null!;
 
     public Sounds sounds { get; }
     public Sprite[] backgrounds { get; }
@@ -128,6 +130,7 @@ public sealed class GameContent
     public Sprite bloodDrop { get; }
     public Template blood { get; }
     public Sprite[] loudspeakerPictures { get; }
+    public LoudspeakerPictures loudspeaker { get; }
     public Sprite[] lighterFlame { get; }
     public Sprite[] panIcons { get; }
     public Sprite[] ropeIcons { get; }

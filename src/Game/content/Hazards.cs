@@ -9,7 +9,7 @@ namespace Sandbox.Game;
 /// (power line 60, scanner 40, hoop 30, tesla coil 25) are heavy and do not tip over, so a
 /// figure thrown at them does not knock them about; the hand-held ones are light (0.2 to 4).
 /// </remarks>
-public sealed class Hazards : IContentSet
+public sealed class Hazards
 {
     public Hazards(GameContent content)
     {
@@ -17,6 +17,7 @@ public sealed class Hazards : IContentSet
         sparkPictures = HazardArt.ElectricSparks();
         bulbPictures = HazardArt.Bulb();
         spark = Spark("iskra", Color.white);
+        electric = new ElectricAssets(spark, sparkPictures, bulbPictures[0], bulbPictures[1], sounds.shockBuzzA, sounds.shockBuzzB);
         teslaSpark = Spark("teslaIskra", new Color(0.86f, 0.72f, 1f));
         content.Register(spark);
         content.Register(teslaSpark);
@@ -67,14 +68,11 @@ public sealed class Hazards : IContentSet
     public Template spark { get; }
     public Template teslaSpark { get; }
 
-    public void Wire(display d, SandboxInterface.Parts ui)
-    {
-        d.struja = spark;
-        d.strujaEffects = sparkPictures;
-        d.sijalica = bulbPictures;
-        // Shared clips: 0 the scene's blast, 1 the laser's cut, 2 and 3 a body taking the power line's current.
-        d.sounds = new[] { d.sounds.FirstOrDefault() ?? sounds.arcCrack, sounds.laserCut, sounds.shockBuzzA, sounds.shockBuzzB };
-    }
+    /// <summary>What the power line and the tesla coil spark and buzz with.</summary>
+    public ElectricAssets electric { get; }
+
+    /// <summary>The laser's cut.</summary>
+    public AudioClip laserCut => sounds.laserCut;
 
     private static Template Spark(string name, Color tint) => new(name, () =>
     {
@@ -107,7 +105,7 @@ public sealed class Hazards : IContentSet
             root.GetComponent<Rigidbody>()!.freezeRotation = true;
             root.AddComponent(new AudioSource { clip = sounds.arcCrack, volume = 0.9f });
             root.AddComponent(new AudioSource { clip = sounds.mainsHum, loop = true, playOnAwake = true, volume = 0.25f });
-            root.AddComponent<Dalekovod>();
+            root.AddComponent(new Dalekovod { assets = electric });
             Picture(root.CreateChild("halo"), halo, "Default", -5);
             Animate(root.CreateChild("liveEnd", new Vector3(HazardArt.CableEnd, 0)), live, 0.05f, "Effects", 1);
             return root;
@@ -139,7 +137,7 @@ public sealed class Hazards : IContentSet
             root.AddComponent(new BoxCollider { size = new Vector2(1.24f, 0.34f), offset = new Vector2(0, -1.12f), friction = 0.7f });
             root.GetComponent<Rigidbody>()!.freezeRotation = true;
             var voice = root.AddComponent(new AudioSource { volume = 1f });
-            root.AddComponent(new tesla { aSource = voice, clip = sounds.teslaDischarge, stickClip = sounds.teslaCries, struja = teslaSpark });
+            root.AddComponent(new tesla { aSource = voice, clip = sounds.teslaDischarge, stickClip = sounds.teslaCries, struja = teslaSpark, sparks = electric });
             Animate(root.CreateChild("arcs", new Vector3(0, 1.1f, 0)), arcs, 0.06f, "Effects", 1);
             root.CreateChild("discharge").AddComponent(new CircleCollider { radius = 1.3f, offset = new Vector2(0, 1f), isTrigger = true });
             return root;
@@ -163,7 +161,7 @@ public sealed class Hazards : IContentSet
             b.AddComponent(new BoxCollider { size = new Vector2(HazardArt.BeamLength, 0.12f), offset = new Vector2(HazardArt.BeamLength / 2, 0), isTrigger = true });
             var cry = b.AddComponent(new AudioSource { volume = 1f });
             var hum = b.AddComponent(new AudioSource { volume = 0.8f });
-            b.AddComponent(new Laser { aSource = cry, aSource2 = hum });
+            b.AddComponent(new Laser { aSource = cry, aSource2 = hum, cutSound = sounds.laserCut });
             return root;
         });
         var icon = new VectorDrawing();

@@ -12,7 +12,7 @@ namespace Sandbox.Game;
 /// 11 units sideways and 10 up; the launchers 25, the mortar 20 and the cannon 40, heavy enough
 /// that what they shoot or swallow does not shove them about.
 /// </remarks>
-public sealed class HeavyWeapons : IContentSet
+public sealed class HeavyWeapons
 {
     public sealed record LauncherKind(string name, string missile, string title, HeavyWeaponArt.LauncherLook look, HeavyWeaponArt.MissileLook missileLook);
 
@@ -35,6 +35,8 @@ public sealed class HeavyWeapons : IContentSet
         var weapons = content.weapons;
 
         bowSprites = HeavyWeaponArt.Bow();
+        bow = new BowPictures(bowSprites[0], bowSprites[1]);
+        blast = new BlastAssets(weapons.explosion, content.weaponSounds.explosion, content.blood);
         var nocked = HeavyWeaponArt.Arrow("luk.arrow", -0.5f, 0.55f);
         var arrowSprite = HeavyWeaponArt.Arrow("strela", -0.5f, 0.52f);
         arrow = content.Register(new Template("strela", () =>
@@ -49,17 +51,17 @@ public sealed class HeavyWeapons : IContentSet
             return o;
         }));
         var bowIcon = ItemPictures.Layered("luk.icon", (bowSprites[1], Vector2.Zero), (nocked, Vector2.Zero));
-        var bow = content.Register(new Template("luk", () =>
+        var bowTemplate = content.Register(new Template("luk", () =>
         {
             var root = Items.Draggable("luk", bowSprites[0], 0.8f, new BoxCollider { size = new Vector2(0.5f, 1.6f), offset = new Vector2(0.02f, 0), friction = 0.5f });
             root.AddComponent(new AudioSource { clip = sounds.bowShot, volume = 0.8f });
-            root.AddComponent(new Luk { strela = arrow });
+            root.AddComponent(new Luk { strela = arrow, pictures = bow });
             // The arrow on the string, shown while the bow is held.
             var a = root.CreateChild("nocked");
             a.AddComponent(new SpriteRenderer { sprite = nocked, sortingLayerName = "Items", sortingOrder = 1 });
             return root;
         }));
-        content.catalogue.Add(bow, "Bow", 3, bowIcon, ItemKind.Weapons);
+        content.catalogue.Add(bowTemplate, "Bow", 3, bowIcon, ItemKind.Weapons);
 
         foreach (var k in Launchers)
         {
@@ -73,7 +75,7 @@ public sealed class HeavyWeapons : IContentSet
                 o.AddComponent(new Rigidbody { mass = 12f, isBullet = true, gravityScale = 0.2f, angularDrag = 1f });
                 o.AddComponent(new PolygonCollider { points = missileHull, bounciness = 0.2f, friction = 0.3f });
                 o.AddComponent(new AudioSource { volume = 1f });
-                o.AddComponent<Missile>();
+                o.AddComponent(new Missile { blast = blast });
                 var f = o.CreateChild("flame");
                 f.AddComponent(new SpriteRenderer { sprite = flame, sortingLayerName = "Effects", sortingOrder = 1 });
                 o.SetActive(false);
@@ -85,13 +87,14 @@ public sealed class HeavyWeapons : IContentSet
             {
                 var root = Items.Draggable(k.name, picture, 25f, new PolygonCollider { points = hull, friction = 0.7f });
                 root.AddComponent(new AudioSource { clip = sounds.missileLaunch, volume = 0.9f });
-                root.AddComponent(new RaketniSistem { raketa = missile, raketniSistem = root });
+                root.AddComponent(new RaketniSistem { raketa = missile, raketniSistem = root, explosion = weapons.explosion });
                 return root;
             }));
             content.catalogue.Add(launcher, k.title, 3, picture, ItemKind.Weapons);
         }
 
         mortarSprites = HeavyWeaponArt.Mortar();
+        mortarPictures = new MortarPictures(mortarSprites[0], mortarSprites[1], mortarSprites[2]);
         var shellSprite = HeavyWeaponArt.MortarShell();
         var shell = content.Register(new Template("minobacacRaketa", () =>
         {
@@ -109,7 +112,7 @@ public sealed class HeavyWeapons : IContentSet
         {
             var root = Items.Draggable("minobacac", mortarSprites[0], 20f, new PolygonCollider { points = mortarHull, friction = 0.8f });
             root.AddComponent(new AudioSource { clip = sounds.mortarLaunch, volume = 0.85f });
-            root.AddComponent(new minobacac { raketa = shell });
+            root.AddComponent(new minobacac { raketa = shell, pictures = mortarPictures });
             return root;
         }));
         content.catalogue.Add(mortar, "Mortar", 3, mortarSprites[0], ItemKind.Weapons);
@@ -133,9 +136,9 @@ public sealed class HeavyWeapons : IContentSet
     public Sprite[] mortarSprites { get; }
     public Template arrow { get; }
 
-    public void Wire(display d, SandboxInterface.Parts ui)
-    {
-        d.luk = bowSprites;
-        d.spritesMinobacacRaketa = mortarSprites;
-    }
+    public BowPictures bow { get; }
+    public MortarPictures mortarPictures { get; }
+
+    /// <summary>A missile's blast: the flash, the bang and the blood.</summary>
+    public BlastAssets blast { get; }
 }

@@ -38,10 +38,10 @@ public static class Items
         return root;
     });
 
-    public static Template Loudspeaker(Sprite[] pictures, AudioClip music) => new("zvucnik", () =>
+    public static Template Loudspeaker(LoudspeakerPictures pictures, AudioClip music) => new("zvucnik", () =>
     {
-        var root = Draggable("zvucnik", pictures[0], 3f, new BoxCollider { size = new Vector2(1.16f, 1.66f), friction = 0.7f });
-        root.AddComponent(new zvucnik { musicOn = true });
+        var root = Draggable("zvucnik", pictures.rest, 3f, new BoxCollider { size = new Vector2(1.16f, 1.66f), friction = 0.7f });
+        root.AddComponent(new zvucnik { musicOn = true, pictures = pictures });
         root.AddComponent(new AudioSource { clip = music, loop = true, playOnAwake = true, volume = 0.55f });
         return root;
     });

@@ -252,7 +252,7 @@ public static class SandboxInterface
             glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-26, -26) });
             glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
             var voice = b.AddComponent(new AudioSource());
-            var go = b.AddComponent(new buttonGlobalGO { aSource = voice, audioClip = content.weaponSounds.explosion, explosion = content.weapons.explosion });
+            var go = b.AddComponent(new buttonGlobalGO { aSource = voice, audioClip = content.weaponSounds.explosion, explosion = content.weapons.explosion, bloodSplash = content.blood });
             b.AddComponent<Button>().SetHandler(go, handler);
             b.SetActive(false);
             return b;

@@ -38,7 +38,14 @@ public static class SandboxScene
         cam.AddComponent(new Camera { orthographicSize = StartHalfHeight, backgroundColor = Color.Rgb(16, 16, 18) });
         var spawnVoice = cam.AddComponent<AudioSource>();
         spawnVoice.clip = content.sounds.swish;
-        var d = new display
+        // The room's state, its camera rig, its clocks and its interface: the scene's services.
+        var state = scene.AddService(new RoomState(scene));
+        var rig = scene.AddService(new CameraRig());
+        var clocks = scene.AddService(new RoomClocks());
+        scene.AddService(content.figureAssets);
+        var look = new InterfaceAssets(content.lighterSwitch[0], content.lighterSwitch[1], content.lighterSwitch[0], content.lighterSwitch[1],
+            new Material("rope", Color.Rgb(222, 196, 150)), content.sounds.swish);
+        var face = scene.AddService(new RoomInterface(look)
         {
             bgs = bgs,
             bgButton = ui.bgButton,
@@ -48,24 +55,13 @@ public static class SandboxScene
             invLines = ui.invLines,
             invBG = ui.invBG,
             xButton = ui.xButton,
-            krvObject = content.blood,
             chestButton = ui.chestButton,
             busButton = ui.busButton,
             upaljacButton = ui.upaljacButton,
             headButton = ui.headButton,
-            magnetOn = content.lighterSwitch,
-            lampaOn = content.lighterSwitch,
-            explosion = content.weapons.explosion,
-            struja = content.weapons.spark,
-            strujaEffects = content.weapons.sparkFrames,
-            sounds = new[] { content.weaponSounds.explosion, content.weaponSounds.zap, content.weaponSounds.sizzle, content.weaponSounds.click },
-            zvucnik = content.loudspeakerPictures,
             audioSource = spawnVoice,
-            stickDead = new[] { content.sounds.cryA, content.sounds.cryB },
-            stickOrg = content.figureTemplates,
-            lineMaterial = new Material("rope", Color.Rgb(222, 196, 150)),
-        };
-        foreach (var set in content.contentSets) set.Wire(d, ui);
+        });
+        var d = new display(state, rig, clocks, face);
         cam.AddComponent(d);
         cam.AddComponent<admob>();
         cam.AddComponent<AppLovin>();

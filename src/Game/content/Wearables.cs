@@ -4,7 +4,7 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>Templates, pictures and sounds of syringes, zombie skins and the items worn on the head.</summary>
-public sealed class Wearables : IContentSet
+public sealed class Wearables
 {
     /// <summary>A syringe: its kind (its template is "spric" + kind) and the name shown to the player.</summary>
     public sealed record Syringe(int kind, string title);
@@ -81,19 +81,20 @@ public sealed class Wearables : IContentSet
         zombie1 = Figures.Make(ZombieArt.Grey.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Grey)), content.healthBar, headPictures);
         zombie2 = Figures.Make(ZombieArt.Green.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Green)), content.healthBar, headPictures);
         zombie3 = Figures.Make(ZombieArt.Purple.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Purple)), content.healthBar, headPictures);
+        greySkin = zombie1.Build();
+        greenSkin = zombie2.Build();
+        purpleSkin = zombie3.Build();
     }
 
     public WearableSounds sounds { get; }
 
-    /// <summary>The zombie figures whose pictures the skins copy; made for each sandbox, never placed in the room.</summary>
+    /// <summary>The zombie figures whose pictures the skins copy.</summary>
     public Template zombie1 { get; }
     public Template zombie2 { get; }
     public Template zombie3 { get; }
 
-    public void Wire(display d, SandboxInterface.Parts ui)
-    {
-        d.zombie1Real = zombie1.Build();
-        d.zombie2Real = zombie2.Build();
-        d.zombie3Real = zombie3.Build();
-    }
+    /// <summary>One copy of each, made once and only read (never placed in a room): what a skin change copies from.</summary>
+    public GameObject greySkin { get; }
+    public GameObject greenSkin { get; }
+    public GameObject purpleSkin { get; }
 }

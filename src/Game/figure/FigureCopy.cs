@@ -10,7 +10,7 @@ public static class FigureCopy
     /// Spawns a limp copy of <paramref name="template"/> at a point, pushes its first part, lets it
     /// cry one of the first two of <paramref name="cries"/> and adds it to the room's list.
     /// </summary>
-    public static GameObject ThrowOut(Behaviour machine, Template template, Vector3 at, Vector2 push, AudioClip[] cries, display? room)
+    public static GameObject ThrowOut(Behaviour machine, Template template, Vector3 at, Vector2 push, AudioClip[] cries, RoomState? room)
     {
         var copy = machine.Instantiate(template, at);
         copy.SetActive(true);

@@ -56,12 +56,8 @@ public sealed class Naocare : Behaviour
         else if (child == GlassesChild) fig.naocare = true;
         else fig.sesir = true;
 
-        var d = scene.Controller();
-        if (d != null)
-        {
-            stickPress.EndDrag(d);
-            if (wornSound != null) d.audioSource?.PlayOneShot(wornSound);
-        }
+        if (scene.Service<RoomState>() is { } room) stickPress.EndDrag(room);
+        if (wornSound != null) scene.Service<RoomInterface>()?.audioSource?.PlayOneShot(wornSound);
         Destroy(gameObject);
     }
 }

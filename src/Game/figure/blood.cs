@@ -6,8 +6,8 @@ namespace Sandbox.Game;
 /// <summary>A burst of blood droplets: sized and flung apart before its first frame, gone after 2 s of game time.</summary>
 public sealed class blood : Behaviour
 {
-    public float timer;
-    public bool go;
+    [Saved] public float timer;
+    [Saved] public bool go;
     public Collider[] childrens = Array.Empty<Collider>();
     private float scale;
 

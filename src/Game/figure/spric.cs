@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 public sealed class spric : Behaviour
 {
     /// <summary>Kind of syringe: 1 kills, 2 and 3 turn into a zombie (skins 1 and 2), 4 cuts apart, 5 poisons, 6 sends walking.</summary>
-    public int spricNumber;
+    [Saved] public int spricNumber;
 
     /// <summary>Played on the syringe's own sound source at every injection.</summary>
     public AudioClip? spricSound;
@@ -24,7 +24,7 @@ public sealed class spric : Behaviour
     private stickPress? _press;
     private AudioSource? _sound;
     private Rigidbody? _body;
-    private display? _display;
+    private RoomState? _room;
 
     private bool held => _press is { press: true };
 
@@ -33,13 +33,13 @@ public sealed class spric : Behaviour
         _press = GetComponent<stickPress>();
         _sound = GetComponent<AudioSource>();
         _body = GetComponent<Rigidbody>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
     }
 
     public override void FixedUpdate()
     {
         if (!held) return;
-        if (Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle) == null) return;
+        if (Aiming.NearestFigure(this, _room ??= scene.Service<RoomState>(), out var dir, out float angle) == null) return;
         diff = dir;
         rot_z = angle;
         Aiming.Turn(this, _body, rot_z + NeedleOffset);

@@ -14,21 +14,21 @@ public sealed class stick : Behaviour, IRestorable
     public Collider[] childrens = Array.Empty<Collider>();
     public Template? myCopy;
     public GameObject? healthBar;
-    public int health = 10;
-    public bool joint = true;
-    public bool stay = true;
-    public int stickSkin;
-    public bool deathing;
-    public float deathingTimer;
-    public int deathingCount;
-    public bool naocare;
-    public bool sesir;
-    public bool explodeHat;
+    [Saved] public int health = 10;
+    [Saved] public bool joint = true;
+    [Saved] public bool stay = true;
+    [Saved] public int stickSkin;
+    [Saved] public bool deathing;
+    [Saved] public float deathingTimer;
+    [Saved] public int deathingCount;
+    [Saved] public bool naocare;
+    [Saved] public bool sesir;
+    [Saved] public bool explodeHat;
     private bool goSyringe;
     private int goSyringeSide;
-    public bool timer;
-    public float timerCount;
-    public int ind;
+    [Saved] public bool timer;
+    [Saved] public float timerCount;
+    [Saved] public int ind;
 
     /// <summary>The head's picture, which carries the face, and the head it shows once the figure is limp (not under a zombie skin, which brings its own).</summary>
     public SpriteRenderer? face;
@@ -40,14 +40,19 @@ public sealed class stick : Behaviour, IRestorable
     /// <summary>Entries whose rotation is frozen while the figure stands.</summary>
     public static readonly int[] FrozenParts = { 7, 8, 9, 10 };
 
+    /// <summary>
+    /// The cries, figure templates, blood and zombie skins every figure shares: given when the
+    /// template is built, else (a figure put together by hand) the scene's own set, if it has one.
+    /// </summary>
+    public FigureAssets? assets;
+
     private AudioSource? _voice;
-    private display? _display;
 
     public override void Awake()
     {
         _voice = GetComponent<AudioSource>();
-        _display = Controller();
-        if (_display != null && ind >= 0 && ind < _display.stickOrg.Length) myCopy = _display.stickOrg[ind];
+        assets ??= scene.Service<FigureAssets>();
+        if (assets != null && ind >= 0 && ind < assets.figures.Count) myCopy = assets.figures[ind];
     }
 
     public override void Start()
@@ -161,14 +166,14 @@ public sealed class stick : Behaviour, IRestorable
         joint = false;
     }
 
-    /// <summary>Takes the zombie skin of <c>display.zombie2Real</c>; <see cref="stickSkin"/> becomes 1.</summary>
-    public void changeZombie1() => ChangeSkin(Shared()?.zombie2Real, 1);
+    /// <summary>Takes the green zombie skin (<c>display.zombie2Real</c>); <see cref="stickSkin"/> becomes 1.</summary>
+    public void changeZombie1() => ChangeSkin(assets?.greenSkin, 1);
 
-    /// <summary>Takes the zombie skin of <c>display.zombie1Real</c>; <see cref="stickSkin"/> becomes 2.</summary>
-    public void changeZombie2() => ChangeSkin(Shared()?.zombie1Real, 2);
+    /// <summary>Takes the grey zombie skin (<c>display.zombie1Real</c>); <see cref="stickSkin"/> becomes 2.</summary>
+    public void changeZombie2() => ChangeSkin(assets?.greySkin, 2);
 
-    /// <summary>Takes the zombie skin of <c>display.zombie3Real</c>; <see cref="stickSkin"/> becomes 3.</summary>
-    public void changeZombie3() => ChangeSkin(Shared()?.zombie3Real, 3);
+    /// <summary>Takes the purple zombie skin (<c>display.zombie3Real</c>); <see cref="stickSkin"/> becomes 3.</summary>
+    public void changeZombie3() => ChangeSkin(assets?.purpleSkin, 3);
 
     /// <summary>
     /// Copies the pictures of a skin source's body parts onto this figure's, part by part in the
@@ -230,18 +235,15 @@ public sealed class stick : Behaviour, IRestorable
         source.Play();
     }
 
-    /// <summary>One of the room's first two cries, drawn at random, for a hazard or a blade to play on a source of its own; null, and no draw, without them.</summary>
-    public static AudioClip? DeathCry(Scene scene) => OneOfTwo(scene.Controller()?.stickDead, scene.random);
+    /// <summary>The figure's two cries, or null without its assets.</summary>
+    public AudioClip[]? cries => assets != null ? new[] { assets.cryA, assets.cryB } : null;
+
+    /// <summary>One of the figure's two cries, drawn at random, for a hazard or a blade to play on a source of its own; null, and no draw, without them.</summary>
+    public AudioClip? DeathCry() => OneOfTwo(cries, Random);
 
     /// <summary>One of the first two cries on the figure's own voice.</summary>
-    public void Cry()
-    {
-        if (_display != null) CryOn(_voice, _display.stickDead, Random);
-    }
+    public void Cry() => CryOn(_voice, cries, Random);
 
     private GameObject? PartObject(int index) => index < childrens.Length && childrens[index].Exists() ? childrens[index].gameObject : null;
 
-    private display? Controller() => scene.mainCamera?.GetComponent<display>();
-
-    private display? Shared() => _display ??= Controller();
 }

@@ -23,11 +23,11 @@ public static class BeamCut
     public static void Cut(Scene scene, stick fig, GameObject touched, bool everySecond)
     {
         BladeCut.Tear(scene, fig, scatter: true, step: everySecond ? 2 : 1);
-        blood.Spill(scene, scene.Controller()?.krvObject, touched.transform.position);
+        blood.Spill(scene, fig.assets?.blood, touched.transform.position);
     }
 
     /// <summary>One of the first two cries, played on a source of the hazard's own.</summary>
-    public static void Cry(Scene scene, AudioSource? source) => stick.CryOn(source, scene.Controller()?.stickDead, scene.random);
+    public static void Cry(stick fig, AudioSource? source) => stick.CryOn(source, fig.cries, fig.scene.random);
 
     /// <summary>The figure dies and is removed about 2 s later, its joints already gone.</summary>
     public static void Finish(stick fig) => BladeCut.Finish(fig);

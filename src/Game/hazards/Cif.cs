@@ -22,7 +22,7 @@ public sealed class Cif : Behaviour, ISprayCan
     private stickPress? _press;
     private AudioSource? _hiss;
     private Rigidbody? _body;
-    private display? _display;
+    private RoomState? _room;
 
     private bool held => _press is { press: true };
 
@@ -31,13 +31,13 @@ public sealed class Cif : Behaviour, ISprayCan
         _press = GetComponent<stickPress>();
         _hiss = GetComponent<AudioSource>();
         _body = GetComponent<Rigidbody>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
     }
 
     public override void Update()
     {
         if (!held) return;
-        if (!Aiming.TurnToNearestFigure(this, _display ??= scene.Controller(), _body, out var dir, out float angle)) return;
+        if (!Aiming.TurnToNearestFigure(this, _room ??= scene.Service<RoomState>(), _body, out var dir, out float angle)) return;
         diff = dir;
         rot_z = angle;
     }

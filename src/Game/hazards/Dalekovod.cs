@@ -21,7 +21,8 @@ public sealed class Dalekovod : Behaviour
     private readonly List<Collider> _found = new();
     private readonly List<GameObject> _sparks = new();
     private AudioSource? _sound;
-    private display? _display;
+    /// <summary>The spark, its pictures, the lit bulb and the buzzes; given when the template is built.</summary>
+    public ElectricAssets? assets;
 
     /// <summary>Sparks of this line still alive.</summary>
     public int sparksAlive
@@ -37,7 +38,7 @@ public sealed class Dalekovod : Behaviour
 
     public override void Update()
     {
-        var d = _display ??= scene.Controller();
+        var d = assets;
         var p = transform.position;
         var centre = new Vector2(p.X, p.Y);
         _found.Clear();
@@ -61,7 +62,7 @@ public sealed class Dalekovod : Behaviour
                     float a = Random.Range(-0.5f, 0.5f);
                     float b = Random.Range(-0.5f, 0.5f);
                     if (alive >= MaxSparks) continue;
-                    var spark = ElectricSpark.Spawn(scene, d?.struja, d, new Vector3(at.X + a, at.Y + 1f + b, 0f));
+                    var spark = ElectricSpark.Spawn(scene, d?.spark, d, new Vector3(at.X + a, at.Y + 1f + b, 0f));
                     if (spark != null)
                     {
                         _sparks.Add(spark);
@@ -76,18 +77,18 @@ public sealed class Dalekovod : Behaviour
                 var light = o.transform.GetChild(0).gameObject;
                 if (light.activeSelf) continue;
                 var r = o.GetComponent<SpriteRenderer>();
-                if (r != null && d != null && d.sijalica.Length > 1) r.sprite = d.sijalica[1];
+                if (r != null && d != null) r.sprite = d.bulbLit;
                 light.SetActive(true);
             }
         }
     }
 
-    private void Buzz(stick? fig, display? d)
+    private void Buzz(stick? fig, ElectricAssets? d)
     {
         int r = Random.Range(0, 2);
         var voice = fig?.GetComponent<AudioSource>();
-        if (voice == null || d == null || d.sounds.Length < 4) return;
-        voice.clip = d.sounds[2 + r];
+        if (voice == null || d == null) return;
+        voice.clip = r == 0 ? d.buzzA : d.buzzB;
         voice.Play();
     }
 }

@@ -7,18 +7,19 @@ public sealed class Laser : Behaviour
 {
     public AudioSource? aSource;
     public AudioSource? aSource2;
+    /// <summary>The cut's sound, played on <see cref="aSource2"/>.</summary>
+    public AudioClip? cutSound;
 
     public override void OnTriggerEnter(Collider other)
     {
         var touched = other.gameObject;
         if (BeamCut.Target(touched) is not { } fig) return;
         BeamCut.Cut(scene, fig, touched, everySecond: false);
-        BeamCut.Cry(scene, aSource);
+        BeamCut.Cry(fig, aSource);
         BeamCut.Finish(fig);
-        var d = scene.Controller();
-        if (aSource2 != null && !aSource2.isPlaying && d != null && d.sounds.Length > 1)
+        if (aSource2 != null && !aSource2.isPlaying && cutSound != null)
         {
-            aSource2.clip = d.sounds[1];
+            aSource2.clip = cutSound;
             aSource2.Play();
         }
     }

@@ -26,7 +26,7 @@ public sealed class Skener : Behaviour
         var touched = other.gameObject;
         if (BeamCut.Target(touched) is not { } fig) return;
         BeamCut.Cut(scene, fig, touched, everySecond: true);
-        BeamCut.Cry(scene, aSource.Length > 0 ? aSource[0] : null);
+        BeamCut.Cry(fig, aSource.Length > 0 ? aSource[0] : null);
         if (aSource.Length > 1) aSource[1].Play();
         BeamCut.Finish(fig);
     }

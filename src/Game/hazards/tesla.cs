@@ -14,6 +14,8 @@ public sealed class tesla : Behaviour
     public AudioClip? clip;
     public AudioClip[] stickClip = Array.Empty<AudioClip>();
     public Template? struja;
+    /// <summary>The pictures its sparks choose from; given when the template is built.</summary>
+    public ElectricAssets? sparks;
 
     public const float Kick = 30000f;
 
@@ -28,17 +30,16 @@ public sealed class tesla : Behaviour
         other.gameObject.GetComponent<Rigidbody>()?.AddForce(new Vector2(side * Kick, 0f));
         if (fig.stay) fig.stayOff();
 
-        var d = scene.Controller();
         var p = transform.position;
         for (int i = 0; i < 4; i++)
         {
             float a = Random.Range(-1.5f, 1.5f);
             float b = Random.Range(-0.4f, 0.4f);
-            ElectricSpark.Spawn(scene, struja, d, new Vector3(p.X + a, p.Y + 1f + b, 0f));
+            ElectricSpark.Spawn(scene, struja, sparks, new Vector3(p.X + a, p.Y + 1f + b, 0f));
         }
         var part = other.transform.position;
         float c = Random.Range(-0.5f, 0.5f);
-        ElectricSpark.Spawn(scene, struja, d, new Vector3(part.X + c, part.Y, 0f));
+        ElectricSpark.Spawn(scene, struja, sparks, new Vector3(part.X + c, part.Y, 0f));
 
         stick.CryOn(parent.GetComponent<AudioSource>(), stickClip, Random);
         if (aSource != null)

@@ -5,7 +5,7 @@ namespace Sandbox.Game;
 /// <summary>A spark of the electric hazards: gone a little over 0.1 s of game time after it appears.</summary>
 public sealed class teslaEffect : Behaviour
 {
-    public float timer;
+    [Saved] public float timer;
 
     public const float Life = 0.1f;
 

@@ -5,7 +5,8 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// The pictures and sound clips an object's components hold: in their own values (a renderer's
-/// picture, an image's, a voice's clip) and in their behaviours' public fields, lists included.
+/// picture, an image's, a voice's clip) and in their behaviours' public fields and properties,
+/// lists and asset sets included.
 /// What scenario lines and saved rooms find a picture or a clip by name among.
 /// </summary>
 public static class HeldAssets
@@ -23,11 +24,14 @@ public static class HeldAssets
                 case AudioSource a when a.clip != null: yield return a.clip; break;
             }
             if (c is not Behaviour) continue;
-            foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            foreach (var m in Members(c.GetType()))
             {
-                if (f.FieldType != typeof(Sprite) && f.FieldType != typeof(AudioClip) && f.FieldType != typeof(Sprite[]) && f.FieldType != typeof(AudioClip[])) continue;
-                var value = f.GetValue(c);
-                if (value is Array array)
+                var value = m is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m).GetValue(c);
+                if (value is IAssetSet set)
+                {
+                    foreach (var item in set.Held()) yield return item;
+                }
+                else if (value is Array array)
                 {
                     foreach (var item in array)
                     {
@@ -39,6 +43,22 @@ public static class HeldAssets
                     yield return value;
                 }
             }
+        }
+    }
+
+    private static readonly Dictionary<Type, MemberInfo[]> s_members = new();
+
+    /// <summary>A behaviour type's public fields and readable properties that hold pictures, clips, lists of them or an asset set.</summary>
+    private static MemberInfo[] Members(Type type)
+    {
+        lock (s_members)
+        {
+            if (s_members.TryGetValue(type, out var known)) return known;
+            static bool Holds(Type t) => t == typeof(Sprite) || t == typeof(AudioClip) || t == typeof(Sprite[]) || t == typeof(AudioClip[]) || typeof(IAssetSet).IsAssignableFrom(t);
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => Holds(f.FieldType));
+            var properties = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+                .Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && p.DeclaringType != typeof(Behaviour) && p.DeclaringType != typeof(Component) && Holds(p.PropertyType));
+            return s_members[type] = fields.Cast<MemberInfo>().Concat(properties).ToArray();
         }
     }
 

@@ -6,7 +6,8 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// Reaches the public fields and public operations of the behaviours on a named object, and
+/// Reaches the public fields (and the values a behaviour shows as public properties, such as
+/// the scene controller's, which live in the scene's services) and public operations of the behaviours on a named object, and
 /// the values of the engine's components listed in <see cref="EngineMembers"/>, for scenario
 /// files and the console. Nothing private is reachable.
 /// </summary>
@@ -47,12 +48,40 @@ public static class Inspector
         throw new InspectorError($"'{Scenario.Quote(o.name)}' has no behaviour '{Scenario.Quote(typeName)}' (it has: {has})");
     }
 
-    public static FieldInfo FindField(Behaviour b, string field)
+    /// <summary>A behaviour's public field of that name, or the public property of the game's own behaviour (not the engine's) standing for one.</summary>
+    public static MemberInfo FindField(Behaviour b, string field)
     {
-        var f = b.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
+        var type = b.GetType();
+        var f = type.GetField(field, BindingFlags.Public | BindingFlags.Instance);
         if (f != null) return f;
-        var names = b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Select(x => x.Name);
-        throw new InspectorError($"{b.GetType().Name} has no public field '{Scenario.Quote(field)}' (fields: {string.Join(", ", names)})");
+        var p = type.GetProperty(field, BindingFlags.Public | BindingFlags.Instance);
+        if (p != null && IsOwnValue(p)) return p;
+        var names = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(x => x.Name)
+            .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(IsOwnValue).Select(x => x.Name));
+        throw new InspectorError($"{type.Name} has no public field '{Scenario.Quote(field)}' (fields: {string.Join(", ", names)})");
+    }
+
+    private static bool IsOwnValue(PropertyInfo p)
+    {
+        var declaring = p.DeclaringType;
+        return p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0
+            && declaring != typeof(Behaviour) && declaring != typeof(Component) && declaring != typeof(object);
+    }
+
+    private static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+
+    private static object? ValueOf(MemberInfo m, Behaviour b) => m is FieldInfo f ? f.GetValue(b) : ((PropertyInfo)m).GetValue(b);
+
+    private static void SetValueOf(MemberInfo m, Behaviour b, object? value, string what)
+    {
+        if (m is FieldInfo f)
+        {
+            f.SetValue(b, value);
+            return;
+        }
+        var p = (PropertyInfo)m;
+        if (p.SetMethod is not { IsPublic: true }) throw new InspectorError($"{what} can be read but not set");
+        p.SetValue(b, value);
     }
 
     public static MethodInfo FindOperation(Behaviour b, string operation)
@@ -85,8 +114,8 @@ public static class Inspector
         if (EngineMembers.IsEngineComponent(bName)) return EngineMembers.Get(o, bName, fName, out type);
         var b = FindBehaviour(o, bName);
         var f = FindField(b, fName);
-        type = f.FieldType;
-        return f.GetValue(b);
+        type = TypeOf(f);
+        return ValueOf(f, b);
     }
 
     public static void Set(Scene scene, string objectRef, string path, string value)
@@ -100,7 +129,7 @@ public static class Inspector
         }
         var b = FindBehaviour(o, bName);
         var f = FindField(b, fName);
-        f.SetValue(b, Parse(value, f.FieldType, $"{bName}.{fName}"));
+        SetValueOf(f, b, Parse(value, TypeOf(f), $"{bName}.{fName}"), $"{bName}.{fName}");
         b.OnValidate();
     }
 

@@ -10,7 +10,7 @@ public sealed class ATM : Behaviour, ITappable
     public Template? money;
 
     /// <summary>Calls counted since the last drop.</summary>
-    public int clicks;
+    [Saved] public int clicks;
 
     /// <summary>Game time from the sound to the banknote, seconds.</summary>
     public const float PayOutDelay = 1.2f;

@@ -10,14 +10,14 @@ namespace Sandbox.Game;
 public abstract class Blower : Behaviour
 {
     /// <summary>The last aiming angle, degrees about z.</summary>
-    public float rot_z;
+    [Saved] public float rot_z;
 
     /// <summary>The last unit direction from the device to the torso it aimed at.</summary>
     public Vector3 diff;
 
     private stickPress? _press;
     private Rigidbody? _body;
-    private display? _display;
+    private RoomState? _room;
     private AudioSource? _running;
 
     /// <summary>The player is dragging the device.</summary>
@@ -27,7 +27,7 @@ public abstract class Blower : Behaviour
     {
         _press = GetComponent<stickPress>();
         _body = GetComponent<Rigidbody>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
         _running = GetComponent<AudioSource>();
     }
 
@@ -41,7 +41,7 @@ public abstract class Blower : Behaviour
     /// <summary>Snaps the device's rotation toward the nearest torso and returns it; with no figure the rotation stays.</summary>
     protected GameObject? Aim()
     {
-        var target = Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle);
+        var target = Aiming.NearestFigure(this, _room ??= scene.Service<RoomState>(), out var dir, out float angle);
         if (target == null) return null;
         diff = dir;
         rot_z = angle;

@@ -12,7 +12,7 @@ public sealed class SpinBlur : Behaviour
     public Sprite? blurred;
 
     /// <summary>Degrees per second above which the blurred picture shows.</summary>
-    public float threshold = 900f;
+    [Saved] public float threshold = 900f;
 
     private SpriteRenderer? _picture;
     private Rigidbody? _body;

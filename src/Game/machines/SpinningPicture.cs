@@ -6,7 +6,7 @@ namespace Sandbox.Game;
 public sealed class SpinningPicture : Behaviour
 {
     /// <summary>Degrees per second, counter-clockwise positive.</summary>
-    public float speed = -1440f;
+    [Saved] public float speed = -1440f;
 
     public override void Update() => transform.localAngle = (transform.localAngle + speed * Time.deltaTime) % 360f;
 }

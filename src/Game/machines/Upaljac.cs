@@ -5,7 +5,7 @@ namespace Sandbox.Game;
 /// <summary>The lighter's on/off flag; its flame pictures are children 0 and 1.</summary>
 public sealed class Upaljac : Behaviour
 {
-    public bool upaljacOn;
+    [Saved] public bool upaljacOn;
 
     /// <summary>Turns the flame on or off and shows or hides its two pictures.</summary>
     public void SetOn(bool on)

@@ -13,7 +13,7 @@ public sealed class Ventilator : Behaviour
     public AudioSource? aSource2;
     public AudioClip? clipBlood;
     public Template? blood;
-    public bool go = true;
+    [Saved] public bool go = true;
 
     /// <summary>Degrees per second, clockwise.</summary>
     public const float SpinSpeed = 5000f;
@@ -52,7 +52,7 @@ public sealed class Ventilator : Behaviour
         if (fig == null) return;
         if (fig.joint)
         {
-            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () => stick.DeathCry(scene));
+            BladeCut.CutApart(this, fig, part, blood, aSource, scatter: true, () => fig.DeathCry());
         }
         if (aSource2 != null && !aSource2.isPlaying)
         {

@@ -6,7 +6,7 @@ namespace Sandbox.Game;
 public sealed class WheelSpin : Behaviour
 {
     /// <summary>World units.</summary>
-    public float radius = 0.5f;
+    [Saved] public float radius = 0.5f;
 
     private Rigidbody? _body;
 

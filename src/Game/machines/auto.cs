@@ -7,10 +7,10 @@ namespace Sandbox.Game;
 public sealed class auto : Behaviour, IDrivable
 {
     /// <summary>The truck is driving; set by the drive button.</summary>
-    public bool go;
+    [Saved] public bool go;
 
     /// <summary>Game time driven so far, seconds.</summary>
-    public float timer;
+    [Saved] public float timer;
 
     public const float DriveTime = 2f;
 

@@ -7,7 +7,7 @@ namespace Sandbox.Game;
 public sealed class magnet : Behaviour
 {
     /// <summary>The magnet pulls; the template switches it on.</summary>
-    public bool magnetOn;
+    [Saved] public bool magnetOn;
 
     public const float Reach = 11f, Pull = 80f;
 

@@ -7,7 +7,7 @@ namespace Sandbox.Game;
 public sealed class skakaonica : Behaviour
 {
     /// <summary>The pressed picture is showing.</summary>
-    public bool jump;
+    [Saved] public bool jump;
     private float timerJump;
 
     public static readonly Vector2 Launch = new(0f, 30000f);
@@ -17,13 +17,13 @@ public sealed class skakaonica : Behaviour
 
     private SpriteRenderer? _picture;
     private AudioSource? _voice;
-    private display? _display;
+    /// <summary>The board at rest and pressed; given when the template is built.</summary>
+    public SpringboardPictures? pictures;
 
     public override void Awake()
     {
         _picture = GetComponent<SpriteRenderer>();
         _voice = GetComponent<AudioSource>();
-        _display = scene.Controller();
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -31,8 +31,7 @@ public sealed class skakaonica : Behaviour
         var parent = other.transform.parent?.gameObject;
         if (parent == null || !parent.CompareTag("stick")) return;
         other.gameObject.GetComponent<Rigidbody>()?.AddForce(Launch);
-        var pictures = (_display ??= scene.Controller())?.skakaonica;
-        if (_picture != null && pictures is { Length: >= 2 }) _picture.sprite = pictures[1];
+        if (_picture != null && pictures != null) _picture.sprite = pictures.pressed;
         if (!jump) _voice?.Play();
         jump = true;
     }
@@ -44,8 +43,7 @@ public sealed class skakaonica : Behaviour
         if (timerJump > PressedTime)
         {
             timerJump = 0f;
-            var pictures = _display?.skakaonica;
-            if (_picture != null && pictures is { Length: >= 2 }) _picture.sprite = pictures[0];
+            if (_picture != null && pictures != null) _picture.sprite = pictures.rest;
             jump = false;
         }
     }

@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 public sealed class tank : Behaviour, ITappable
 {
     /// <summary>Calls counted since the last throw.</summary>
-    public int clicks;
+    [Saved] public int clicks;
     public Template? coinCopy;
 
     /// <summary>Speeds above which the tank knocks a figure down, units per second: sideways, and up or down.</summary>
@@ -18,14 +18,14 @@ public sealed class tank : Behaviour, ITappable
 
     private Rigidbody? _rig;
     private AudioSource? _voice;
-    private display? _display;
+    private RoomState? _room;
     private StrikeSpeed _speed;
 
     public override void Awake()
     {
         _rig = GetComponent<Rigidbody>();
         _voice = GetComponent<AudioSource>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
     }
 
     public void OnTapped() => increaseClick();
@@ -41,7 +41,7 @@ public sealed class tank : Behaviour, ITappable
             var coin = scene.Instantiate(coinCopy, p);
             coin.SetActive(true);
             PassThrough.Apart(Physics, gameObject, coin);
-            (_display ??= scene.Controller())?.globalList.Add(coin);
+            (_room ??= scene.Service<RoomState>())?.globalList.Add(coin);
             float x = Random.Range(-50f, 50f);
             float y = Random.Range(0f, 50f);
             coin.GetComponent<Rigidbody>()?.AddForce(new Vector2(x, y));

@@ -13,8 +13,8 @@ public sealed class wash : Behaviour
 {
     public AudioSource? aSource;
     public AudioClip[] clipDeath = Array.Empty<AudioClip>();
-    public bool washGo;
-    public float timer;
+    [Saved] public bool washGo;
+    [Saved] public float timer;
     public Template? stickCopy;
 
     /// <summary>The hum of the washing, looped while a figure is inside.</summary>
@@ -40,20 +40,20 @@ public sealed class wash : Behaviour
     public const float DrumSpeed = -540f;
 
     private stickPress? _press;
-    private display? _display;
+    private RoomState? _room;
     private Vector3 _lookHome;
 
     public override void Awake()
     {
         _press = GetComponent<stickPress>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
         if (look != null) _lookHome = look.localPosition;
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
         if (_press is { press: true } || washGo) return;
-        var d = (_display ??= scene.Controller())?.pressedInst;
+        var d = (_room ??= scene.Service<RoomState>())?.pressedInst;
         var toucher = collision.gameObject;
         if (!d.Exists() || d!.transform.parent == null || toucher.transform.parent == null || !puska.IsBodyPart(d)) return;
         // Only the figure in the player's hand goes in.
@@ -61,7 +61,7 @@ public sealed class wash : Behaviour
         var figure = d.transform.parent.gameObject;
         stickCopy = figure.GetComponent<stick>()?.myCopy;
         Destroy(figure);
-        stickPress.EndDrag(_display!);
+        stickPress.EndDrag(_room!);
         washGo = true;
         washSound?.Play();
         suds?.SetActive(true);
@@ -90,7 +90,7 @@ public sealed class wash : Behaviour
     private void ThrowOut(int a)
     {
         var p = transform.position;
-        FigureCopy.ThrowOut(this, stickCopy!, new Vector3(p.X, p.Y + ThrowHeight, 0f), new Vector2((2 * a - 1) * ThrowSide, ThrowUp), clipDeath, _display);
+        FigureCopy.ThrowOut(this, stickCopy!, new Vector3(p.X, p.Y + ThrowHeight, 0f), new Vector2((2 * a - 1) * ThrowSide, ThrowUp), clipDeath, _room);
     }
 
     /// <summary>The drum turns and the cabinet rattles.</summary>

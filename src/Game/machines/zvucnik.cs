@@ -5,19 +5,19 @@ namespace Sandbox.Game;
 /// <summary>The loudspeaker: while its music is on, the cone pumps between two pictures five times a second.</summary>
 public sealed class zvucnik : Behaviour
 {
-    public bool musicOn;
+    [Saved] public bool musicOn;
     private float timer;
     private bool bassOn;
 
     public const float PumpInterval = 0.2f;
 
     private SpriteRenderer? _picture;
-    private display? _display;
+    /// <summary>The cone at rest and pumped; given when the template is built.</summary>
+    public LoudspeakerPictures? pictures;
 
     public override void Awake()
     {
         _picture = GetComponent<SpriteRenderer>();
-        _display = scene.Controller();
     }
 
     public override void Update()
@@ -33,16 +33,15 @@ public sealed class zvucnik : Behaviour
 
     private void changeSprite()
     {
-        var pictures = _display?.zvucnik;
-        if (_picture == null || pictures == null || pictures.Length < 2) return;
+        if (_picture == null || pictures == null) return;
         if (bassOn)
         {
-            _picture.sprite = pictures[0];
+            _picture.sprite = pictures.rest;
             bassOn = false;
         }
         else
         {
-            _picture.sprite = pictures[1];
+            _picture.sprite = pictures.pumped;
             bassOn = true;
         }
     }

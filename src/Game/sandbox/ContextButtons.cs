@@ -37,6 +37,6 @@ public static class ContextButtons
         d.upaljacButton?.SetActive(true);
         var img = d.upaljacButton?.GetComponent<Image>();
         bool on = lighter.GetComponent<Upaljac>()?.upaljacOn ?? false;
-        if (img != null && d.lampaOn.Length >= 2) img.sprite = d.lampaOn[on ? 1 : 0];
+        if (img != null && lighter.scene?.Service<RoomInterface>() is { } ui) img.sprite = ui.assets.LighterSwitch(on);
     }
 }

@@ -21,9 +21,7 @@ public sealed class TimeControls : Behaviour
     public Sprite[] pauseSprites = Array.Empty<Sprite>(), slowSprites = Array.Empty<Sprite>();
 
     /// <summary>What the clock is doing, as of this frame: read them, change them with the handlers (or the scenario's pause and slow).</summary>
-    [NotSaved]
     public bool paused;
-    [NotSaved]
     public bool slow;
 
     public override void Update()

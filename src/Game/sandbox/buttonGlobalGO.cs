@@ -16,26 +16,30 @@ public sealed class buttonGlobalGO : Behaviour
     public const float ChestRadius = 7f, ChestForce = 10000f;
     public const float HeadRadius = 3f, HeadForce = 5000f;
 
-    private display D => scene.Controller()!;
+    /// <summary>The blood splash of a figure part the blast kills.</summary>
+    public Template? bloodSplash;
+
+    private RoomState Room => scene.Service<RoomState>()!;
+    private RoomInterface Ui => scene.Service<RoomInterface>()!;
 
     public void onClickDetonate1()
     {
-        var d = D;
+        var d = Room;
         if (!d.globalChest.Exists()) return;
         var p = d.globalChest!.transform.position;
         Blast(new Vector2(p.X, p.Y), ChestRadius, ChestForce, slowMotion: true);
         Destroy(d.globalChest!);
         d.globalChest = null;
-        d.chestButton?.SetActive(false);
+        Ui.chestButton?.SetActive(false);
     }
 
     public void onClickHeadExplode()
     {
-        var d = D;
+        var d = Room;
         var head = d.globalHeadGo;
         // Whether it goes off or its figure was removed (cut apart, swallowed) while its button showed, the hat is done with.
         d.globalHeadGo = null;
-        d.headButton?.SetActive(false);
+        Ui.headButton?.SetActive(false);
         if (!head.Exists()) return;
         var p = head!.transform.position;
         var centre = new Vector2(p.X, p.Y);
@@ -50,22 +54,22 @@ public sealed class buttonGlobalGO : Behaviour
 
     public void onClickUpaljac()
     {
-        var d = D;
-        var lighter = d.globalUpaljacGo?.GetComponent<Upaljac>();
+        var lighter = Room.globalUpaljacGo?.GetComponent<Upaljac>();
         if (lighter == null || !lighter.gameObject.exists) return;
         bool on = !lighter.upaljacOn;
         lighter.SetOn(on);
-        var img = d.upaljacButton?.GetComponent<Image>();
-        if (img != null && d.magnetOn.Length >= 2) img.sprite = d.magnetOn[on ? 1 : 0];
+        var ui = Ui;
+        var img = ui.upaljacButton?.GetComponent<Image>();
+        if (img != null) img.sprite = ui.assets.MagnetSwitch(on);
     }
 
     public void onClickAuto()
     {
-        var d = D;
+        var d = Room;
         if (d.globalbusGo?.GetComponent<IDrivable>() is not { } truck || truck.go) return;
         truck.go = true;
         d.globalbusGo = null;
-        d.busButton?.SetActive(false);
+        Ui.busButton?.SetActive(false);
     }
 
     private void Blast(Vector2 centre, float radius, float force, bool slowMotion)
@@ -79,7 +83,7 @@ public sealed class buttonGlobalGO : Behaviour
 
     private void ApplyWithBlood(List<Collider> found, Vector2 centre, float force)
     {
-        var spill = D.krvObject;
+        var spill = bloodSplash;
         RadialBlast.Apply(found, centre, force, null, (_, part) => blood.Spill(scene, spill, part.transform.position));
     }
 

@@ -126,7 +126,7 @@ public sealed class stickPress : Behaviour
     }
 
     /// <summary>Ends the player's drag from outside (the held thing was swallowed or put on): the held object lets go and nothing is held.</summary>
-    public static void EndDrag(display d)
+    public static void EndDrag(RoomState d)
     {
         if (d.pressedInst.Exists() && d.pressedInst!.GetComponent<stickPress>() is { } grip) grip.press = false;
         d.pressedInst = null;

@@ -10,9 +10,14 @@ public interface IRestorable
     void Restored();
 }
 
-/// <summary>A public field that a saved room leaves out: it describes a touch, a timer of a sound or a link to something outside the object.</summary>
+/// <summary>
+/// A field of a behaviour that a saved room keeps, under the field's name: its visible state or
+/// the timer of something under way. Only fields so marked are saved, and only of plain kinds
+/// (bool, integer, real, text, enum); renaming one changes the file format, which the test of
+/// the saved fields catches.
+/// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class NotSavedAttribute : Attribute
+public sealed class SavedAttribute : Attribute
 {
 }
 
@@ -240,7 +245,6 @@ public sealed class RoomSnapshot
         o.GetComponents(behaviours);
         foreach (var b in behaviours)
         {
-            if (b is stickPress) continue;
             var saved = SavedFields(b.GetType());
             if (saved.Length == 0) continue;
             var values = new object[saved.Length];
@@ -254,15 +258,17 @@ public sealed class RoomSnapshot
 
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
-    /// <summary>The public fields of plain kinds a behaviour keeps its visible state in.</summary>
+    /// <summary>The fields of a behaviour marked <see cref="SavedAttribute"/>, in the order they are declared.</summary>
     public static FieldInfo[] SavedFields(Type type)
     {
         lock (s_fields)
         {
             if (s_fields.TryGetValue(type, out var known)) return known;
             var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                .Where(f => !f.IsInitOnly && f.GetCustomAttribute<NotSavedAttribute>() == null && IsPlain(f.FieldType))
+                .Where(f => f.GetCustomAttribute<SavedAttribute>() != null)
                 .ToArray();
+            var wrong = fields.FirstOrDefault(f => f.IsInitOnly || !IsPlain(f.FieldType));
+            if (wrong != null) throw new InvalidOperationException($"{type.Name}.{wrong.Name} is marked saved but is read-only or not of a plain kind.");
             s_fields[type] = fields;
             return fields;
         }

@@ -15,7 +15,7 @@ public static class Aiming
     /// in <paramref name="room"/> nearest to it, absolutely, and returns the unit direction and the
     /// angle (degrees). With no figure in the room it returns false and the rotation stays.
     /// </summary>
-    public static bool TurnToNearestFigure(Behaviour self, display? room, Rigidbody? rb, out Vector3 direction, out float angle)
+    public static bool TurnToNearestFigure(Behaviour self, RoomState? room, Rigidbody? rb, out Vector3 direction, out float angle)
     {
         if (NearestFigure(self, room, out direction, out angle) == null) return false;
         Turn(self, rb, angle);
@@ -23,12 +23,12 @@ public static class Aiming
     }
 
     /// <summary>The torso in <paramref name="room"/> nearest to <paramref name="self"/>, with the unit direction and the angle (degrees) toward it; null, and zeros, with no figure.</summary>
-    public static GameObject? NearestFigure(Behaviour self, display? room, out Vector3 direction, out float angle)
+    public static GameObject? NearestFigure(Behaviour self, RoomState? room, out Vector3 direction, out float angle)
     {
         direction = default;
         angle = 0f;
         var pos = self.transform.position;
-        var target = room?.getNearestStick(new Vector2(pos.X, pos.Y));
+        var target = room?.NearestTorso(new Vector2(pos.X, pos.Y));
         if (target == null) return null;
         var d = target.transform.position - pos;
         direction = d.Length() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero;

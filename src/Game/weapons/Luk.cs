@@ -14,7 +14,7 @@ public sealed class Luk : Behaviour
     /// <summary>The arrow template; its copies carry <see cref="Strela"/> and a rigid body.</summary>
     public Template? strela;
     /// <summary>The last aim angle, degrees.</summary>
-    public float rot_z;
+    [Saved] public float rot_z;
     /// <summary>The last unit direction from the bow to its target.</summary>
     public Vector3 diff;
 
@@ -26,7 +26,8 @@ public sealed class Luk : Behaviour
     private SpriteRenderer? _sprite;
     private AudioSource? _sound;
     private Rigidbody? _body;
-    private display? _display;
+    /// <summary>The bow slack and drawn; given when the template is built.</summary>
+    public BowPictures? pictures;
 
     private bool held => _press is { press: true };
 
@@ -36,31 +37,29 @@ public sealed class Luk : Behaviour
         _sprite = GetComponent<SpriteRenderer>();
         _sound = GetComponent<AudioSource>();
         _body = GetComponent<Rigidbody>();
-        _display = scene.Controller();
         WaitAndCreateArrow(true);
     }
 
     public override void FixedUpdate()
     {
-        var d = _display ??= scene.Controller();
         var nocked = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
         if (held)
         {
             if (nocked != null && !nocked.activeSelf)
             {
-                SetSprite(d, 1);
+                SetSprite(true);
                 nocked.SetActive(true);
                 WaitAndCreateArrow(true);
             }
-            if (Aiming.TurnToNearestFigure(this, d, _body, out var dir, out float angle))
+            if (Aiming.TurnToNearestFigure(this, scene.Service<RoomState>(), _body, out var dir, out float angle))
             {
                 diff = dir;
                 rot_z = angle;
             }
         }
-        else if (d != null && d.luk.Length > 1 && _sprite != null && _sprite.sprite == d.luk[1])
+        else if (pictures != null && _sprite != null && _sprite.sprite == pictures.drawn)
         {
-            SetSprite(d, 0);
+            SetSprite(false);
             nocked?.SetActive(false);
         }
     }
@@ -68,17 +67,16 @@ public sealed class Luk : Behaviour
     /// <summary>Draws the bow at once and shoots after a second if it is still held then (and <paramref name="repeat"/> is set).</summary>
     private void WaitAndCreateArrow(bool repeat)
     {
-        var d = _display ??= scene.Controller();
-        SetSprite(d, 1);
-        StartCoroutine(AfterTheWait(repeat, d));
+        SetSprite(true);
+        StartCoroutine(AfterTheWait(repeat));
     }
 
-    private IEnumerator AfterTheWait(bool repeat, display? d)
+    private IEnumerator AfterTheWait(bool repeat)
     {
         yield return new WaitForSeconds(Interval);
         if (!repeat || !held) yield break;
         Shoot();
-        SetSprite(d, 0);
+        SetSprite(false);
         _sound?.Play();
         WaitAndCreateArrow(held);
     }
@@ -88,8 +86,8 @@ public sealed class Luk : Behaviour
         if (strela != null) Firing.Shoot(this, strela, MuzzleOffset, ShotForce);
     }
 
-    private void SetSprite(display? d, int index)
+    private void SetSprite(bool drawn)
     {
-        if (_sprite != null && d != null && index < d.luk.Length) _sprite.sprite = d.luk[index];
+        if (_sprite != null && pictures != null) _sprite.sprite = drawn ? pictures.drawn : pictures.slack;
     }
 }

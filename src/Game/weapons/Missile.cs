@@ -12,6 +12,8 @@ public sealed class Missile : Behaviour
 {
     /// <summary>The missile's own sound source, taken at creation; it plays the blast.</summary>
     public AudioSource? aSource;
+    /// <summary>The flash, bang and blood of its blast; given when the template is built.</summary>
+    public BlastAssets? blast;
 
     public const float Radius = 7f;
     public const float Linger = 3f;
@@ -42,15 +44,15 @@ public sealed class Missile : Behaviour
     {
         if (_exploded || collision.transform.parent == null) return;
         _exploded = true;
-        var d = scene.Controller();
+        var d = blast;
         var p = transform.position;
         var centre = new Vector2(p.X, p.Y);
         var found = RadialBlast.Find(scene, centre, Radius);
-        var spill = d?.krvObject;
+        var spill = d?.blood;
         RadialBlast.Apply(found, centre, ForceOf(name), gameObject, (_, part) => blood.Spill(scene, spill, part.transform.position));
-        if (aSource != null && d != null && d.sounds.Length > 0)
+        if (aSource != null && d != null)
         {
-            aSource.clip = d.sounds[0];
+            aSource.clip = d.bang;
             aSource.Play();
         }
         if (d?.explosion != null)

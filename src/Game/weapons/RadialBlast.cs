@@ -78,8 +78,8 @@ public static class RadialBlast
     public static void StartSlowMotion(Scene scene)
     {
         scene.time.timeScale = 0.25f;
-        scene.time.fixedDeltaTime = scene.time.timeScale * display.NormalStep;
-        var d = scene.Controller();
-        if (d != null) d.slowMotionGo = true;
+        scene.time.fixedDeltaTime = scene.time.timeScale * RoomClocks.NormalStep;
+        var clocks = scene.Service<RoomClocks>();
+        if (clocks != null) clocks.slowMotionGo = true;
     }
 }

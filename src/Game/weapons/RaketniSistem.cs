@@ -13,12 +13,14 @@ public sealed class RaketniSistem : Behaviour, ITappable
 {
     /// <summary>The missile template; its copies carry <see cref="Missile"/>, a rigid body, a collider, a sprite and a sound source.</summary>
     public Template? raketa;
+    /// <summary>The flash at the launcher as a missile leaves.</summary>
+    public Template? explosion;
     /// <summary>The launcher body: the origin of every shot, by its position and rotation.</summary>
     public GameObject? raketniSistem;
     /// <summary>The shot sound's source, taken from the launcher's own object at creation.</summary>
     public AudioSource? aSource;
     /// <summary>Missiles left in the salvo; lowered before each shot and never restored.</summary>
-    public int d = 4;
+    [Saved] public int d = 4;
 
     public const float Interval = 0.4f;
     public static readonly Vector2 SpawnOffset = new(2.3f, 0.4f);
@@ -58,6 +60,6 @@ public sealed class RaketniSistem : Behaviour, ITappable
         var at = copy.transform.position.XY();
         copy.GetComponent<Rigidbody>()?.AddForce((at - from).Normalized() * (MathF.Max(d * PushPerMissileLeft, LeastPush) * PushUnit));
         aSource?.Play();
-        RadialBlast.SpawnEffect(scene, scene.Controller()?.explosion, copy.transform.position, FlashScale);
+        RadialBlast.SpawnEffect(scene, explosion, copy.transform.position, FlashScale);
     }
 }

@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 public sealed class Strela : Behaviour
 {
     /// <summary>The arrow has touched a body part; from then on it harms nothing.</summary>
-    public bool contact;
+    [Saved] public bool contact;
 
     public const float Life = 5f;
     public const int Damage = 10;

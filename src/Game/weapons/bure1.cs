@@ -6,7 +6,7 @@ namespace Sandbox.Game;
 /// <summary>The smoking barrel: two puffs every 0.6 s, and any standing figure that enters its fumes drops dead.</summary>
 public sealed class bure1 : Behaviour
 {
-    public float timerCount;
+    [Saved] public float timerCount;
     public Template? dim;
     public AudioSource? aSource;
     public AudioClip[] clip = Array.Empty<AudioClip>();

@@ -6,7 +6,7 @@ namespace Sandbox.Game;
 /// <summary>A smoke puff: a random size, rising 0.01 a frame, gone after 2 s.</summary>
 public sealed class bureDim : Behaviour
 {
-    public float timerCount;
+    [Saved] public float timerCount;
     private float scale;
 
     public const float Life = 2f;

@@ -12,8 +12,8 @@ public sealed class bureExplode : Behaviour
     public AudioSource? aSource;
     public AudioClip? audioClip;
     public Template? explosion;
-    public float timer;
-    public int exp;
+    [Saved] public float timer;
+    [Saved] public int exp;
 
     public const float Fuse = 0.2f;
     public const float Radius = 7f;

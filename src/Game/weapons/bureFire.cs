@@ -5,7 +5,7 @@ namespace Sandbox.Game;
 /// <summary>The fire area: 3 health and a cry every 0.5 s from a standing figure in the flames; one cool-down for all.</summary>
 public sealed class bureFire : Behaviour
 {
-    public bool col;
+    [Saved] public bool col;
     private float colTimer;
 
     public const float Cooldown = 0.5f;

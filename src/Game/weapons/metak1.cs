@@ -6,8 +6,8 @@ namespace Sandbox.Game;
 /// <summary>A bullet: wounds the first body part it touches, by the gun that fired it, then only bounces until 1.5 s are up.</summary>
 public sealed class metak1 : Behaviour
 {
-    public float timer;
-    public bool contact;
+    [Saved] public float timer;
+    [Saved] public bool contact;
     public GameObject? father;
 
     public const float Life = 1.5f;

@@ -11,13 +11,13 @@ namespace Sandbox.Game;
 public sealed class minobacac : Behaviour, ITappable
 {
     /// <summary>Seconds since the sequence started.</summary>
-    public float timer;
+    [Saved] public float timer;
     /// <summary>The firing sequence is running; the mortar clears it when the sequence ends.</summary>
-    public bool go;
+    [Saved] public bool go;
     /// <summary>The first shell has been fired in this sequence.</summary>
-    public bool isp1;
+    [Saved] public bool isp1;
     /// <summary>The second shell has been fired in this sequence.</summary>
-    public bool isp2;
+    [Saved] public bool isp2;
     /// <summary>The shell template; its copies carry <see cref="minobacacRaketa"/>.</summary>
     public Template? raketa;
 
@@ -72,10 +72,12 @@ public sealed class minobacac : Behaviour, ITappable
         GetComponent<AudioSource>()?.Play();
     }
 
+    /// <summary>The mortar loaded, one shell fired, both fired; given when the template is built.</summary>
+    public MortarPictures? pictures;
+
     private void SetSprite(int index)
     {
-        var sprites = scene.Controller()?.spritesMinobacacRaketa;
         var r = GetComponent<SpriteRenderer>();
-        if (r != null && sprites != null && index < sprites.Length) r.sprite = sprites[index];
+        if (r != null && pictures != null) r.sprite = index switch { 1 => pictures.oneFired, 2 => pictures.bothFired, _ => pictures.loaded };
     }
 }

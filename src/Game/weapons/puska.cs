@@ -10,10 +10,10 @@ namespace Sandbox.Game;
 public sealed class puska : Behaviour
 {
     public Template? metak;
-    public float rot_z;
+    [Saved] public float rot_z;
     public Vector3 diff;
-    public float timer;
-    public bool col;
+    [Saved] public float timer;
+    [Saved] public bool col;
     public Template? strujaEffect;
 
     public const float FireInterval = 0.5f;
@@ -26,7 +26,7 @@ public sealed class puska : Behaviour
     private SpriteRenderer? _picture;
     private BoxCollider? _box;
     private Rigidbody? _body;
-    private display? _display;
+    private RoomState? _room;
 
     public static bool IsBodyPart(GameObject o) => o.CompareTag("telo1") || o.CompareTag("stick") || o.CompareTag("glava");
 
@@ -39,7 +39,7 @@ public sealed class puska : Behaviour
         _picture = GetComponent<SpriteRenderer>();
         _box = GetComponent<BoxCollider>();
         _body = GetComponent<Rigidbody>();
-        _display = scene.Controller();
+        _room = scene.Service<RoomState>();
     }
 
     public override void FixedUpdate()
@@ -55,7 +55,7 @@ public sealed class puska : Behaviour
         }
         if (!held) return;
 
-        if (Aiming.NearestFigure(this, _display ??= scene.Controller(), out var dir, out float angle) != null)
+        if (Aiming.NearestFigure(this, _room ??= scene.Service<RoomState>(), out var dir, out float angle) != null)
         {
             diff = dir;
             rot_z = angle;

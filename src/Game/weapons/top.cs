@@ -18,11 +18,11 @@ public sealed class top : Behaviour
     /// <summary>The shot figure's cries, at least two: the cannon's own set.</summary>
     public AudioClip[] clipDeath = Array.Empty<AudioClip>();
     /// <summary>A figure is loaded.</summary>
-    public bool topGo;
+    [Saved] public bool topGo;
     /// <summary>Seconds since the figure was loaded.</summary>
-    public float timer;
+    [Saved] public float timer;
     /// <summary>Seconds since the last smoke puffs.</summary>
-    public float timerCount;
+    [Saved] public float timerCount;
     /// <summary>The template of the loaded figure.</summary>
     public Template? stickCopy;
     /// <summary>The smoke puff template.</summary>
@@ -58,7 +58,7 @@ public sealed class top : Behaviour
     public override void OnCollisionEnter(Collision collision)
     {
         if (GetComponent<stickPress>() is { press: true } || topGo) return;
-        var d = scene.Controller();
+        var d = scene.Service<RoomState>();
         var held = d?.pressedInst;
         if (!held.Exists() || !puska.IsBodyPart(held!)) return;
         var figure = collision.transform.parent;
@@ -107,7 +107,7 @@ public sealed class top : Behaviour
         }
         if (stickCopy != null)
         {
-            var copy = FigureCopy.ThrowOut(this, stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f), ShotForce, clipDeath, scene.Controller());
+            var copy = FigureCopy.ThrowOut(this, stickCopy, new Vector3(p.X + ShotAt.X, p.Y + ShotAt.Y, 0f), ShotForce, clipDeath, scene.Service<RoomState>());
             Firing.IgnoreEachOther(Physics, gameObject, copy);
             StartCoroutine(WaitAndCollide(copy));
         }
