@@ -18,7 +18,12 @@ public sealed class BladeSounds
             ("fan-hum", FanHum), ("blade-cut", BladeCutSound), ("saw-whine", SawWhine), ("crusher-grind", CrusherGrind),
             ("wash-churn", WashChurn), ("wash-done", WashDone), ("scream-high", ScreamHigh), ("scream-low", ScreamLow),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, new Dictionary<string, Synth.Mixing>
+        {
+            ["dryer-blow"] = new(loop: true), ["vacuum-roar"] = new(loop: true), ["trumpet-call"] = new(loop: true), ["fan-hum"] = new(loop: true),
+            ["saw-whine"] = new(loop: true), ["crusher-grind"] = new(loop: true), ["wash-churn"] = new(loop: true),
+            ["blade-cut"] = new(-2f, 0.05f, true), ["wash-done"] = new(-3f), ["scream-high"] = new(-2f, 0.05f), ["scream-low"] = new(-2f, 0.05f),
+        });
         dryer = byName["dryer-blow"];
         vacuum = byName["vacuum-roar"];
         trumpet = byName["trumpet-call"];

@@ -17,7 +17,11 @@ public sealed class ForceDeviceSounds
             ("coins", Coins), ("atm-payout", AtmPayout), ("truck-engine", TruckEngine), ("magnet-hum", MagnetHum),
             ("boing", Boing), ("conveyor-hum", ConveyorHum), ("carousel-bump", CarouselBump), ("turner-tick", TurnerTick),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, new Dictionary<string, Synth.Mixing>
+        {
+            ["coins"] = new(-4f, 0.05f, true), ["atm-payout"] = new(-4f), ["truck-engine"] = new(-2f), ["magnet-hum"] = new(loop: true),
+            ["boing"] = new(-3f, 0.05f, true), ["conveyor-hum"] = new(loop: true), ["carousel-bump"] = new(-3f, 0.04f, true), ["turner-tick"] = new(loop: true),
+        });
         coins = byName["coins"];
         atmPayout = byName["atm-payout"];
         truckEngine = byName["truck-engine"];

@@ -20,7 +20,7 @@ public sealed class WeaponSounds
             ("guitar-riff", GuitarRiff), ("brush", Brush), ("zap", Zap), ("sizzle", Sizzle), ("drill", Drill),
             ("switch-click", Click), ("torch-whoosh", TorchWhoosh),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, Mixing);
         gunshot1 = byName["gunshot-pistol"];
         gunshot2 = byName["gunshot-revolver"];
         gunshot3 = byName["gunshot-smg"];
@@ -49,6 +49,23 @@ public sealed class WeaponSounds
         click = byName["switch-click"];
         torchWhoosh = byName["torch-whoosh"];
     }
+
+    /// <summary>
+    /// The mix: every clip is made to the same loudness, and these say how loud each plays beside
+    /// the others. Shots and blows vary their pitch a little each time and ring on under the next.
+    /// </summary>
+    private static readonly Dictionary<string, Synth.Mixing> Mixing = new()
+    {
+        ["gunshot-pistol"] = new(0f, 0.04f, true), ["gunshot-revolver"] = new(0f, 0.03f, true), ["gunshot-smg"] = new(-1f, 0.05f, true),
+        ["gunshot-shotgun"] = new(0f, 0.03f, true), ["gunshot-rifle"] = new(0f, 0.04f, true), ["gunshot-sniper"] = new(0f, 0.025f, true),
+        ["gunshot-machinegun"] = new(-1f, 0.05f, true), ["gunshot-blaster"] = new(-2f, 0.06f, true),
+        ["cannon"] = new(0f, 0.03f, true), ["explosion"] = new(1f, 0.05f, true),
+        ["smoke-hiss"] = new(-5f), ["smoke-cough"] = new(-3f, 0.05f), ["fire"] = new(loop: true),
+        ["slash"] = new(-3f, 0.06f, true), ["stab"] = new(-3f, 0.06f, true), ["clank"] = new(-4f, 0.05f, true), ["thud"] = new(-2f, 0.05f, true),
+        ["chop"] = new(-2f, 0.05f, true), ["snip"] = new(-4f, 0.05f, true), ["strum"] = new(-3f, 0f, true), ["guitar-riff"] = new(loop: true),
+        ["brush"] = new(-5f, 0.04f), ["zap"] = new(-2f, 0.04f, true), ["sizzle"] = new(-4f, 0.04f), ["drill"] = new(-4f, 0.03f),
+        ["switch-click"] = new(-8f, 0.03f), ["torch-whoosh"] = new(-4f, 0.04f),
+    };
 
     public AudioClip gunshot1 { get; }
     public AudioClip gunshot2 { get; }
@@ -312,7 +329,8 @@ public sealed class WeaponSounds
         var loop = Synth.FoldLoop(s, (int)(length * Rate));
         Synth.Normalize(loop, 1f);
         SoftClip(loop, 2.2f);
-        return Finish(loop, 0.8f, 3f, 3f);
+        // A loop's ends meet each other: no fade at either.
+        return loop;
     }
 
     // --- tools ---
@@ -499,7 +517,7 @@ public sealed class WeaponSounds
         var loop = new float[(int)(length * Rate)];
         Array.Copy(s, loop, loop.Length);
         for (int i = loop.Length; i < s.Length; i++) loop[i - loop.Length] += s[i];
-        return Finish(loop, 0.8f, 2f, 3f);
+        return loop;
     }
 
     /// <summary>Bristles scrubbed back and forth three times.</summary>
@@ -622,9 +640,10 @@ public sealed class WeaponSounds
 
     private static void ClickAt(float[] s, float at, float gain, int seed)
     {
-        AddNoise(s, at, 0.006f, 1500f, 12000f, gain, 0.0001f, 0.0008f, seed);
-        AddPing(s, at, 2400f, 0.004f, gain * 0.5f);
-        AddPing(s, at, 4100f, 0.002f, gain * 0.35f);
+        AddNoise(s, at, 0.012f, 1500f, 12000f, gain, 0.0001f, 0.0018f, seed);
+        AddPing(s, at, 2400f, 0.01f, gain * 0.5f);
+        AddPing(s, at, 4100f, 0.006f, gain * 0.35f);
+        AddPing(s, at, 900f, 0.008f, gain * 0.25f);
     }
 
     /// <summary>A torch catching: a soft low whump, a rush of flame that brightens, then a steady roar fading.</summary>
