@@ -148,20 +148,19 @@ public static class Loudness
         return y;
     }
 
+    // The filters' analogue forms, made digital for any rate; at 48 kHz they give the published coefficients.
     private static Biquad Shelf(int rate)
     {
-        double g = 3.99984385397, q = 0.7071752369554193, fc = 1681.9744509555319;
-        double a = Math.Pow(10, g / 40), w = 2 * Math.PI * fc / rate, alpha = Math.Sin(w) / (2 * q), c = Math.Cos(w), sa = Math.Sqrt(a);
-        return new Biquad(
-            a * ((a + 1) + (a - 1) * c + 2 * sa * alpha), -2 * a * ((a - 1) + (a + 1) * c), a * ((a + 1) + (a - 1) * c - 2 * sa * alpha),
-            (a + 1) - (a - 1) * c + 2 * sa * alpha, 2 * ((a - 1) - (a + 1) * c), (a + 1) - (a - 1) * c - 2 * sa * alpha);
+        double f0 = 1681.974450955533, g = 3.999843853973347, q = 0.7071752369554196;
+        double k = Math.Tan(Math.PI * f0 / rate), vh = Math.Pow(10, g / 20), vb = Math.Pow(vh, 0.4996667741545416);
+        return new Biquad(vh + vb * k / q + k * k, 2 * (k * k - vh), vh - vb * k / q + k * k, 1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
     private static Biquad HighPass(int rate)
     {
-        double q = 0.5003270373253953, fc = 38.13547087613982;
-        double w = 2 * Math.PI * fc / rate, alpha = Math.Sin(w) / (2 * q), c = Math.Cos(w);
-        return new Biquad((1 + c) / 2, -(1 + c), (1 + c) / 2, 1 + alpha, -2 * c, 1 - alpha);
+        double f0 = 38.13547087602444, q = 0.5003270373238773;
+        double k = Math.Tan(Math.PI * f0 / rate);
+        return new Biquad(1, -2, 1, 1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
     private sealed class Biquad
