@@ -72,6 +72,7 @@ public static class Synth
     public static AudioClip Clip(string name, float[] samples, Mixing mixing = default)
     {
         if (mixing.loop) RemoveMean(samples);
+        else RemoveOffset(samples);
         Loudness.Normalise(samples, Rate, mixing.loop ? LoopLoudness : OneShotLoudness, PeakCeiling, mixing.loop);
         return new AudioClip(name, samples)
         {
