@@ -106,7 +106,8 @@ public sealed class WeaponSounds
     /// <summary>How one shot is made: the crack, the muzzle blast, the low thump and the room.</summary>
     private readonly record struct Shot(
         float seconds, float crack, float crackMs, float blastCut, float blastTau, float blast,
-        float thumpFrom, float thumpTo, float thumpTau, float thump, float room, float roomT60, float drive, int seed);
+        float thumpFrom, float thumpTo, float thumpTau, float thump, float room, float roomT60, float drive, int seed,
+        float bodyHz = 0f, float body = 0f);
 
     private static float[] ShotBody(in Shot p)
     {
@@ -116,19 +117,38 @@ public sealed class WeaponSounds
         AddNoise(s, 0.0004f, p.seconds, 70f, p.blastCut, p.blast, 0.0008f, p.blastTau, p.seed + 1);
         AddNoise(s, 0.0004f, p.seconds, 40f, p.blastCut * 0.3f, p.blast * 0.8f, 0.002f, p.blastTau * 1.8f, p.seed + 2);
         AddThump(s, 0f, p.seconds, p.thumpFrom, p.thumpTo, 0.012f, p.thumpTau, p.thump);
+        if (p.body > 0) AddBody(s, p.bodyHz, p.blastTau * 1.3f, p.body, p.seed + 3);
+        // Nothing below 40 Hz: no small speaker plays it, and on a big one it only muddies the thump.
+        var floor = Biquad.HighPass(40f, 0.7f);
+        for (int i = 0; i < s.Length; i++) s[i] = floor.Process(s[i]);
         Synth.Normalize(s, 1f);
         SoftClip(s, p.drive);
         if (p.room > 0) Reverb(s, p.room, p.roomT60, 0.45f);
         return s;
     }
 
-    private static float[] Pistol() => Finish(ShotBody(new Shot(0.4f, 0.9f, 0.6f, 3800f, 0.03f, 0.9f, 210f, 80f, 0.035f, 0.6f, 0.22f, 0.35f, 2.5f, 101)), 0.88f, 0.5f, 60f);
+    /// <summary>
+    /// The gun's weight where a small speaker still plays it: a burst of noise ringing in the
+    /// barrel's and body's own band (a different band for each gun).
+    /// </summary>
+    private static void AddBody(float[] s, float hz, float tau, float gain, int seed)
+    {
+        var burst = Buffer(s.Length / (float)Rate);
+        AddNoise(burst, 0f, s.Length / (float)Rate, 60f, 8000f, 1f, 0.0005f, tau, seed);
+        var ring = Synth.Resonator(burst, hz, hz * 0.35f);
+        var ring2 = Synth.Resonator(burst, hz * 2.1f, hz * 0.6f);
+        float peak = 1e-6f;
+        foreach (var v in ring) peak = Math.Max(peak, Math.Abs(v));
+        for (int i = 0; i < s.Length; i++) s[i] += (ring[i] + 0.5f * ring2[i]) / peak * gain;
+    }
 
-    private static float[] Revolver() => Finish(ShotBody(new Shot(0.6f, 0.9f, 0.9f, 2600f, 0.055f, 1f, 150f, 52f, 0.07f, 0.85f, 0.3f, 0.55f, 3f, 202)), 0.9f, 0.5f, 120f);
+    private static float[] Pistol() => Finish(ShotBody(new Shot(0.4f, 0.9f, 0.6f, 3000f, 0.03f, 0.9f, 210f, 80f, 0.035f, 0.5f, 0.22f, 0.35f, 2.5f, 101, 1200f, 0.8f)), 0.88f, 0.5f, 60f);
+
+    private static float[] Revolver() => Finish(ShotBody(new Shot(0.6f, 0.9f, 0.9f, 3400f, 0.055f, 1f, 150f, 52f, 0.07f, 0.55f, 0.3f, 0.55f, 3f, 202, 800f, 0.9f)), 0.9f, 0.5f, 120f);
 
     private static float[] Smg()
     {
-        var s = ShotBody(new Shot(0.2f, 0.8f, 0.45f, 5000f, 0.014f, 0.8f, 260f, 120f, 0.016f, 0.45f, 0.1f, 0.15f, 2.2f, 303));
+        var s = ShotBody(new Shot(0.2f, 0.8f, 0.45f, 5000f, 0.014f, 0.8f, 260f, 120f, 0.016f, 0.4f, 0.1f, 0.15f, 2.2f, 303, 1500f, 0.4f));
         // The bolt slamming home.
         AddNoise(s, 0.034f, 0.02f, 2000f, 7000f, 0.12f, 0.0003f, 0.003f, 304);
         AddPing(s, 0.034f, 2300f, 0.006f, 0.06f);
@@ -137,7 +157,7 @@ public sealed class WeaponSounds
 
     private static float[] Shotgun()
     {
-        var s = ShotBody(new Shot(0.8f, 0.8f, 1.2f, 2200f, 0.08f, 1.1f, 110f, 40f, 0.09f, 1f, 0.32f, 0.6f, 3.2f, 404));
+        var s = ShotBody(new Shot(0.8f, 0.8f, 1.2f, 1800f, 0.08f, 1.1f, 110f, 45f, 0.09f, 0.55f, 0.32f, 0.6f, 3.2f, 404, 300f, 1.1f));
         // The pump: racked back, then driven home.
         PumpClack(s, 0.42f, 0.22f, 405, 1700f);
         PumpClack(s, 0.56f, 0.3f, 406, 2100f);
@@ -154,18 +174,18 @@ public sealed class WeaponSounds
         AddPing(s, at, ring * 1.73f, 0.008f, gain * 0.15f);
     }
 
-    private static float[] Rifle() => Finish(ShotBody(new Shot(0.5f, 1.2f, 0.4f, 4200f, 0.04f, 0.9f, 170f, 60f, 0.045f, 0.7f, 0.28f, 0.45f, 3f, 505)), 0.9f, 0.5f, 80f);
+    private static float[] Rifle() => Finish(ShotBody(new Shot(0.5f, 1.2f, 0.4f, 6500f, 0.04f, 0.9f, 170f, 60f, 0.045f, 0.5f, 0.28f, 0.45f, 3f, 505, 2200f, 0.7f)), 0.9f, 0.5f, 80f);
 
     private static float[] Sniper()
     {
-        var s = ShotBody(new Shot(0.8f, 1.2f, 0.5f, 2400f, 0.09f, 1f, 95f, 35f, 0.12f, 1f, 0.3f, 0.9f, 3.2f, 606));
+        var s = ShotBody(new Shot(0.8f, 1.2f, 0.5f, 1500f, 0.09f, 1f, 95f, 45f, 0.12f, 0.5f, 0.3f, 0.9f, 3.2f, 606, 1800f, 0.8f));
         Echo(s, 0.21f, 0.32f, 1400f);
         return Finish(s, 0.9f, 0.5f, 120f);
     }
 
     private static float[] MachineGun()
     {
-        var s = ShotBody(new Shot(0.28f, 0.5f, 0.8f, 1700f, 0.03f, 1f, 130f, 50f, 0.045f, 1.2f, 0.15f, 0.25f, 3.5f, 707));
+        var s = ShotBody(new Shot(0.28f, 0.5f, 0.8f, 1700f, 0.03f, 1f, 130f, 55f, 0.045f, 0.6f, 0.15f, 0.25f, 3.5f, 707, 450f, 1f));
         return Finish(s, 0.9f, 0.5f, 40f);
     }
 
@@ -193,8 +213,8 @@ public sealed class WeaponSounds
 
     private static float[] Cannon()
     {
-        var s = ShotBody(new Shot(0.8f, 0.7f, 2f, 1300f, 0.1f, 1f, 75f, 30f, 0.18f, 1.4f, 0.3f, 0.8f, 3f, 909));
-        AddNoise(s, 0f, 0.8f, 30f, 260f, 0.35f, 0.01f, 0.25f, 910);
+        var s = ShotBody(new Shot(0.8f, 0.7f, 2f, 1300f, 0.1f, 1f, 75f, 42f, 0.18f, 0.8f, 0.3f, 0.8f, 3f, 909, 210f, 1f));
+        AddNoise(s, 0f, 0.8f, 45f, 400f, 0.3f, 0.01f, 0.25f, 910);
         return Finish(s, 0.9f, 0.5f, 200f);
     }
 
