@@ -27,7 +27,7 @@ public static class WindowCases
             Console.WriteLine($"window cases skipped: {problem}");
             return;
         }
-        RaylibLog.Install();
+        RaylibLog.Install(verbose: false);
         // As the game opens its window, without vsync so the swap is not a wait.
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Stick Sandbox benchmark");

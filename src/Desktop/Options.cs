@@ -20,6 +20,8 @@ public sealed class Options
           --console CMD       open the console and run CMD in it at start (repeatable)
           --platform NAME     pretend to be a phone (android or ios) to see the stand-in adverts
           --notice-url URL    fetch the menu's notice from this http or https address
+          --audio-out FILE    write what the mixer plays to a WAV file (window and headless)
+          --verbose           also show the sound device's messages (none by default)
           --help              show this text
 
         Keys in the window:
@@ -41,6 +43,8 @@ public sealed class Options
     public bool debugViews { get; private set; }
     public Sandbox.Platform.RuntimePlatform? platform { get; private set; }
     public string? noticeUrl { get; private set; }
+    public string? audioOut { get; private set; }
+    public bool verbose { get; private set; }
 
     /// <summary>Console lines to run at start, in order.</summary>
     public IReadOnlyList<string> consoleCommands => _consoleCommands;
@@ -101,6 +105,13 @@ public sealed class Options
                     string command = Value();
                     if (command.Trim().Length == 0) throw new OptionsError("--console expects a command");
                     o._consoleCommands.Add(command);
+                    break;
+                case "--audio-out":
+                    o.audioOut = Path(name, Value());
+                    break;
+                case "--verbose":
+                    if (inline != null) throw new OptionsError("--verbose takes no value");
+                    o.verbose = true;
                     break;
                 case "--platform":
                     o.platform = Platform(Value());

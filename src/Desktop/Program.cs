@@ -39,6 +39,14 @@ public static class Program
             }
         }
         // The headless run never touches the window library, so it works with no display at all.
-        return options.headless ? HeadlessProgram.Run(options, scenario, seed) : WindowProgram.Run(options, scenario, seed);
+        try
+        {
+            return options.headless ? HeadlessProgram.Run(options, scenario, seed) : WindowProgram.Run(options, scenario, seed);
+        }
+        catch (OptionsError e)
+        {
+            Console.Error.WriteLine($"Sandbox: {e.Message}");
+            return 2;
+        }
     }
 }

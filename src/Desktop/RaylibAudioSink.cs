@@ -1,121 +1,101 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sandbox.Platform;
 
 namespace Sandbox.Desktop;
 
 /// <summary>
-/// Plays the game's sound on the default device. Each source (voice) has its own copy of its
-/// clip, so voices overlap; one-shots take a free copy of theirs. Loops are restarted from
-/// <see cref="Update"/> when they end.
+/// The game's sound on the default device: our <see cref="Mixer"/> feeds one raylib audio
+/// stream, filled on the device's thread as it asks, so loops join sample-exactly and a slow
+/// frame leaves no gap. What is played can also be written to a WAV file.
 /// </summary>
-public sealed class RaylibAudioSink : IAudioSink, IDisposable
+public sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 {
-    private readonly Dictionary<int, VoiceChannel> _voices = new();
-    private readonly List<AudioClip> _clips = new();
-    private readonly List<int> _finished = new();
+    /// <summary>Samples the device asks for at a time: about 12 ms.</summary>
+    private const int BufferFrames = 512;
 
-    private RaylibAudioSink() { }
+    private static RaylibAudioSink? s_current;
+
+    private readonly AudioStream _stream;
+    private readonly WavWriter? _recording;
+    private readonly object _recordGate = new();
+    private bool _disposed;
+
+    private RaylibAudioSink(Mixer mixer, AudioStream stream, WavWriter? recording)
+    {
+        this.mixer = mixer;
+        _stream = stream;
+        _recording = recording;
+    }
+
+    public Mixer mixer { get; }
 
     /// <summary>Opens the default device, or returns null when there is none (the game then plays silently).</summary>
-    public static RaylibAudioSink? TryOpen()
+    public static RaylibAudioSink? TryOpen(Mixer mixer, WavWriter? recording)
     {
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioSink() : null;
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        var sink = new RaylibAudioSink(mixer, stream, recording);
+        s_current = sink;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return sink;
     }
 
-    public void Play(int voice, AudioClip clip, float volume, bool loop)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        var loaded = Load(clip);
-        if (!loaded.valid)
+        var output = new Span<float>(buffer, (int)frames);
+        var sink = s_current;
+        if (sink == null)
         {
-            Stop(voice);
+            output.Clear();
             return;
         }
-        if (_voices.TryGetValue(voice, out var channel))
+        try
         {
-            if (channel.clip != clip)
+            sink.mixer.Render(output);
+            if (sink._recording != null)
             {
-                Raylib.StopSound(channel.alias);
-                Raylib.UnloadSoundAlias(channel.alias);
-                channel.alias = Raylib.LoadSoundAlias(loaded.sound);
-                channel.clip = clip;
+                lock (sink._recordGate)
+                {
+                    if (!sink._disposed) sink._recording.Append(output);
+                }
             }
         }
-        else
+        catch (Exception)
         {
-            channel = new VoiceChannel(clip, Raylib.LoadSoundAlias(loaded.sound));
-            _voices[voice] = channel;
-        }
-        channel.loop = loop;
-        channel.playing = true;
-        Raylib.SetSoundVolume(channel.alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(channel.alias);
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var channel)) return;
-        Raylib.StopSound(channel.alias);
-        channel.playing = false;
-    }
-
-    public void PlayOneShot(AudioClip clip, float volume)
-    {
-        var loaded = Load(clip);
-        if (!loaded.valid) return;
-        var alias = loaded.OneShotAlias();
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(alias);
-    }
-
-    public void StopAll()
-    {
-        foreach (var channel in _voices.Values)
-        {
-            Raylib.StopSound(channel.alias);
-            channel.playing = false;
-        }
-        foreach (var clip in _clips) LoadedClip.For(clip).StopOneShots();
-    }
-
-    /// <summary>Called once a frame: restarts loops that came to their end and frees voices that are done.</summary>
-    public void Update()
-    {
-        _finished.Clear();
-        foreach (var (voice, channel) in _voices)
-        {
-            if (Raylib.IsSoundPlaying(channel.alias)) continue;
-            if (channel.playing && channel.loop) Raylib.PlaySound(channel.alias);
-            else _finished.Add(voice);
-        }
-        foreach (int voice in _finished)
-        {
-            Raylib.UnloadSoundAlias(_voices[voice].alias);
-            _voices.Remove(voice);
+            // Nothing may escape into the device's thread; a failed block plays as silence.
+            output.Clear();
         }
     }
 
-    private LoadedClip Load(AudioClip clip)
-    {
-        if (clip.deviceHandle is LoadedClip loaded) return loaded;
-        _clips.Add(clip);
-        return LoadedClip.For(clip);
-    }
+    public void Play(int voice, AudioClip clip, float volume, bool loop) => mixer.Play(voice, clip, volume, loop);
+
+    public void Stop(int voice) => mixer.Stop(voice);
+
+    public void PlayOneShot(AudioClip clip, float volume) => mixer.PlayOneShot(clip, volume);
+
+    public void StopAll() => mixer.StopAll();
 
     public void Dispose()
     {
-        foreach (var channel in _voices.Values)
-        {
-            Raylib.StopSound(channel.alias);
-            Raylib.UnloadSoundAlias(channel.alias);
-        }
-        _voices.Clear();
-        foreach (var clip in _clips)
-        {
-            LoadedClip.For(clip).Unload();
-            clip.deviceHandle = null;
-        }
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        s_current = null;
+        lock (_recordGate)
+        {
+            _disposed = true;
+            _recording?.Dispose();
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed class WindowProgram : IDisposable
     private readonly GameHost _host;
     private readonly ScenarioRunner? _runner;
     private readonly RaylibAudioSink? _sound;
+    private readonly AudioOut? _offline;
     private readonly WindowSize _window;
     private readonly InputFeeder _input = new();
     private readonly SceneRenderer _renderer = new();
@@ -36,9 +37,16 @@ public sealed class WindowProgram : IDisposable
     {
         _options = options;
         _window = window;
-        _sound = RaylibAudioSink.TryOpen();
-        if (_sound == null) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
-        _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
+        var recording = options.audioOut != null ? AudioOut.Create(options.audioOut) : null;
+        _sound = RaylibAudioSink.TryOpen(new Mixer(seed), recording);
+        if (_sound == null)
+        {
+            if (options.verbose) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
+            // With no device the mixer still runs on the game's clock when what it plays is wanted in a file.
+            if (recording != null) _offline = new AudioOut(recording, seed);
+        }
+        _host = SandboxGame.CreateHost(seed, settings, _sound ?? _offline?.sink ?? (IAudioSink)new SilentSink());
+        _offline?.sink.Follow(_host.audio);
         _host.app.browser = new SystemBrowser();
         _host.app.http = new HttpFetcher();
         _host.app.fullscreen = scenario == null && settings.GetInt(FullscreenKey, 0) == 1;
@@ -72,7 +80,7 @@ public sealed class WindowProgram : IDisposable
         }
         var settings = new SettingsStore(SettingsStore.DefaultPath());
         var (width, height) = WindowSize.Initial(settings, options.size);
-        RaylibLog.Install();
+        RaylibLog.Install(options.verbose);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         SetIcon();
@@ -117,7 +125,7 @@ public sealed class WindowProgram : IDisposable
         float v = _host.audio.effectiveVolume;
         if (_sound != null && v != _volume)
         {
-            Raylib.SetMasterVolume(v);
+            _sound.mixer.volume = v;
             _volume = v;
         }
     }
@@ -172,7 +180,6 @@ public sealed class WindowProgram : IDisposable
                     ReportOnce(e);
                 }
                 _overlay.Record(_host.scene, _drawMs, _keys.showOverlay);
-                _sound?.Update();
                 elapsed += dt;
                 frames++;
 
@@ -266,5 +273,6 @@ public sealed class WindowProgram : IDisposable
         _console.Dispose();
         _overlay.Dispose();
         _sound?.Dispose();
+        _offline?.Dispose();
     }
 }

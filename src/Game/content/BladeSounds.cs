@@ -18,7 +18,12 @@ public sealed class BladeSounds
             ("fan-hum", FanHum), ("blade-cut", BladeCutSound), ("saw-whine", SawWhine), ("crusher-grind", CrusherGrind),
             ("wash-churn", WashChurn), ("wash-done", WashDone), ("scream-high", ScreamHigh), ("scream-low", ScreamLow),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, new Dictionary<string, Synth.Mixing>
+        {
+            ["dryer-blow"] = new(loop: true), ["vacuum-roar"] = new(loop: true), ["trumpet-call"] = new(loop: true), ["fan-hum"] = new(loop: true),
+            ["saw-whine"] = new(loop: true), ["crusher-grind"] = new(loop: true), ["wash-churn"] = new(loop: true),
+            ["blade-cut"] = new(-2f, 0.05f, true), ["wash-done"] = new(-3f), ["scream-high"] = new(-2f, 0.05f), ["scream-low"] = new(-2f, 0.05f),
+        });
         dryer = byName["dryer-blow"];
         vacuum = byName["vacuum-roar"];
         trumpet = byName["trumpet-call"];
@@ -65,11 +70,12 @@ public sealed class BladeSounds
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float flutter = 1f + 0.08f * MathF.Sin(MathF.Tau * 7f * t) + 0.05f * MathF.Sin(MathF.Tau * 2.3f * t);
+            float flutter = 1f + 0.08f * MathF.Sin(MathF.Tau * 7f * t) + 0.05f * MathF.Sin(MathF.Tau * 2.5f * t);
             s[i] = air[i] * 0.8f * flutter;
         }
-        AddHarmonics(s, 0f, s.Length / (float)Rate, t => 410f + 3f * MathF.Sin(MathF.Tau * 0.5f * t), new[] { 0.25f, 0.12f, 0.08f, 0.05f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.55f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, t => 410f + 3f * MathF.Sin(MathF.Tau * 0.5f * t), new[] { 0.25f, 0.12f, 0.08f, 0.05f });
+        return loop;
     }
 
     private static float[] VacuumRoar()
@@ -79,9 +85,10 @@ public sealed class BladeSounds
         var low = ColouredNoise(s.Length, 80f, 1400f, 71);
         var hiss = ColouredNoise(s.Length, 2500f, 9000f, 72);
         for (int i = 0; i < s.Length; i++) s[i] = low[i] * 1.1f + hiss[i] * 0.35f;
-        AddHarmonics(s, 0f, s.Length / (float)Rate, t => 235f + 2f * MathF.Sin(MathF.Tau * 0.7f * t), new[] { 0.3f, 0.2f, 0.12f, 0.1f, 0.06f }, 0f);
-        AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 3150f, new[] { 0.04f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.6f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, t => 235f + 2f * MathF.Sin(MathF.Tau * 0.5f * t), new[] { 0.3f, 0.2f, 0.12f, 0.1f, 0.06f });
+        MotorTone(loop, _ => 3150f, new[] { 0.04f });
+        return loop;
     }
 
     private static float[] TrumpetCall()
@@ -108,10 +115,11 @@ public sealed class BladeSounds
         {
             float t = i / (float)Rate;
             // Blade passes: the air pulses at the blade rate.
-            s[i] = air[i] * (0.7f + 0.3f * MathF.Sin(MathF.Tau * 41.7f * t));
+            s[i] = air[i] * (0.7f + 0.3f * MathF.Sin(MathF.Tau * 41.5f * t));
         }
-        AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 100f, new[] { 0.2f, 0.1f, 0.05f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, _ => 100f, new[] { 0.2f, 0.1f, 0.05f });
+        return loop;
     }
 
     private static float[] SawWhine()
@@ -120,8 +128,9 @@ public sealed class BladeSounds
         var s = Buffer(len + 0.3f);
         var air = ColouredNoise(s.Length, 1200f, 6000f, 91);
         for (int i = 0; i < s.Length; i++) s[i] = air[i] * 0.3f;
-        AddHarmonics(s, 0f, s.Length / (float)Rate, t => 620f + 4f * MathF.Sin(MathF.Tau * 1.3f * t), new[] { 0.22f, 0.14f, 0.1f, 0.07f, 0.05f, 0.04f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, t => 620f + 4f * MathF.Sin(MathF.Tau * 4f / 3f * t), new[] { 0.22f, 0.14f, 0.1f, 0.07f, 0.05f, 0.04f });
+        return loop;
     }
 
     private static float[] CrusherGrind()
@@ -138,8 +147,9 @@ public sealed class BladeSounds
             s[i] = rumble[i] * 1.2f + grit[i] * 0.3f * teeth * teeth;
             if (rng.NextDouble() < 0.0006) AddClick(s, i, 0.25f, rng);
         }
-        AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 55f, new[] { 0.3f, 0.15f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.5f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, _ => 55f, new[] { 0.3f, 0.15f });
+        return loop;
     }
 
     private static float[] WashChurn()
@@ -154,8 +164,9 @@ public sealed class BladeSounds
             float wave = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 1.5f * t);
             s[i] = slosh[i] * (0.3f + 0.9f * wave * wave) + motor[i] * 0.8f;
         }
-        AddHarmonics(s, 0f, s.Length / (float)Rate, _ => 90f, new[] { 0.15f, 0.08f }, 0f);
-        return Finish(Synth.FoldLoop(s, (int)(len * Rate)), 0.55f);
+        var loop = Synth.FoldLoop(s, (int)(len * Rate));
+        MotorTone(loop, _ => 90f, new[] { 0.15f, 0.08f });
+        return loop;
     }
 
     private static float[] WashDone()
@@ -219,6 +230,22 @@ public sealed class BladeSounds
         }
         Synth.Normalize(s, 1f);
         return s;
+    }
+
+    /// <summary>
+    /// Adds a motor's steady tone over a whole loop, with no fade: its pitch and any wobble of it
+    /// make whole cycles in the loop's length, so the tone runs on across the seam unbroken.
+    /// </summary>
+    private static void MotorTone(float[] loop, Func<float, float> pitch, float[] amps)
+    {
+        double phase = 0;
+        for (int i = 0; i < loop.Length; i++)
+        {
+            phase += pitch(i / (float)Rate) / Rate;
+            float v = 0f;
+            for (int h = 0; h < amps.Length; h++) v += amps[h] * MathF.Sin((float)(phase * (h + 1) % 1.0 * Math.Tau));
+            loop[i] += v;
+        }
     }
 
     /// <summary>Adds a tone of the given harmonic amplitudes from <paramref name="at"/>, decaying at <paramref name="decay"/> per second (0 holds).</summary>

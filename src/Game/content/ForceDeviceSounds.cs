@@ -17,7 +17,11 @@ public sealed class ForceDeviceSounds
             ("coins", Coins), ("atm-payout", AtmPayout), ("truck-engine", TruckEngine), ("magnet-hum", MagnetHum),
             ("boing", Boing), ("conveyor-hum", ConveyorHum), ("carousel-bump", CarouselBump), ("turner-tick", TurnerTick),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, new Dictionary<string, Synth.Mixing>
+        {
+            ["coins"] = new(-4f, 0.05f, true), ["atm-payout"] = new(-4f), ["truck-engine"] = new(-2f), ["magnet-hum"] = new(loop: true),
+            ["boing"] = new(-3f, 0.05f, true), ["conveyor-hum"] = new(loop: true), ["carousel-bump"] = new(-3f, 0.04f, true), ["turner-tick"] = new(loop: true),
+        });
         coins = byName["coins"];
         atmPayout = byName["atm-payout"];
         truckEngine = byName["truck-engine"];
@@ -158,27 +162,22 @@ public sealed class ForceDeviceSounds
 
     private static float[] ConveyorHum()
     {
+        // One second: 60, 180 and 420 Hz make whole cycles in it, so the motor runs on across the seam.
         var s = new float[Rate];
+        var over = new float[Rate + Rate / 5];
         var rng = new Random(5341);
         var lp = new OnePole(1200f);
+        for (int i = 0; i < over.Length; i++) over[i] = lp.Process((float)rng.NextDouble() * 2 - 1) * 0.15f;
+        // Rollers clicking past: twelve to the loop; what rings past the end sounds again at the start.
+        for (int k = 0; k < 12; k++) Noise(over, k / 12f, 0.02f, 3000f, 0.25f, 0.0005f, 5342 + k);
+        var noise = Synth.FoldLoop(over, Rate);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            s[i] = 0.4f * MathF.Sin(MathF.Tau * 60f * t) + 0.2f * MathF.Sin(MathF.Tau * 180f * t) + 0.08f * MathF.Sin(MathF.Tau * 420f * t);
-            s[i] += lp.Process((float)rng.NextDouble() * 2 - 1) * 0.15f;
+            s[i] = 0.4f * MathF.Sin(MathF.Tau * 60f * t) + 0.2f * MathF.Sin(MathF.Tau * 180f * t) + 0.08f * MathF.Sin(MathF.Tau * 420f * t) + noise[i];
         }
-        // Rollers clicking past: twelve to the loop.
-        for (int k = 0; k < 12; k++) Noise(s, k / 12f, 0.02f, 3000f, 0.25f, 0.0005f, 5342 + k);
-        // The noise's first and last samples differ; cross-fade the seam.
-        int x = (int)(0.02f * Rate);
-        for (int i = 0; i < x; i++)
-        {
-            float w = i / (float)x;
-            s[i] = s[i] * w + s[s.Length - x + i] * (1f - w);
-        }
-        var looped = s[..(s.Length - x)];
-        Synth.Normalize(looped, 0.5f);
-        return looped;
+        Synth.Normalize(s, 0.5f);
+        return s;
     }
 
     private static float[] CarouselBump()

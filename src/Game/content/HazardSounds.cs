@@ -15,7 +15,13 @@ public sealed class HazardSounds
             ("laser-cut", LaserCut), ("tesla-discharge", TeslaDischarge), ("tesla-cry-a", () => ShockedCry(0, 31)), ("tesla-cry-b", () => ShockedCry(1, 37)),
             ("scanner", ScannerSound), ("net-swish", NetSwish), ("glass-shatter", GlassShatter), ("lava-sizzle", LavaSizzle), ("spray-hiss", SprayHiss),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, new Dictionary<string, Synth.Mixing>
+        {
+            ["arc-crack"] = new(0f, 0.04f, true), ["mains-hum"] = new(loop: true), ["shock-buzz-a"] = new(-2f, 0.03f), ["shock-buzz-b"] = new(-2f, 0.03f),
+            ["laser-cut"] = new(-2f, 0.03f), ["tesla-discharge"] = new(0f, 0.03f), ["tesla-cry-a"] = new(-2f, 0.06f), ["tesla-cry-b"] = new(-2f, 0.06f),
+            ["scanner"] = new(-3f), ["net-swish"] = new(-5f, 0.05f), ["glass-shatter"] = new(-2f, 0.05f, true), ["lava-sizzle"] = new(-3f, 0.04f),
+            ["spray-hiss"] = new(-5f, 0.04f),
+        });
         arcCrack = byName["arc-crack"];
         mainsHum = byName["mains-hum"];
         shockBuzzA = byName["shock-buzz-a"];

@@ -34,9 +34,62 @@ public static class Synth
             var band = Resonator(src, f, bw);
             for (int i = 0; i < n; i++) outp[i] += band[i] * gain;
         }
+        RemoveOffset(outp);
         Envelope(outp, 0.03f, 0.35f);
         Normalize(outp, 0.85f);
         return outp;
+    }
+
+    /// <summary>A voiced cry whose vowel glides from one set of formants to another over its length (an "ow", an "eh-ah").</summary>
+    public static float[] Diphthong(float seconds, Func<float, float> pitch, (float f, float bw, float gain)[] from, (float f, float bw, float gain)[] to, int seed, float breath = 0.08f)
+    {
+        var a = Voice(seconds, pitch, from, seed, breath);
+        var b = Voice(seconds, pitch, to, seed, breath);
+        var s = new float[a.Length];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)s.Length;
+            float w = Math.Clamp((t - 0.15f) / 0.5f, 0f, 1f);
+            s[i] = a[i] * (1f - w) + b[i] * w;
+        }
+        Normalize(s, 0.85f);
+        return s;
+    }
+
+    /// <summary>Loudness every one-shot is made to, in LUFS.</summary>
+    public const double OneShotLoudness = -16;
+
+    /// <summary>Loudness every loop is made to, in LUFS: a steady sound is heard as louder than a short one of the same measure.</summary>
+    public const double LoopLoudness = -24;
+
+    /// <summary>No clip's true peak passes this, in dBTP.</summary>
+    public const double PeakCeiling = -1;
+
+    /// <summary>How the mixer plays a clip: its level in dB above or below the others, a random pitch per start, whether a restart lets it ring on, whether it loops.</summary>
+    public readonly record struct Mixing(float db = 0f, float pitch = 0f, bool ringsOn = false, bool loop = false);
+
+    /// <summary>A clip normalised to its loudness target, with the mixing it is played with.</summary>
+    public static AudioClip Clip(string name, float[] samples, Mixing mixing = default)
+    {
+        if (mixing.loop) RemoveMean(samples);
+        else RemoveOffset(samples);
+        Loudness.Normalise(samples, Rate, mixing.loop ? LoopLoudness : OneShotLoudness, PeakCeiling, mixing.loop);
+        return new AudioClip(name, samples)
+        {
+            isLoop = mixing.loop,
+            mixGain = (float)Loudness.FromDb(mixing.db),
+            pitchVariation = mixing.pitch,
+            ringsOn = mixing.ringsOn,
+        };
+    }
+
+    /// <summary>Takes out a loop's offset without a filter, whose start would not match its end.</summary>
+    public static void RemoveMean(float[] s)
+    {
+        double mean = 0;
+        foreach (var v in s) mean += v;
+        mean /= Math.Max(1, s.Length);
+        for (int i = 0; i < s.Length; i++) s[i] -= (float)mean;
     }
 
     /// <summary>A two-pole resonant band-pass at f Hz with bandwidth bw Hz.</summary>
@@ -93,6 +146,12 @@ public static class Synth
             y += k * ((rng.NextDouble() * 2 - 1) - y);
             s[i] = (float)(y * Math.Exp(-i / (double)Rate * decay));
         }
+        RemoveOffset(s);
+        // A 2 ms attack and a release over the last tenth (at least 5 ms), so a burst starts and ends at rest.
+        int attack = Math.Min(n / 4, (int)(0.002f * Rate));
+        int release = Math.Min(n / 2, Math.Max((int)(0.005f * Rate), n / 10));
+        for (int i = 0; i < attack; i++) s[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / attack);
+        for (int i = 0; i < release; i++) s[n - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / release);
         Normalize(s, peak);
         return s;
     }
@@ -153,10 +212,14 @@ public static class Synth
     /// Makes a set of clips side by side and gives them by name. Every recipe has its own seeds
     /// and buffers, so building them at once gives the same samples as one after another.
     /// </summary>
-    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes)
+    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes, IReadOnlyDictionary<string, Mixing>? mixing = null)
     {
         var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => made[i] = new AudioClip(recipes[i].name, recipes[i].make()));
+        Parallel.For(0, recipes.Length, i =>
+        {
+            var (name, make) = recipes[i];
+            made[i] = Clip(name, make(), mixing != null && mixing.TryGetValue(name, out var m) ? m : default);
+        });
         return made.ToDictionary(c => c.name);
     }
 }

@@ -20,7 +20,7 @@ public sealed class WeaponSounds
             ("guitar-riff", GuitarRiff), ("brush", Brush), ("zap", Zap), ("sizzle", Sizzle), ("drill", Drill),
             ("switch-click", Click), ("torch-whoosh", TorchWhoosh),
         };
-        var byName = Synth.MakeAll(recipes);
+        var byName = Synth.MakeAll(recipes, Mixing);
         gunshot1 = byName["gunshot-pistol"];
         gunshot2 = byName["gunshot-revolver"];
         gunshot3 = byName["gunshot-smg"];
@@ -49,6 +49,23 @@ public sealed class WeaponSounds
         click = byName["switch-click"];
         torchWhoosh = byName["torch-whoosh"];
     }
+
+    /// <summary>
+    /// The mix: every clip is made to the same loudness, and these say how loud each plays beside
+    /// the others. Shots and blows vary their pitch a little each time and ring on under the next.
+    /// </summary>
+    private static readonly Dictionary<string, Synth.Mixing> Mixing = new()
+    {
+        ["gunshot-pistol"] = new(0f, 0.04f, true), ["gunshot-revolver"] = new(0f, 0.03f, true), ["gunshot-smg"] = new(-1f, 0.05f, true),
+        ["gunshot-shotgun"] = new(0f, 0.03f, true), ["gunshot-rifle"] = new(0f, 0.04f, true), ["gunshot-sniper"] = new(0f, 0.025f, true),
+        ["gunshot-machinegun"] = new(-1f, 0.05f, true), ["gunshot-blaster"] = new(-2f, 0.06f, true),
+        ["cannon"] = new(0f, 0.03f, true), ["explosion"] = new(1f, 0.05f, true),
+        ["smoke-hiss"] = new(-5f), ["smoke-cough"] = new(-3f, 0.05f), ["fire"] = new(loop: true),
+        ["slash"] = new(-3f, 0.06f, true), ["stab"] = new(-3f, 0.06f, true), ["clank"] = new(-4f, 0.05f, true), ["thud"] = new(-2f, 0.05f, true),
+        ["chop"] = new(-2f, 0.05f, true), ["snip"] = new(-4f, 0.05f, true), ["strum"] = new(-3f, 0f, true), ["guitar-riff"] = new(loop: true),
+        ["brush"] = new(-5f, 0.04f), ["zap"] = new(-2f, 0.04f, true), ["sizzle"] = new(-4f, 0.04f), ["drill"] = new(-4f, 0.03f),
+        ["switch-click"] = new(-8f, 0.03f), ["torch-whoosh"] = new(-4f, 0.04f),
+    };
 
     public AudioClip gunshot1 { get; }
     public AudioClip gunshot2 { get; }
@@ -89,7 +106,8 @@ public sealed class WeaponSounds
     /// <summary>How one shot is made: the crack, the muzzle blast, the low thump and the room.</summary>
     private readonly record struct Shot(
         float seconds, float crack, float crackMs, float blastCut, float blastTau, float blast,
-        float thumpFrom, float thumpTo, float thumpTau, float thump, float room, float roomT60, float drive, int seed);
+        float thumpFrom, float thumpTo, float thumpTau, float thump, float room, float roomT60, float drive, int seed,
+        float bodyHz = 0f, float body = 0f);
 
     private static float[] ShotBody(in Shot p)
     {
@@ -99,19 +117,38 @@ public sealed class WeaponSounds
         AddNoise(s, 0.0004f, p.seconds, 70f, p.blastCut, p.blast, 0.0008f, p.blastTau, p.seed + 1);
         AddNoise(s, 0.0004f, p.seconds, 40f, p.blastCut * 0.3f, p.blast * 0.8f, 0.002f, p.blastTau * 1.8f, p.seed + 2);
         AddThump(s, 0f, p.seconds, p.thumpFrom, p.thumpTo, 0.012f, p.thumpTau, p.thump);
+        if (p.body > 0) AddBody(s, p.bodyHz, p.blastTau * 1.3f, p.body, p.seed + 3);
+        // Nothing below 40 Hz: no small speaker plays it, and on a big one it only muddies the thump.
+        var floor = Biquad.HighPass(40f, 0.7f);
+        for (int i = 0; i < s.Length; i++) s[i] = floor.Process(s[i]);
         Synth.Normalize(s, 1f);
         SoftClip(s, p.drive);
         if (p.room > 0) Reverb(s, p.room, p.roomT60, 0.45f);
         return s;
     }
 
-    private static float[] Pistol() => Finish(ShotBody(new Shot(0.4f, 0.9f, 0.6f, 3800f, 0.03f, 0.9f, 210f, 80f, 0.035f, 0.6f, 0.22f, 0.35f, 2.5f, 101)), 0.88f, 0.5f, 60f);
+    /// <summary>
+    /// The gun's weight where a small speaker still plays it: a burst of noise ringing in the
+    /// barrel's and body's own band (a different band for each gun).
+    /// </summary>
+    private static void AddBody(float[] s, float hz, float tau, float gain, int seed)
+    {
+        var burst = Buffer(s.Length / (float)Rate);
+        AddNoise(burst, 0f, s.Length / (float)Rate, 60f, 8000f, 1f, 0.0005f, tau, seed);
+        var ring = Synth.Resonator(burst, hz, hz * 0.35f);
+        var ring2 = Synth.Resonator(burst, hz * 2.1f, hz * 0.6f);
+        float peak = 1e-6f;
+        foreach (var v in ring) peak = Math.Max(peak, Math.Abs(v));
+        for (int i = 0; i < s.Length; i++) s[i] += (ring[i] + 0.5f * ring2[i]) / peak * gain;
+    }
 
-    private static float[] Revolver() => Finish(ShotBody(new Shot(0.6f, 0.9f, 0.9f, 2600f, 0.055f, 1f, 150f, 52f, 0.07f, 0.85f, 0.3f, 0.55f, 3f, 202)), 0.9f, 0.5f, 120f);
+    private static float[] Pistol() => Finish(ShotBody(new Shot(0.4f, 0.9f, 0.6f, 3000f, 0.03f, 0.9f, 210f, 80f, 0.035f, 0.5f, 0.22f, 0.35f, 2.5f, 101, 1200f, 0.8f)), 0.88f, 0.5f, 60f);
+
+    private static float[] Revolver() => Finish(ShotBody(new Shot(0.6f, 0.9f, 0.9f, 3400f, 0.055f, 1f, 150f, 52f, 0.07f, 0.55f, 0.3f, 0.55f, 3f, 202, 800f, 0.9f)), 0.9f, 0.5f, 120f);
 
     private static float[] Smg()
     {
-        var s = ShotBody(new Shot(0.2f, 0.8f, 0.45f, 5000f, 0.014f, 0.8f, 260f, 120f, 0.016f, 0.45f, 0.1f, 0.15f, 2.2f, 303));
+        var s = ShotBody(new Shot(0.2f, 0.8f, 0.45f, 5000f, 0.014f, 0.8f, 260f, 120f, 0.016f, 0.4f, 0.1f, 0.15f, 2.2f, 303, 1500f, 0.4f));
         // The bolt slamming home.
         AddNoise(s, 0.034f, 0.02f, 2000f, 7000f, 0.12f, 0.0003f, 0.003f, 304);
         AddPing(s, 0.034f, 2300f, 0.006f, 0.06f);
@@ -120,7 +157,7 @@ public sealed class WeaponSounds
 
     private static float[] Shotgun()
     {
-        var s = ShotBody(new Shot(0.8f, 0.8f, 1.2f, 2200f, 0.08f, 1.1f, 110f, 40f, 0.09f, 1f, 0.32f, 0.6f, 3.2f, 404));
+        var s = ShotBody(new Shot(0.8f, 0.8f, 1.2f, 1800f, 0.08f, 1.1f, 110f, 45f, 0.09f, 0.55f, 0.32f, 0.6f, 3.2f, 404, 300f, 1.1f));
         // The pump: racked back, then driven home.
         PumpClack(s, 0.42f, 0.22f, 405, 1700f);
         PumpClack(s, 0.56f, 0.3f, 406, 2100f);
@@ -137,18 +174,18 @@ public sealed class WeaponSounds
         AddPing(s, at, ring * 1.73f, 0.008f, gain * 0.15f);
     }
 
-    private static float[] Rifle() => Finish(ShotBody(new Shot(0.5f, 1.2f, 0.4f, 4200f, 0.04f, 0.9f, 170f, 60f, 0.045f, 0.7f, 0.28f, 0.45f, 3f, 505)), 0.9f, 0.5f, 80f);
+    private static float[] Rifle() => Finish(ShotBody(new Shot(0.5f, 1.2f, 0.4f, 6500f, 0.04f, 0.9f, 170f, 60f, 0.045f, 0.5f, 0.28f, 0.45f, 3f, 505, 2200f, 0.7f)), 0.9f, 0.5f, 80f);
 
     private static float[] Sniper()
     {
-        var s = ShotBody(new Shot(0.8f, 1.2f, 0.5f, 2400f, 0.09f, 1f, 95f, 35f, 0.12f, 1f, 0.3f, 0.9f, 3.2f, 606));
+        var s = ShotBody(new Shot(0.8f, 1.2f, 0.5f, 1500f, 0.09f, 1f, 95f, 45f, 0.12f, 0.5f, 0.3f, 0.9f, 3.2f, 606, 1800f, 0.8f));
         Echo(s, 0.21f, 0.32f, 1400f);
         return Finish(s, 0.9f, 0.5f, 120f);
     }
 
     private static float[] MachineGun()
     {
-        var s = ShotBody(new Shot(0.28f, 0.5f, 0.8f, 1700f, 0.03f, 1f, 130f, 50f, 0.045f, 1.2f, 0.15f, 0.25f, 3.5f, 707));
+        var s = ShotBody(new Shot(0.28f, 0.5f, 0.8f, 1700f, 0.03f, 1f, 130f, 55f, 0.045f, 0.6f, 0.15f, 0.25f, 3.5f, 707, 450f, 1f));
         return Finish(s, 0.9f, 0.5f, 40f);
     }
 
@@ -176,8 +213,8 @@ public sealed class WeaponSounds
 
     private static float[] Cannon()
     {
-        var s = ShotBody(new Shot(0.8f, 0.7f, 2f, 1300f, 0.1f, 1f, 75f, 30f, 0.18f, 1.4f, 0.3f, 0.8f, 3f, 909));
-        AddNoise(s, 0f, 0.8f, 30f, 260f, 0.35f, 0.01f, 0.25f, 910);
+        var s = ShotBody(new Shot(0.8f, 0.7f, 2f, 1300f, 0.1f, 1f, 75f, 42f, 0.18f, 0.8f, 0.3f, 0.8f, 3f, 909, 210f, 1f));
+        AddNoise(s, 0f, 0.8f, 45f, 400f, 0.3f, 0.01f, 0.25f, 910);
         return Finish(s, 0.9f, 0.5f, 200f);
     }
 
@@ -312,7 +349,8 @@ public sealed class WeaponSounds
         var loop = Synth.FoldLoop(s, (int)(length * Rate));
         Synth.Normalize(loop, 1f);
         SoftClip(loop, 2.2f);
-        return Finish(loop, 0.8f, 3f, 3f);
+        // A loop's ends meet each other: no fade at either.
+        return loop;
     }
 
     // --- tools ---
@@ -499,7 +537,7 @@ public sealed class WeaponSounds
         var loop = new float[(int)(length * Rate)];
         Array.Copy(s, loop, loop.Length);
         for (int i = loop.Length; i < s.Length; i++) loop[i - loop.Length] += s[i];
-        return Finish(loop, 0.8f, 2f, 3f);
+        return loop;
     }
 
     /// <summary>Bristles scrubbed back and forth three times.</summary>
@@ -622,9 +660,10 @@ public sealed class WeaponSounds
 
     private static void ClickAt(float[] s, float at, float gain, int seed)
     {
-        AddNoise(s, at, 0.006f, 1500f, 12000f, gain, 0.0001f, 0.0008f, seed);
-        AddPing(s, at, 2400f, 0.004f, gain * 0.5f);
-        AddPing(s, at, 4100f, 0.002f, gain * 0.35f);
+        AddNoise(s, at, 0.012f, 1500f, 12000f, gain, 0.0001f, 0.0018f, seed);
+        AddPing(s, at, 2400f, 0.01f, gain * 0.5f);
+        AddPing(s, at, 4100f, 0.006f, gain * 0.35f);
+        AddPing(s, at, 900f, 0.008f, gain * 0.25f);
     }
 
     /// <summary>A torch catching: a soft low whump, a rush of flame that brightens, then a steady roar fading.</summary>

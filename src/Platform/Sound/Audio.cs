@@ -19,8 +19,33 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => samples.Length / (float)sampleRate;
 
+    /// <summary>Made to loop: its last sample runs on into its first with no seam.</summary>
+    public bool isLoop { get; init; }
+
+    /// <summary>How loud the mixer plays the clip, as a factor on its samples (a mixing choice; the samples themselves are normalised).</summary>
+    public float mixGain { get; init; } = 1f;
+
+    /// <summary>Each start plays at a pitch drawn at random within this fraction up or down (0: always as made).</summary>
+    public float pitchVariation { get; init; }
+
+    /// <summary>When a source plays the clip again while it still sounds, the first keeps ringing under the second instead of being cut.</summary>
+    public bool ringsOn { get; init; }
+
     /// <summary>Set by the program once the sound is loaded on the device.</summary>
     public object? deviceHandle { get; set; }
+
+    /// <summary>The peak of each block of <see cref="LevelBlock"/> samples: how loud the clip is where a voice has got to.</summary>
+    internal float[] levels => _levels ??= BlockPeaks(samples);
+
+    internal const int LevelBlock = 441;
+    private float[]? _levels;
+
+    private static float[] BlockPeaks(float[] s)
+    {
+        var peaks = new float[(s.Length + LevelBlock - 1) / LevelBlock + 1];
+        for (int i = 0; i < s.Length; i++) peaks[i / LevelBlock] = Math.Max(peaks[i / LevelBlock], Math.Abs(s[i]));
+        return peaks;
+    }
 
     public override string ToString() => name;
 }
