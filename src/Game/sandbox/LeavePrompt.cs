@@ -23,7 +23,7 @@ public sealed class LeavePrompt : Behaviour
 
     public void onStayClick() => panel?.SetActive(false);
 
-    /// <summary>A key while the prompt asks: Esc or Enter leaves, any other stays.</summary>
+    /// <summary>A key while the prompt asks: Enter leaves, Esc or any other stays.</summary>
     public void Answer(bool leave)
     {
         if (leave) onLeaveClick();
