@@ -74,6 +74,7 @@ public static class SandboxScene
         cam.AddComponent<UndoHistory>();
         cam.AddComponent<TimeControls>();
         cam.AddComponent<SaveControls>();
+        canvasObject.AddComponent<HoverTips>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);

@@ -3,8 +3,8 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// Asks before the player leaves a room that has something in it: Esc again or Enter leaves for
-/// the menu, any other key or the stay button keeps the room.
+/// Asks before the player leaves a room that has something in it: Enter or the leave button leaves
+/// for the menu; Esc, any other key or the stay button keeps the room.
 /// </summary>
 public sealed class LeavePrompt : Behaviour
 {
