@@ -329,6 +329,14 @@ public class KeptRoomTests
         Assert.Equal(5, back[0].GetComponent<stick>()!.health);
         Assert.Single(second.scene!.Controller()!.globalList);
 
+        // The message the restore gave, started inside the scene's start-up pass, fades on time.
+        var notice = second.scene!.Find("roomNotice")!.GetComponent<RoomNotice>()!;
+        Assert.Equal("Room loaded", notice.label!.text);
+        for (int i = 0; i < 150; i++) second.Frame(1f / 60f);
+        Assert.True(notice.gameObject.activeSelf);
+        for (int i = 0; i < 40; i++) second.Frame(1f / 60f);
+        Assert.False(notice.gameObject.activeSelf);
+
         // Leaving an empty room keeps nothing to offer.
         foreach (var o in back) second.scene!.Destroy(o);
         second.Frame(1f / 60f);
