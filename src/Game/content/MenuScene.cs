@@ -86,6 +86,7 @@ public static class MenuScene
                 ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
             },
         });
+        DeskInterface.MuteSign(canvasObject, content, -SandboxInterface.Margin - DeskInterface.Size - 16);
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);

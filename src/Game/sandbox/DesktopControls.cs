@@ -64,7 +64,19 @@ public sealed class DesktopControls : Behaviour
         if (d != null && prompt is not { isShown: true } && Input.GetKeyDown(Key.Home)) onHomeClick();
         // Over the interface the wheel is the interface's: it scrolls a grid or does nothing.
         if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !OverInterface(d)) WheelZoom(d, Input.scrollDelta);
-        if (d != null) DragPan();
+        if (d != null)
+        {
+            DragPan();
+            ShadeZoomStops(d);
+        }
+    }
+
+    /// <summary>A zoom button whose step cannot start (at a half-height of 3, or of 10 and beyond) shows faded.</summary>
+    private void ShadeZoomStops(display d)
+    {
+        float h = scene.mainCamera!.orthographicSize;
+        LimitShade.Show(d.zoomI, h <= MinHalfHeight);
+        LimitShade.Show(d.zoomO, h >= MaxHalfHeight);
     }
 
     private Vector2? _grabbed;

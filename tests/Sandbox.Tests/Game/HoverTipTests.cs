@@ -118,3 +118,65 @@ public class HoverTipTests
         Assert.EndsWith("Tools", Tips(f).tipText);
     }
 }
+
+/// <summary>Signs of a state: the sound off, and controls that can go no further.</summary>
+public class ControlStateTests
+{
+    private static float IconAlpha(SandboxFixture f, string control) =>
+        f.scene.Find(control)!.transform.GetChild(0).gameObject.GetComponent<Image>()!.color.a;
+
+    [Fact]
+    public void M_shows_the_mute_sign_and_takes_it_away_again()
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        var sign = f.scene.Find("muteSign")!;
+        Assert.False(sign.activeSelf);
+        foreach (bool muted in new[] { true, false })
+        {
+            f.host.input.FeedKey(Key.M, true);
+            f.Run();
+            f.host.input.FeedKey(Key.M, false);
+            f.Run();
+            Assert.Equal(muted, f.scene.audio.muted);
+            Assert.Equal(muted, sign.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(7.5f, false, false)]
+    [InlineData(3f, true, false)]
+    [InlineData(10f, false, true)]
+    [InlineData(20f, false, true)]
+    public void A_zoom_button_at_its_stop_is_faded(float halfHeight, bool inFaded, bool outFaded)
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        f.camera.orthographicSize = halfHeight;
+        f.Run();
+        Assert.Equal(inFaded ? 0.3f : 1f, IconAlpha(f, "zoomIn"), 3);
+        Assert.Equal(outFaded ? 0.3f : 1f, IconAlpha(f, "zoomOut"), 3);
+    }
+
+    [Fact]
+    public void The_cards_plus_is_faded_at_100_percent_and_its_minus_at_the_least()
+    {
+        var settings = new SettingsStore();
+        var f = new SandboxFixture(settings: settings);
+        f.Run();
+        f.scene.Find("settingsButton")!.GetComponent<Button>()!.Click();
+        f.Run();
+        Assert.Equal(0.3f, IconAlpha(f, "scale1"), 3);
+        Assert.Equal(1f, IconAlpha(f, "scale0"), 3);
+        Assert.Equal(0.3f, IconAlpha(f, "volume1"), 3);
+        for (int i = 0; i < 3; i++) f.scene.Find("scale0")!.GetComponent<Button>()!.Click();
+        f.Run();
+        Assert.Equal(70, settings.GetInt("uiScale"));
+        Assert.Equal(0.3f, IconAlpha(f, "scale0"), 3);
+        Assert.Equal(1f, IconAlpha(f, "scale1"), 3);
+        for (int i = 0; i < 10; i++) f.scene.Find("volume0")!.GetComponent<Button>()!.Click();
+        f.Run();
+        Assert.Equal(0.3f, IconAlpha(f, "volume0"), 3);
+        Assert.Equal(1f, IconAlpha(f, "volume1"), 3);
+    }
+}
