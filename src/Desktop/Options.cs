@@ -20,10 +20,12 @@ public sealed class Options
           --console CMD       open the console and run CMD in it at start (repeatable)
           --platform NAME     pretend to be a phone (android or ios) to see the stand-in adverts
           --notice-url URL    fetch the menu's notice from this http or https address
+          --verbose           show what the sound libraries print while they open the device
           --help              show this text
 
         Keys in the window:
-          Esc                 close the item list, leave the sandbox, quit from the menu
+          Esc                 close the item list, leave the sandbox (Enter leaves, Esc stays), quit from the menu
+          Home                the whole room in view
           ` or F1             open and close the console (help lists its commands)
           F3                  debug overlay: frame times and counts
           F4                  collider view: colliders, trigger areas, joints, the pointer's target
@@ -38,6 +40,7 @@ public sealed class Options
     public string? screenshot { get; private set; }
     public (int width, int height)? size { get; private set; }
     public bool help { get; private set; }
+    public bool verbose { get; private set; }
     public bool debugViews { get; private set; }
     public Sandbox.Platform.RuntimePlatform? platform { get; private set; }
     public string? noticeUrl { get; private set; }
@@ -76,6 +79,10 @@ public sealed class Options
                 case "--headless":
                     if (inline != null) throw new OptionsError("--headless takes no value");
                     o.headless = true;
+                    break;
+                case "--verbose":
+                    if (inline != null) throw new OptionsError("--verbose takes no value");
+                    o.verbose = true;
                     break;
                 case "--seed":
                     o.seed = Integer(name, Value(), int.MinValue);

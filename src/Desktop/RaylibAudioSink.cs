@@ -16,10 +16,22 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
 
     private RaylibAudioSink() { }
 
-    /// <summary>Opens the default device, or returns null when there is none (the game then plays silently).</summary>
-    public static RaylibAudioSink? TryOpen()
+    /// <summary>
+    /// Opens the default device, or returns null when there is none (the game then plays silently).
+    /// What the sound libraries print while they look for one is shown only when asked for.
+    /// </summary>
+    public static RaylibAudioSink? TryOpen(bool verbose = false)
     {
-        Raylib.InitAudioDevice();
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            QuietStandardError.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioSink() : null;
     }
 

@@ -36,7 +36,7 @@ public sealed class WindowProgram : IDisposable
     {
         _options = options;
         _window = window;
-        _sound = RaylibAudioSink.TryOpen();
+        _sound = RaylibAudioSink.TryOpen(options.verbose);
         if (_sound == null) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
         _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
         _host.app.browser = new SystemBrowser();

@@ -22,7 +22,7 @@ public sealed class HoverTips : Behaviour
     public GameObject? hovered;
 
     /// <summary>What the tip says while it shows, "" otherwise.</summary>
-    public string tipText => showing != null && _label != null ? _label.text : "";
+    public string tipText = "";
 
     private float _rest;
     private bool _pressed;
@@ -113,6 +113,7 @@ public sealed class HoverTips : Behaviour
         rt.sizeDelta = size;
         rt.anchoredPosition = new Vector2(MathF.Max(8f, x), MathF.Min(screen.Y - 8f, y));
         _label!.text = text;
+        tipText = text;
         _tip.transform.SetAsLastSibling();
         _tip.SetActive(true);
         showing = element;
@@ -122,6 +123,7 @@ public sealed class HoverTips : Behaviour
     {
         if (showing == null) return;
         showing = null;
+        tipText = "";
         _tip?.SetActive(false);
     }
 
