@@ -25,7 +25,8 @@ public sealed class Options
           --help              show this text
 
         Keys in the window:
-          Esc                 close the item list, leave the sandbox, quit from the menu
+          Esc                 close the item list, leave the sandbox (Enter leaves, Esc stays), quit from the menu
+          Home                the whole room in view
           ` or F1             open and close the console (help lists its commands)
           F3                  debug overlay: frame times and counts
           F4                  collider view: colliders, trigger areas, joints, the pointer's target
@@ -40,11 +41,11 @@ public sealed class Options
     public string? screenshot { get; private set; }
     public (int width, int height)? size { get; private set; }
     public bool help { get; private set; }
+    public bool verbose { get; private set; }
     public bool debugViews { get; private set; }
     public Sandbox.Platform.RuntimePlatform? platform { get; private set; }
     public string? noticeUrl { get; private set; }
     public string? audioOut { get; private set; }
-    public bool verbose { get; private set; }
 
     /// <summary>Console lines to run at start, in order.</summary>
     public IReadOnlyList<string> consoleCommands => _consoleCommands;
@@ -81,6 +82,10 @@ public sealed class Options
                     if (inline != null) throw new OptionsError("--headless takes no value");
                     o.headless = true;
                     break;
+                case "--verbose":
+                    if (inline != null) throw new OptionsError("--verbose takes no value");
+                    o.verbose = true;
+                    break;
                 case "--seed":
                     o.seed = Integer(name, Value(), int.MinValue);
                     break;
@@ -108,10 +113,6 @@ public sealed class Options
                     break;
                 case "--audio-out":
                     o.audioOut = Path(name, Value());
-                    break;
-                case "--verbose":
-                    if (inline != null) throw new OptionsError("--verbose takes no value");
-                    o.verbose = true;
                     break;
                 case "--platform":
                     o.platform = Platform(Value());

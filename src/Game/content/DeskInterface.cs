@@ -59,7 +59,22 @@ public static class DeskInterface
         time.indicatorText = label.AddComponent(new Text { text = "Paused", fontSize = 34, color = Icons.Ink });
         clock.SetActive(false);
         time.indicator = clock;
+        MuteSign(canvas, content, RowTop - Size - 16 - size.Y - 12);
 
+    }
+
+    /// <summary>The sign shown while the sound is off, at the right edge with its top at this height.</summary>
+    public static void MuteSign(GameObject canvas, GameContent content, float top)
+    {
+        var sign = canvas.CreateChild("muteSign");
+        var size = new Vector2(70, 70);
+        sign.AddComponent(new RectTransform { anchorMin = new Vector2(1, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(1, 1), sizeDelta = size, anchoredPosition = new Vector2(-SandboxInterface.Margin, top) });
+        sign.AddComponent(new Image { sprite = content.Panel(size, 20), color = Color.Rgb(120, 28, 28, 225), preserveAspect = false, raycastTarget = false });
+        var icon = sign.CreateChild("icon");
+        icon.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-12, -12) });
+        icon.AddComponent(new Image { sprite = DeskIcons.Muted(), raycastTarget = false });
+        sign.SetActive(false);
+        canvas.AddComponent(new MuteSign { sign = sign });
     }
 
     /// <summary>

@@ -79,6 +79,7 @@ public sealed class GameContent
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
+        homeIcon = Icons.WholeRoom();
         zoomOutIcon = Icons.Magnifier(false);
         backgroundIcon = Icons.Picture();
         panIcons = Icons.Pan();
@@ -162,6 +163,7 @@ public sealed class GameContent
     public Sprite headExplodeIcon { get; }
     public Sprite buttonPlate { get; }
     public Sprite zoomInIcon { get; }
+    public Sprite homeIcon { get; }
     public Sprite zoomOutIcon { get; }
     public Sprite backgroundIcon { get; }
 

@@ -29,6 +29,22 @@ public static class Icons
         return d.ToSprite(plus ? "icon.zoomIn" : "icon.zoomOut");
     }
 
+    /// <summary>The whole room: four corners of a frame around a small house.</summary>
+    public static Sprite WholeRoom()
+    {
+        var d = new VectorDrawing();
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? -1f : 1f, sy = i < 2 ? 1f : -1f;
+            var corner = new Vector2(sx * 0.33f, sy * 0.3f);
+            d.Stroke(new[] { corner - new Vector2(0, sy * 0.14f), corner, corner - new Vector2(sx * 0.14f, 0) }, 0.06f, Ink);
+        }
+        d.Convex(new[] { new Vector2(-0.17f, 0.0f), new Vector2(0f, 0.17f), new Vector2(0.17f, 0.0f) }, Ink);
+        d.Rect(new Vector2(0, -0.08f), new Vector2(0.24f, 0.17f), Ink);
+        d.Rect(new Vector2(0, -0.11f), new Vector2(0.07f, 0.11f), Color.Rgb(40, 44, 56));
+        return d.ToSprite("icon.home");
+    }
+
     public static Sprite Picture()
     {
         var d = new VectorDrawing();

@@ -174,10 +174,14 @@ public static class ItemListInterface
         var glass = box.CreateChild("glass");
         glass.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(46f, 46f), anchoredPosition = new Vector2(16f, 0) });
         glass.AddComponent(new Image { sprite = ItemListArt.glass, raycastTarget = false, color = Icons.Ink.WithAlpha(0.8f) });
+        var selection = box.CreateChild("searchSelection");
+        var srt = selection.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0.5f), anchorMax = new Vector2(0, 0.5f), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(100f, 44f), anchoredPosition = new Vector2(70f, 0) });
+        selection.AddComponent(new Image { sprite = content.square, color = Accent.WithAlpha(0.55f), raycastTarget = false, preserveAspect = false });
+        selection.SetActive(false);
         var label = box.CreateChild("text");
         label.AddComponent(new RectTransform { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 1), pivot = new Vector2(0, 0.5f), sizeDelta = new Vector2(-150f, 0), anchoredPosition = new Vector2(76f, 0) });
         var text = label.AddComponent(new Text { text = SearchBox.Placeholder, fontSize = 34, color = Icons.Ink, alignment = TextAlign.Left });
-        var searchBox = box.AddComponent(new SearchBox { list = itemList, label = text, rim = rim });
+        var searchBox = box.AddComponent(new SearchBox { list = itemList, label = text, rim = rim, selection = srt });
         var clear = box.CreateChild("searchClear");
         clear.AddComponent(new RectTransform { anchorMin = new Vector2(1, 0.5f), anchorMax = new Vector2(1, 0.5f), pivot = new Vector2(1, 0.5f), sizeDelta = new Vector2(56f, 56f), anchoredPosition = new Vector2(-12f, 0) });
         clear.AddComponent(new Image { sprite = ItemListArt.clear });

@@ -75,6 +75,7 @@ public static class MenuScene
         modeLabel.AddComponent(new Text { text = "Mode", fontSize = 44, color = Color.Rgb(230, 234, 244), alignment = TextAlign.Right });
 
         NoticeInterface.Build(canvasObject, content);
+        canvasObject.AddComponent<HoverTips>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
         DeskInterface.Row(canvasObject, content, -SandboxInterface.Margin - DeskInterface.Size / 2, new[]
@@ -85,6 +86,7 @@ public static class MenuScene
                 ("keysButton", DeskIcons.Question(), keys, nameof(KeyList.onKeyListClick)),
             },
         });
+        DeskInterface.MuteSign(canvasObject, content, -SandboxInterface.Margin - DeskInterface.Size - 16);
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         KeyListInterface.Build(canvasObject, content, keys);
         scene.AddObject(canvasObject);

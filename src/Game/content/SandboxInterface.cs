@@ -35,7 +35,7 @@ public static class SandboxInterface
 
     public sealed class Parts
     {
-        public GameObject zoomI = null!, zoomO = null!, bgButton = null!;
+        public GameObject zoomI = null!, zoomO = null!, bgButton = null!, home = null!;
         public GameObject invList = null!, invBG = null!, xButton = null!;
         public GameObject[] invLines = null!;
         public GameObject inventory = null!, bin = null!;
@@ -48,7 +48,7 @@ public static class SandboxInterface
         // A window narrower than this shape shows the whole interface smaller rather than cut off.
         if (canvas.GetComponent<Canvas>() is { } c) c.minimumSize = MinimumSize;
         int slot = 0;
-        const int slots = 7;
+        const int slots = 8;
         GameObject Tool(string name, Sprite icon, string handler, Action<cameraButton>? setup = null)
         {
             var b = IconButton(canvas, name, icon, content, ButtonSize);
@@ -62,6 +62,11 @@ public static class SandboxInterface
             return b;
         }
 
+        // The whole room first, left of the zoom buttons, so the rest keep their places.
+        var home = IconButton(canvas, "homeButton", content.homeIcon, content, ButtonSize);
+        home.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f)).anchoredPosition = new Vector2(-Margin - (slots - 1) * (ButtonSize + ButtonGap), -Margin);
+        slot++;
+        parts.home = home;
         parts.zoomI = Tool("zoomIn", content.zoomInIcon, nameof(cameraButton.onZoomInClick));
         parts.zoomO = Tool("zoomOut", content.zoomOutIcon, nameof(cameraButton.onZoomOutClick));
         Tool("move", content.panIcons[0], nameof(cameraButton.onMoveClick), cb =>
@@ -320,7 +325,7 @@ public static class SandboxInterface
             DeskInterface.LabelPlate(box, name, label, 40, new Vector2(300, 96), 24, plate, new Vector2(x, -40), content).AddComponent<Button>().SetHandler(prompt, handler);
         Choice("leaveButton", "Leave", Color.Rgb(200, 60, 48, 235), -170, nameof(LeavePrompt.onLeaveClick));
         Choice("stayButton", "Stay", PageTabs.Lit, 170, nameof(LeavePrompt.onStayClick));
-        Line("keys", "Esc or Enter: leave     any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
+        Line("keys", "Enter: leave     Esc or any other key: stay", -340, 26, Icons.Ink.WithAlpha(0.55f));
         prompt.panel = cover;
         cover.SetActive(false);
     }

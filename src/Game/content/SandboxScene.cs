@@ -65,10 +65,12 @@ public static class SandboxScene
         cam.AddComponent(d);
         cam.AddComponent<admob>();
         cam.AddComponent<AppLovin>();
-        cam.AddComponent<DesktopControls>();
+        var desk = cam.AddComponent<DesktopControls>();
+        ui.home.GetComponent<Button>()!.SetHandler(desk, nameof(DesktopControls.onHomeClick));
         cam.AddComponent<UndoHistory>();
         cam.AddComponent<TimeControls>();
         cam.AddComponent<SaveControls>();
+        canvasObject.AddComponent<HoverTips>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);

@@ -15,6 +15,9 @@ public static class ScenarioCommands
     {
         new("spawn", "spawn TEMPLATE X Y [ANGLE]", 3, 4, "spawn a copy of a template at a world point (and rotation, degrees)"),
         new("touch", "touch down|move|up [world|screen] X Y", 1, 4, "press, drag or lift the first touch at a world point (default) or a screen pixel (origin bottom left); 'touch up' alone lifts where it is"),
+        new("hover", "hover NAME [N] | hover [world|screen] X Y", 1, 3, "rest the mouse, no button down, on the middle of the interface element of that name, or at a point; runs one frame (a tooltip shows after half a second's wait)"),
+        new("key", "key KEY", 1, 1, "press and let go a key, with Ctrl+ and Shift+ before it if held: Home, Escape, Enter, Space, M, Ctrl+Z, Ctrl+Shift+Z ...; runs two frames"),
+        new("wheel", "wheel NOTCHES", 1, 1, "turn the mouse wheel where the mouse rests (see hover): up, in, positive; runs one frame"),
         new("click", "click NAME [N]", 1, 2, "click the interface button of that object name (the N-th of that name, from 0)"),
         new("wait", "wait SECONDS", 1, 1, "run frames until that many seconds of frame time have passed"),
         new("frames", "frames N", 1, 1, "run N frames"),
@@ -89,6 +92,27 @@ public static class ScenarioCommands
                 break;
             case "click":
                 if (a.Length == 2 && (!int.TryParse(a[1], out int n) || n < 0)) throw Expected();
+                break;
+            case "hover":
+                if (a[0] is "world" or "screen" || a.Length == 3 || (a.Length == 2 && float.TryParse(a[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)))
+                {
+                    int from = a[0] is "world" or "screen" ? 1 : 0;
+                    if (a.Length - from != 2) throw Expected();
+                    Numbers(from);
+                    if (a[0] != "screen") Within(from, from + 2, Reach, "world point");
+                    else Within(from, from + 2, ScreenReach, "screen point");
+                }
+                else if (a.Length == 2 && (!int.TryParse(a[1], out int nth) || nth < 0))
+                {
+                    throw Expected();
+                }
+                break;
+            case "key":
+                if (KeyChord(a[0]) == null) throw new ScenarioError(file, line.number, $"unknown key '{Scenario.Quote(a[0])}'; expected one of: {string.Join(", ", Enum.GetNames<Key>())}, with Ctrl+ or Shift+ before it");
+                break;
+            case "wheel":
+                Numbers(0);
+                if (Math.Abs(Num(a[0])) > 100) throw Expected();
                 break;
             case "wait":
                 Numbers(0);
@@ -205,6 +229,24 @@ public static class ScenarioCommands
             case "finish": standIn.FinishLoading(); break;
             default: standIn.Close(); break;
         }
+    }
+
+    /// <summary>A key and the modifiers held with it, from "Home", "ctrl+z" or "Ctrl+Shift+Z"; null for no such key.</summary>
+    public static (Key key, bool ctrl, bool shift)? KeyChord(string text)
+    {
+        bool ctrl = false, shift = false;
+        var parts = text.Split('+');
+        if (parts.Length == 0 || parts.Length > 3) return null;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            if (parts[i].Equals("ctrl", StringComparison.OrdinalIgnoreCase)) ctrl = true;
+            else if (parts[i].Equals("shift", StringComparison.OrdinalIgnoreCase)) shift = true;
+            else return null;
+        }
+        string last = parts[^1] switch { "Esc" or "esc" => "Escape", "." => "Period", "?" => "Slash", var k => k };
+        if (last.Length == 0 || int.TryParse(last, out _) || !Enum.TryParse<Key>(last, ignoreCase: true, out var key)) return null;
+        if (parts[^1] == "?") shift = true;
+        return (key, ctrl, shift);
     }
 
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);

@@ -17,6 +17,7 @@ public sealed class ScenarioRunner
     private readonly TextWriter _notes;
     private int _next;
     private int _framesToRun;
+    private (Key key, bool ctrl, bool shift)? _keysToRelease;
     private float _secondsToRun;
     private bool _waitingForSeconds;
     private Vector2 _touchScreen;
@@ -113,6 +114,15 @@ public sealed class ScenarioRunner
     {
         FailOnFault(lastLine);
         if (_framesToRun > 0) _framesToRun--;
+        if (_keysToRelease is { } held && _framesToRun == 0)
+        {
+            // The key went down in the frame just run; it comes up in the next.
+            _keysToRelease = null;
+            _host.input.FeedKey(held.key, false);
+            if (held.ctrl) _host.input.FeedKey(Key.LeftControl, false);
+            if (held.shift) _host.input.FeedKey(Key.LeftShift, false);
+            _framesToRun = 1;
+        }
         if (_waitingForSeconds)
         {
             _secondsToRun -= frameSeconds;
@@ -196,6 +206,16 @@ public sealed class ScenarioRunner
             case "touch":
                 Touch(line);
                 break;
+            case "hover":
+                Hover(line);
+                break;
+            case "key":
+                PressKey(line);
+                break;
+            case "wheel":
+                _host.input.FeedScroll(ScenarioCommands.Num(a[0]));
+                _framesToRun = 1;
+                break;
             case "wait":
                 _secondsToRun = ScenarioCommands.Num(a[0]);
                 _waitingForSeconds = _secondsToRun > 0;
@@ -249,6 +269,48 @@ public sealed class ScenarioRunner
         _touchDown = phase != "up";
         _host.input.Feed(_touchDown, _touchScreen, present: true);
         // The touch is read by the next frame.
+        _framesToRun = 1;
+    }
+
+    /// <summary>The mouse rests, no button down, on an element's middle or at a point.</summary>
+    private void Hover(ScenarioLine line)
+    {
+        var a = line.args;
+        if (_touchDown) throw Fail(line, "the touch is down; lift it with 'touch up' before hovering");
+        var cam = Scene.mainCamera;
+        Vector2 p;
+        bool named = a.Length < 3 && !(a[0] is "world" or "screen") && !(a.Length == 2 && float.TryParse(a[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _));
+        if (named)
+        {
+            int nth = a.Length == 2 ? int.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+            var element = Scene.Find(a[0], nth) ?? throw Fail(line, $"there is no object named '{Scenario.Quote(a[0])}'");
+            var rt = element.GetComponent<RectTransform>() ?? throw Fail(line, $"'{Scenario.Quote(a[0])}' is not an interface element");
+            if (!element.activeInHierarchy) throw Fail(line, $"'{Scenario.Quote(a[0])}' is not shown");
+            p = rt.screenRect.center;
+        }
+        else
+        {
+            int first = a[0] is "world" or "screen" ? 1 : 0;
+            p = new Vector2(ScenarioCommands.Num(a[first]), ScenarioCommands.Num(a[first + 1]));
+            if (a[0] != "screen")
+            {
+                if (cam == null) throw Fail(line, "the scene has no camera to turn a world point into the screen");
+                p = cam.WorldToScreenPoint(p);
+            }
+        }
+        _touchScreen = p;
+        _host.input.Feed(false, p, present: true);
+        _framesToRun = 1;
+    }
+
+    private void PressKey(ScenarioLine line)
+    {
+        var (key, ctrl, shift) = ScenarioCommands.KeyChord(line.args[0])!.Value;
+        var input = _host.input;
+        if (ctrl) input.FeedKey(Key.LeftControl, true);
+        if (shift) input.FeedKey(Key.LeftShift, true);
+        input.FeedKey(key, true);
+        _keysToRelease = (key, ctrl, shift);
         _framesToRun = 1;
     }
 

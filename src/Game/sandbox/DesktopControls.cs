@@ -5,7 +5,8 @@ namespace Sandbox.Game;
 
 /// <summary>
 /// What a desktop player expects on top of the touch controls: the mouse wheel zooms toward the
-/// cursor (out until the whole room fits), the right or middle button drags the view, Esc closes
+/// cursor (out until the whole room fits), the right or middle button drags the view, Home frames
+/// the whole room, Esc closes
 /// the open key list, settings card or item list, else leaves the sandbox for the menu (asking
 /// first when the room has anything in it), and quits from the menu. Every Esc is answered here,
 /// once.
@@ -14,7 +15,7 @@ public sealed class DesktopControls : Behaviour
 {
     /// <summary>Half-height change per wheel notch, world units.</summary>
     public const float WheelStep = 0.6f;
-    public const float MinHalfHeight = 3f, MaxHalfHeight = 10f;
+    public const float MinHalfHeight = RoomView.MinHalfHeight, MaxHalfHeight = RoomView.MaxHalfHeight;
 
     /// <summary>Settings keys of the sound: master volume in per cent (default 100) and mute (0 or 1).</summary>
     public const string VolumeKey = "volume", MuteKey = "mute";
@@ -38,6 +39,9 @@ public sealed class DesktopControls : Behaviour
         ApplySound(scene);
     }
 
+    /// <summary>Home: the whole room in view.</summary>
+    public void onHomeClick() => RoomView.FrameRoom(scene);
+
     public override void Update()
     {
         if (Input.keyboardCaptured) return;
@@ -46,7 +50,8 @@ public sealed class DesktopControls : Behaviour
         var prompt = d == null ? null : Prompt();
         if (prompt is { isShown: true })
         {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) prompt.Answer(leave: true);
+            // Enter leaves; Esc, like any other key, stays: Esc pressed twice never quits by surprise.
+            if (Input.GetKeyDown(Key.Enter)) prompt.Answer(leave: true);
             else if (AnyKeyDown()) prompt.Answer(leave: false);
         }
         else if (Input.GetKeyDown(Key.Escape) && !CloseOpenCard())
@@ -56,9 +61,22 @@ public sealed class DesktopControls : Behaviour
             else if (prompt != null && LeavePrompt.RoomHasAnything(scene, d)) prompt.Ask();
             else App.LoadScene(MenuScene.Index);
         }
+        if (d != null && prompt is not { isShown: true } && Input.GetKeyDown(Key.Home)) onHomeClick();
         // Over the interface the wheel is the interface's: it scrolls a grid or does nothing.
         if (d != null && Input.scrollDelta != 0 && Input.pointerPresent && !OverInterface(d)) WheelZoom(d, Input.scrollDelta);
-        if (d != null) DragPan();
+        if (d != null)
+        {
+            DragPan();
+            ShadeZoomStops(d);
+        }
+    }
+
+    /// <summary>A zoom button whose step cannot start (at a half-height of 3, or of 10 and beyond) shows faded.</summary>
+    private void ShadeZoomStops(display d)
+    {
+        float h = scene.mainCamera!.orthographicSize;
+        LimitShade.Show(d.zoomI, h <= MinHalfHeight);
+        LimitShade.Show(d.zoomO, h >= MaxHalfHeight);
     }
 
     private Vector2? _grabbed;
@@ -82,28 +100,12 @@ public sealed class DesktopControls : Behaviour
     }
 
     /// <summary>Half-height at which the whole room, walls to ceiling, fits in a window of this shape.</summary>
-    public static float WholeRoomHalfHeight(float aspect)
-    {
-        float width = 2f * Room.WallInner + 2f, height = Room.CeilingInner - Room.FloorTop + 2f;
-        return MathF.Max(height / 2f, width / 2f / MathF.Max(aspect, 0.1f));
-    }
+    public static float WholeRoomHalfHeight(float aspect) => RoomView.WholeRoomHalfHeight(aspect);
 
     /// <summary>The centre of the room between its walls, floor and ceiling.</summary>
-    public static Vector2 RoomCentre => new(0f, (Room.CeilingInner + Room.FloorTop) / 2f);
+    public static Vector2 RoomCentre => RoomView.RoomCentre;
 
-    /// <summary>
-    /// The pan range, widened toward the room's centre as the view grows past the buttons' widest
-    /// zoom, so that at the widest wheel zoom the whole room is in view.
-    /// </summary>
-    private Vector3 Clamp(Vector2 centre, float halfHeight)
-    {
-        var inRange = display.ClampToPanRange(centre);
-        if (halfHeight <= MaxHalfHeight) return inRange;
-        float widest = WholeRoomHalfHeight(scene.screenSize.X / MathF.Max(1f, scene.screenSize.Y));
-        float t = Math.Clamp((halfHeight - MaxHalfHeight) / MathF.Max(0.01f, widest - MaxHalfHeight), 0f, 1f);
-        var p = Vector2.Lerp(inRange.XY(), RoomCentre, t);
-        return new Vector3(p, display.CameraZ);
-    }
+    private Vector3 Clamp(Vector2 centre, float halfHeight) => RoomView.Clamp(scene, centre, halfHeight);
 
     private LeavePrompt? _prompt;
     private KeyList? _keys;
@@ -131,16 +133,11 @@ public sealed class DesktopControls : Behaviour
     private void WheelZoom(display d, float notches)
     {
         var cam = scene.mainCamera!;
-        var pointer = Input.pointerPosition;
-        var before = cam.ScreenToWorldPoint(pointer);
-        float widest = MathF.Max(MaxHalfHeight, WholeRoomHalfHeight(scene.screenSize.X / MathF.Max(1f, scene.screenSize.Y)));
         float step = cam.orthographicSize > MaxHalfHeight ? WheelStep * 2f : WheelStep;
-        float size = Math.Clamp(cam.orthographicSize - notches * step, MinHalfHeight, widest);
+        float size = Math.Clamp(cam.orthographicSize - notches * step, MinHalfHeight, RoomView.Widest(scene));
         if (size == cam.orthographicSize) return;
         d.zoomIn = false;
         d.zoomOut = false;
-        cam.orthographicSize = size;
-        var after = cam.ScreenToWorldPoint(pointer);
-        cam.transform.position = Clamp(cam.transform.position.XY() + before - after, size);
+        RoomView.ZoomAbout(scene, Input.pointerPosition, size);
     }
 }

@@ -179,7 +179,7 @@ public sealed class ItemList : Behaviour
     public void Open(bool focusSearch)
     {
         if (!gameObject.activeSelf) Toolbar?.OnClickThingsButton();
-        if (focusSearch) search?.Focus();
+        if (focusSearch) search?.FocusAll();
     }
 
     /// <summary>Closes the list as its X button does.</summary>
@@ -199,12 +199,15 @@ public sealed class ItemList : Behaviour
         Refresh(keepView: true);
     }
 
-    /// <summary>Every word of the query is found in the entry's title or its template's name, ignoring case.</summary>
+    /// <summary>Every word of the query is found in the entry's title, its template's name, its kind or the words a player uses for it (<see cref="SearchWords"/>), ignoring case.</summary>
     public static bool Matches(CatalogueEntry e, string query)
     {
+        string? extra = null;
         foreach (var word in query.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!e.title.Contains(word, StringComparison.OrdinalIgnoreCase) && !e.template.name.Contains(word, StringComparison.OrdinalIgnoreCase)) return false;
+            if (e.title.Contains(word, StringComparison.OrdinalIgnoreCase) || e.template.name.Contains(word, StringComparison.OrdinalIgnoreCase)) continue;
+            extra ??= SearchWords.For(e);
+            if (!extra.Contains(word, StringComparison.OrdinalIgnoreCase)) return false;
         }
         return true;
     }

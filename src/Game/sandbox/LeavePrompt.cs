@@ -3,8 +3,8 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// Asks before the player leaves a room that has something in it: Esc again or Enter leaves for
-/// the menu, any other key or the stay button keeps the room.
+/// Asks before the player leaves a room that has something in it: Enter or the leave button leaves
+/// for the menu; Esc, any other key or the stay button keeps the room.
 /// </summary>
 public sealed class LeavePrompt : Behaviour
 {
@@ -23,7 +23,7 @@ public sealed class LeavePrompt : Behaviour
 
     public void onStayClick() => panel?.SetActive(false);
 
-    /// <summary>A key while the prompt asks: Esc or Enter leaves, any other stays.</summary>
+    /// <summary>A key while the prompt asks: Enter leaves, Esc or any other stays.</summary>
     public void Answer(bool leave)
     {
         if (leave) onLeaveClick();

@@ -33,6 +33,12 @@ public sealed class SearchBox : Behaviour
 
     public Color inkColor = Icons.Ink, placeholderColor = Icons.Ink.WithAlpha(0.45f);
 
+    /// <summary>The whole text is selected: the next letter typed replaces it, Backspace clears it.</summary>
+    public bool selected;
+
+    /// <summary>The highlight behind the selected text.</summary>
+    public RectTransform? selection;
+
     private float _focusedAt;
 
     public void Focus()
@@ -42,8 +48,16 @@ public sealed class SearchBox : Behaviour
         Input.textEntryActive = true;
     }
 
+    /// <summary>Gives the box the keyboard with what it holds selected, as Ctrl+F does, so a new search replaces the old.</summary>
+    public void FocusAll()
+    {
+        Focus();
+        selected = text.Length > 0;
+    }
+
     public void Blur()
     {
+        selected = false;
         if (!focused) return;
         focused = false;
         Input.textEntryActive = false;
@@ -54,11 +68,13 @@ public sealed class SearchBox : Behaviour
     public void onClearClick()
     {
         text = "";
+        selected = false;
         Focus();
     }
 
     public override void OnDisable()
     {
+        selected = false;
         if (focused)
         {
             focused = false;
@@ -71,8 +87,16 @@ public sealed class SearchBox : Behaviour
         if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began)
         {
             var target = scene.pointerTarget;
-            if (target != null && target.transform.IsChildOf(transform)) Focus();
-            else Blur();
+            if (target != null && target.transform.IsChildOf(transform))
+            {
+                // A press in the box puts the caret back at the end of the text.
+                selected = false;
+                Focus();
+            }
+            else
+            {
+                Blur();
+            }
         }
         if (focused) Type();
         Show();
@@ -82,9 +106,20 @@ public sealed class SearchBox : Behaviour
     {
         foreach (char c in Input.typedText)
         {
-            if (!char.IsControl(c) && text.Length < MaxLength) text += c;
+            if (char.IsControl(c)) continue;
+            if (selected)
+            {
+                text = "";
+                selected = false;
+            }
+            if (text.Length < MaxLength) text += c;
         }
-        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
+        if (Input.GetKeyDown(Key.Backspace) && selected)
+        {
+            text = "";
+            selected = false;
+        }
+        else if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
         {
             int cut = text.Length >= 2 && char.IsLowSurrogate(text[^1]) ? 2 : 1;
             text = text[..^cut];
@@ -108,7 +143,15 @@ public sealed class SearchBox : Behaviour
         bool any = text.Length > 0;
         if (clearButton != null && clearButton.activeSelf != any) clearButton.SetActive(any);
         if (label == null) return;
-        bool caret = focused && (int)((scene.time.unscaledTime - _focusedAt) / CaretBlink) % 2 == 0;
+        if (selected && text.Length == 0) selected = false;
+        if (selection != null)
+        {
+            if (selection.gameObject.activeSelf != selected) selection.gameObject.SetActive(selected);
+            // As wide as the text in the box's font, about.
+            var width = new System.Numerics.Vector2(MathF.Min(text.Length * label.fontSize * 0.56f + 12f, 560f), label.fontSize * 1.3f);
+            if (selected && selection.sizeDelta != width) selection.sizeDelta = width;
+        }
+        bool caret = focused && !selected && (int)((scene.time.unscaledTime - _focusedAt) / CaretBlink) % 2 == 0;
         bool placeholder = !any && !focused;
         // The label's text is made anew only when what it shows changed, not every frame the caret shows.
         if (_shown != (text, caret, placeholder))

@@ -105,5 +105,12 @@ public sealed class SettingsPanel : Behaviour
             if (fullscreenSwitch != null) fullscreenSwitch.sprite = switchSprites[now.fullscreen ? 1 : 0];
         }
         if (scaleText != null) scaleText.text = $"{Math.Clamp(now.scale, MinScale, MaxScale)} %";
+        var card = scaleText?.transform.parent?.gameObject;
+        if (card == null) return;
+        GameObject? Control(string name) => card.transform.children.FirstOrDefault(c => c.gameObject.name == name)?.gameObject;
+        LimitShade.Show(Control("volume0"), now.volume <= 0);
+        LimitShade.Show(Control("volume1"), now.volume >= 100);
+        LimitShade.Show(Control("scale0"), now.scale <= MinScale);
+        LimitShade.Show(Control("scale1"), now.scale >= MaxScale);
     }
 }

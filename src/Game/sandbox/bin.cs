@@ -40,8 +40,22 @@ public sealed class bin : Behaviour
         if (d == null || !d.pressedInst.Exists()) return;
         if (only != null && only != d.pressedInst) return;
         UndoHistory.Note(scene, "delete");
+        string name = ItemName(d.pressedInst!);
         Destroy(d.pressedInst!);
         d.pressedInst = null;
         d.otherButtonsOff();
+        RoomNotice.Show(scene, $"Deleted {name} - Ctrl+Z to undo", warning: false);
+    }
+
+    /// <summary>What the player calls the object a held part belongs to: its item's name in the inventory.</summary>
+    public static string ItemName(GameObject held)
+    {
+        var root = held.GetComponent<stickPress>()?.father ?? held.transform.root.gameObject;
+        string template = root.name.EndsWith("(Clone)", StringComparison.Ordinal) ? root.name[..^"(Clone)".Length] : root.name;
+        foreach (var e in GameContent.shared.catalogue.entries)
+        {
+            if (e.template.name == template) return e.title;
+        }
+        return template;
     }
 }

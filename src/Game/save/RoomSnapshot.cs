@@ -326,17 +326,7 @@ public sealed class RoomSnapshot
             d.otherButtonsOff();
         }
 
-        var cam = scene.mainCamera;
-        if (cam != null)
-        {
-            cam.transform.position = display.ClampToPanRange(snap.camera);
-            cam.orthographicSize = Math.Clamp(snap.halfHeight, DesktopControls.MinHalfHeight, DesktopControls.MaxHalfHeight);
-            if (d != null)
-            {
-                d.zoomIn = d.zoomOut = false;
-                d.orthSize = cam.orthographicSize;
-            }
-        }
+        RoomView.Restore(scene, snap.camera, snap.halfHeight);
         if (snap.background is >= 1 and <= 3)
         {
             scene.settings.SetInt("bg", snap.background);

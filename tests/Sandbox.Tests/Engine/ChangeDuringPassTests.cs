@@ -249,4 +249,60 @@ public class ChangeDuringPassTests
             Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Update" }, p.log);
         }
     }
+
+    /// <summary>Restores a room from its Start (an inner start pass), then makes one more object, as a message after a load does.</summary>
+    private sealed class Restorer : Behaviour
+    {
+        public Template? template, message;
+        public Probe? after;
+
+        public override void Start()
+        {
+            // The inner pass starts what it finds, and one of those restores again from its own Start.
+            scene.Instantiate(template!, Vector3.Zero);
+            scene.StartPendingNow();
+            after = scene.Instantiate(message!, Vector3.Zero).GetComponent<Probe>();
+        }
+    }
+
+    private sealed class InnerRestorer : Behaviour
+    {
+        public Template? template;
+        public List<Probe> made = new();
+
+        public override void Start()
+        {
+            scene.StartPendingNow();
+            made.Add(scene.Instantiate(template!, Vector3.Zero).GetComponent<Probe>()!);
+        }
+    }
+
+    [Fact]
+    public void An_object_made_after_inner_start_passes_in_the_start_up_pass_still_starts_and_runs_its_frames()
+    {
+        var t = new TestScene();
+        var probe = new Template("Thing", () =>
+        {
+            var o = new GameObject("Thing");
+            o.AddComponent(new Probe());
+            return o;
+        });
+        var made = new List<Probe>();
+        var innerTemplate = new Template("Inner", () =>
+        {
+            var o = new GameObject("Inner");
+            o.AddComponent(new InnerRestorer { template = probe, made = made });
+            return o;
+        });
+        var before = t.Add(new GameObject("Before")).AddComponent(new Probe());
+        var restorer = t.Add(new GameObject("Restorer")).AddComponent(new Restorer { template = innerTemplate, message = probe });
+        var late = t.Add(new GameObject("Late")).AddComponent(new Probe());
+
+        t.Frames(2);
+
+        foreach (var p in new[] { before, late, Assert.Single(made), restorer.after! })
+        {
+            Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Update" }, p.log);
+        }
+    }
 }

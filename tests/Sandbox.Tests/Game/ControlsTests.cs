@@ -509,12 +509,13 @@ public class MenuTests
         scene.Find("PlayButton")!.GetComponent<Button>()!.Click();
         host.Frame(SandboxFixture.Frame);
         Assert.Equal(SandboxScene.Index, host.scene!.buildIndex);
-        // The room has its three figures, so the first Esc asks and the second leaves.
-        for (int press = 0; press < 2; press++)
+        // The room has its three figures, so Esc asks; a second Esc stays, a third asks again and Enter leaves.
+        foreach (var key in new[] { Key.Escape, Key.Escape, Key.Escape, Key.Enter })
         {
-            host.input.FeedKey(Key.Escape, true);
+            Assert.Equal(SandboxScene.Index, host.scene!.buildIndex);
+            host.input.FeedKey(key, true);
             host.Frame(SandboxFixture.Frame);
-            host.input.FeedKey(Key.Escape, false);
+            host.input.FeedKey(key, false);
             host.Frame(SandboxFixture.Frame);
         }
         Assert.Equal(MenuScene.Index, host.scene!.buildIndex);

@@ -136,7 +136,7 @@ public class KeyboardRouterTests
         Assert.False(router.console.isOpen);
         Assert.Equal("get x", router.console.input);
 
-        // With the console shut, Esc reaches the game: the room has figures, so it asks, and a second Esc leaves.
+        // With the console shut, Esc reaches the game: the room has figures, so it asks, and Enter leaves.
         router.Key(Key.Escape, true);
         router.BeginFrame();
         host.Frame(1 / 60f);
@@ -144,7 +144,7 @@ public class KeyboardRouterTests
         Assert.True(host.scene!.Find("leavePrompt")!.transform.GetChild(0).gameObject.activeSelf);
         router.BeginFrame();
         host.Frame(1 / 60f);
-        router.Key(Key.Escape, true);
+        router.Key(Key.Enter, true);
         router.BeginFrame();
         host.Frame(1 / 60f);
         Assert.Equal(MenuScene.Index, host.scene!.buildIndex);

@@ -105,7 +105,7 @@ public class ItemListTests
     }
 
     [Theory]
-    [InlineData("GUN", new[] { "Shotgun", "Machine gun" }, new[] { "Pistol", "Kitchen knife" })]
+    [InlineData("GUN", new[] { "Shotgun", "Machine gun", "Pistol" }, new[] { "Kitchen knife", "Bow" })]
     [InlineData("noz", new[] { "Kitchen knife", "Combat knife" }, new[] { "Shotgun", "Torch" })]
     [InlineData("atm", new[] { "Cash machine" }, new[] { "Tank" })]
     [InlineData("rifle ass", new[] { "Assault rifle" }, new[] { "Sniper rifle" })]
@@ -390,5 +390,51 @@ public class ItemListTests
         Tap(f, f.ScreenCentreOf(f.scene.Find("search")!));
         Type(f, "qqq");
         AssertInside(f.scene.Find("noMatch")!.GetComponent<RectTransform>()!.screenRect, panel, "the line that says nothing was found");
+    }
+
+    [Theory]
+    [InlineData("gun", new[] { "Pistol", "Revolver", "Submachine gun", "Shotgun", "Assault rifle", "Sniper rifle", "Machine gun", "Blaster", "Toy tank" }, new[] { "Kitchen knife", "Bow" })]
+    [InlineData("blade", new[] { "Kitchen knife", "Combat knife", "Axe", "Scalpel", "Scissors", "Circular saw" }, new[] { "Pistol", "Hammer" })]
+    [InlineData("explosive", new[] { "Explosive barrel", "Explosive chest" }, new[] { "Campfire", "Pistol" })]
+    [InlineData("machine", new[] { "Tank", "Cash machine", "Truck", "Washing machine" }, new[] { "Pistol", "Kitchen knife" })]
+    [InlineData("weapon", new[] { "Pistol", "Bow", "Mortar" }, new[] { "Kitchen knife" })]
+    public void A_search_finds_items_by_kind_and_the_words_players_use(string query, string[] found, string[] notFound)
+    {
+        var titles = GameContent.shared.catalogue.entries.Where(e => ItemList.Matches(e, query)).Select(e => e.title).ToList();
+        foreach (var t in found) Assert.Contains(t, titles);
+        foreach (var t in notFound) Assert.DoesNotContain(t, titles);
+    }
+
+    [Fact]
+    public void Ctrl_F_selects_the_old_search_so_typing_replaces_it()
+    {
+        var f = new SandboxFixture();
+        f.Run();
+        Press(f, Key.LeftControl, Key.F);
+        Type(f, "saw");
+        Assert.Equal("saw", Box(f).text);
+        Press(f, Key.Escape);
+        Assert.False(List(f).gameObject.activeSelf);
+
+        Press(f, Key.LeftControl, Key.F);
+        Assert.True(Box(f).focused);
+        Assert.True(Box(f).selected);
+        Assert.True(f.scene.Find("searchSelection")!.activeInHierarchy);
+        Type(f, "stick");
+        Assert.Equal("stick", Box(f).text);
+        Assert.False(Box(f).selected);
+
+        // Selected again, Backspace clears it all; a press in the box keeps the text and drops the selection.
+        Press(f, Key.Escape);
+        Press(f, Key.LeftControl, Key.F);
+        Press(f, Key.Backspace);
+        Assert.Equal("", Box(f).text);
+        Type(f, "axe");
+        Press(f, Key.Escape);
+        Press(f, Key.LeftControl, Key.F);
+        Tap(f, f.ScreenCentreOf(f.scene.Find("search")!));
+        Assert.False(Box(f).selected);
+        Type(f, "s");
+        Assert.Equal("axes", Box(f).text);
     }
 }

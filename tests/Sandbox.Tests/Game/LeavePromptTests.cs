@@ -25,12 +25,12 @@ public class LeavePromptTests
     private static GameObject Question(GameHost host) => host.scene!.Find("leavePrompt")!.transform.GetChild(0).gameObject;
 
     [Theory]
-    [InlineData("Escape", true)]
+    [InlineData("Escape", false)]
     [InlineData("Enter", true)]
     [InlineData("Space", false)]
     [InlineData("Up", false)]
     [InlineData("text", false)]
-    public void Esc_in_a_room_with_figures_asks_and_only_esc_or_enter_leaves(string answer, bool leaves)
+    public void Esc_in_a_room_with_figures_asks_and_only_enter_leaves(string answer, bool leaves)
     {
         var host = Sandbox();
         var room = host.scene!;

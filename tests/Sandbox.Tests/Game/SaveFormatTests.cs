@@ -126,7 +126,9 @@ public class SaveFormatTests
         Assert.InRange(objects[4].GetComponent<bure1>()!.timerCount, 0.2333f, 0.2334f + SandboxFixture.Frame);
         Assert.Equal(objects[3], Assert.Single(f.display.ropeList));
         Assert.Equal(hurt.childrens[1].gameObject, Assert.Single(f.display.ropeList2));
-        Assert.Equal(new Vector2(3, 1), f.camera.transform.position.XY());
+        // Saved at (3, 1): brought down until a tenth of the view lies below the floor's top.
+        Assert.Equal(3f, f.camera.transform.position.X);
+        Assert.Equal(-0.7f, f.camera.transform.position.Y, 0.001f);
         Assert.Equal(6f, f.camera.orthographicSize);
         Assert.Equal(2, f.scene.settings.GetInt("bg", 1));
         Assert.True(f.display.bgs[1].activeSelf);

@@ -26,7 +26,8 @@ public class SaveTests
         limp.stayOff();
         lighter.GetComponent<Upaljac>()!.SetOn(true);
         RopeTool.Tie(f.display, knife, hurt.childrens[1].gameObject);
-        f.camera.transform.position = new Vector3(3, 1, -10);
+        // Low enough that the floor shows, as every restored view does.
+        f.camera.transform.position = new Vector3(3, -1, -10);
         f.camera.orthographicSize = 6f;
         f.scene.settings.SetInt("bg", 2);
         f.Run(20);
@@ -67,7 +68,7 @@ public class SaveTests
         Assert.Single(f.display.ropeList);
         Assert.Equal(objects[3], f.display.ropeList[0]);
         Assert.Equal(hurt.childrens[1].gameObject, f.display.ropeList2[0]);
-        Assert.Equal(new Vector2(3, 1), f.camera.transform.position.XY());
+        Assert.Equal(new Vector2(3, -1), f.camera.transform.position.XY());
         Assert.Equal(6f, f.camera.orthographicSize);
         Assert.Equal(2, f.scene.settings.GetInt("bg", 1));
         Assert.True(f.display.bgs[1].activeSelf);
@@ -327,6 +328,14 @@ public class KeptRoomTests
         Assert.Equal(new[] { "Stick2(Clone)", "Stick(Clone)", "Stick2(Clone)", "Stick3(Clone)" }, back.Select(o => o.name));
         Assert.Equal(5, back[0].GetComponent<stick>()!.health);
         Assert.Single(second.scene!.Controller()!.globalList);
+
+        // The message the restore gave, started inside the scene's start-up pass, fades on time.
+        var notice = second.scene!.Find("roomNotice")!.GetComponent<RoomNotice>()!;
+        Assert.Equal("Room loaded", notice.label!.text);
+        for (int i = 0; i < 150; i++) second.Frame(1f / 60f);
+        Assert.True(notice.gameObject.activeSelf);
+        for (int i = 0; i < 40; i++) second.Frame(1f / 60f);
+        Assert.False(notice.gameObject.activeSelf);
 
         // Leaving an empty room keeps nothing to offer.
         foreach (var o in back) second.scene!.Destroy(o);

@@ -21,6 +21,7 @@ public static class DeskIcons
     public static Sprite[] Slow() => (Sprite[])Once("Slow", DrawSlow).Clone();
     public static Sprite Turn(bool redo) => Once($"Turn.{redo}", () => DrawTurn(redo));
     public static Sprite Tray(bool save) => Once($"Tray.{save}", () => DrawTray(save));
+    public static Sprite Muted() => Once("Muted", DrawMuted);
     public static Sprite Gear() => Once("Gear", DrawGear);
     public static Sprite Question() => Once("Question", DrawQuestion);
     public static Sprite Minus() => Once("Minus", DrawMinus);
@@ -88,22 +89,40 @@ public static class DeskIcons
         return d.ToSprite(redo ? "icon.redo" : "icon.undo");
     }
 
-    /// <summary>Save: an arrow down into a tray; load: an arrow up out of it.</summary>
+    /// <summary>Save: a floppy disk, with its shutter and label; load: a folder opening.</summary>
     private static Sprite DrawTray(bool save)
     {
         var d = new VectorDrawing();
-        d.Stroke(new List<Vector2> { new(-0.28f, 0.0f), new(-0.28f, -0.26f), new(0.28f, -0.26f), new(0.28f, 0.0f) }, 0.07f, Ink);
+        var dark = Color.Rgb(40, 44, 56);
         if (save)
         {
-            d.Capsule(new Vector2(0, 0.3f), new Vector2(0, -0.02f), 0.08f, Ink);
-            d.Convex(new[] { new Vector2(-0.14f, 0.0f), new Vector2(0.14f, 0.0f), new Vector2(0, -0.16f) }, Ink);
+            d.Convex(new[] { new Vector2(-0.3f, 0.3f), new Vector2(0.2f, 0.3f), new Vector2(0.3f, 0.2f), new Vector2(0.3f, -0.3f), new Vector2(-0.3f, -0.3f) }, Ink);
+            d.Rect(new Vector2(-0.02f, 0.19f), new Vector2(0.34f, 0.2f), dark);
+            d.Rect(new Vector2(0.08f, 0.19f), new Vector2(0.08f, 0.14f), Ink);
+            d.RoundedRect(new Vector2(0, -0.13f), new Vector2(0.44f, 0.24f), 0.03f, dark);
+            d.Rect(new Vector2(0, -0.09f), new Vector2(0.32f, 0.035f), Ink.WithAlpha(0.7f));
+            d.Rect(new Vector2(0, -0.17f), new Vector2(0.32f, 0.035f), Ink.WithAlpha(0.7f));
         }
         else
         {
-            d.Capsule(new Vector2(0, -0.14f), new Vector2(0, 0.18f), 0.08f, Ink);
-            d.Convex(new[] { new Vector2(-0.14f, 0.16f), new Vector2(0.14f, 0.16f), new Vector2(0, 0.33f) }, Ink);
+            // The folder's back with its tab, then its front tipped open.
+            d.Convex(new[] { new Vector2(-0.32f, -0.26f), new Vector2(-0.32f, 0.24f), new Vector2(-0.08f, 0.24f), new Vector2(-0.02f, 0.16f), new Vector2(0.26f, 0.16f), new Vector2(0.26f, -0.26f) }, Ink);
+            d.Convex(new[] { new Vector2(-0.32f, -0.26f), new Vector2(-0.2f, 0.06f), new Vector2(0.36f, 0.06f), new Vector2(0.26f, -0.26f) }, dark);
+            d.Convex(new[] { new Vector2(-0.28f, -0.26f), new Vector2(-0.17f, 0.02f), new Vector2(0.32f, 0.02f), new Vector2(0.24f, -0.26f) }, Ink);
         }
         return d.ToSprite(save ? "icon.save" : "icon.load");
+    }
+
+    /// <summary>The sign shown while the sound is off: a loudspeaker crossed out.</summary>
+    private static Sprite DrawMuted()
+    {
+        var d = new VectorDrawing();
+        d.Rect(new Vector2(-0.22f, 0), new Vector2(0.12f, 0.2f), Ink);
+        d.Convex(new[] { new Vector2(-0.17f, 0.1f), new Vector2(0.04f, 0.28f), new Vector2(0.04f, -0.28f), new Vector2(-0.17f, -0.1f) }, Ink);
+        var red = Color.Rgb(235, 90, 80);
+        d.Capsule(new Vector2(0.12f, 0.12f), new Vector2(0.32f, -0.12f), 0.07f, red);
+        d.Capsule(new Vector2(0.12f, -0.12f), new Vector2(0.32f, 0.12f), 0.07f, red);
+        return d.ToSprite("icon.muted");
     }
 
     private static Sprite DrawGear()

@@ -88,6 +88,21 @@ public class BinNumbers
             Assert.Null(r.f.display.pressedInst);
             Assert.False(r.context.activeSelf);
             Assert.Equal(grown, r.bin.transform.localScale.X);
+            Assert.Equal("Deleted Lighter - Ctrl+Z to undo", r.f.scene.Find("roomNotice")!.GetComponentInChildren<Text>()!.text);
+        },
+        // A figure held by a limb is named as the whole figure.
+        ["a figure carried onto the bin by its arm says it was deleted, by the figure's name"] = () =>
+        {
+            var r = new Room();
+            var figure = r.f.Spawn("Stick2", -6f);
+            r.f.Run();
+            var arm = figure.childrens[5].gameObject;
+            r.f.display.pressedInst = arm;
+            r.Finger(true, r.screen);
+            r.Finger(true, r.screen + new Vector2(3, 0));
+            r.f.Run();
+            Assert.False(figure.gameObject.exists);
+            Assert.Equal("Deleted Worker - Ctrl+Z to undo", r.f.scene.Find("roomNotice")!.GetComponentInChildren<Text>()!.text);
         },
         // The pointer moving over the bin with no finger down deletes nothing.
         ["a pointer moving over the bin without a touch deletes nothing"] = () =>
