@@ -228,8 +228,8 @@ public static class ScenarioCommands
                 var template = GameContent.shared.FindTemplate(a[0])!;
                 if (RoomLimits.Full(scene) is string full) throw new InspectorError(full);
                 float angle = a.Length > 3 ? Num(a[3]) : 0f;
-                UndoHistory.Note(scene, "spawn");
                 var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
+                UndoHistory.Of(scene)?.Spawned(copy);
                 // Some copies start switched off (blood, effects); the game's own spawns switch them on.
                 if (!copy.activeSelf) copy.SetActive(true);
                 scene.Controller()?.globalList.Add(copy);

@@ -465,7 +465,7 @@ public class TimeControlTests
     }
 
     [Fact]
-    public void A_held_object_waits_while_paused_and_follows_the_finger_on_resume()
+    public void A_held_object_follows_the_finger_while_paused_and_stays_with_it_on_resume()
     {
         var f = new SandboxFixture();
         var knife = f.Put("noz1", new Vector2(0, Room.FloorTop + 0.3f));
@@ -478,7 +478,9 @@ public class TimeControlTests
         var target = at + new Vector2(3f, 2f);
         f.TouchScreen(true, f.camera.WorldToScreenPoint(target));
         f.Run(20);
-        Assert.Equal(at, knife.transform.position.XY());
+        // Posing: the knife is where the finger is, at rest, and no game time has passed.
+        Assert.True(Vector2.Distance(target, knife.transform.position.XY()) < 0.01f, $"paused, the knife is at {knife.transform.position.XY()}, the finger at {target}");
+        Assert.Equal(Vector2.Zero, knife.GetComponent<Rigidbody>()!.velocity);
         f.scene.time.paused = false;
         f.Run(10);
         Assert.True(Vector2.Distance(target, knife.transform.position.XY()) < 0.2f, $"the knife is at {knife.transform.position.XY()}, the finger at {target}");
