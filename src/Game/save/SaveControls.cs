@@ -44,14 +44,18 @@ public sealed class SaveControls : Behaviour
     {
         var h = History;
         string? what = h?.nextUndo;
-        Say(h != null && h.Undo() ? $"Undone: {what}" : "Nothing to undo");
+        if (h == null || !h.Undo()) Say("Nothing to undo");
+        else if (h.skipped is string why) Say($"Could not undo {what}: {why}", warning: true);
+        else Say($"Undone: {what}");
     }
 
     public void onRedoClick()
     {
         var h = History;
         string? what = h?.nextRedo;
-        Say(h != null && h.Redo() ? $"Redone: {what}" : "Nothing to redo");
+        if (h == null || !h.Redo()) Say("Nothing to redo");
+        else if (h.skipped is string why) Say($"Could not redo {what}: {why}", warning: true);
+        else Say($"Redone: {what}");
     }
 
     public void onSaveClick() => Save(SavePath);
