@@ -26,6 +26,7 @@ public sealed class WindowProgram : IDisposable
     private readonly WindowSize _window;
     private readonly InputFeeder _input = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly RoomPictures _pictures = new();
     private readonly KeyboardRouter _keys;
     private readonly ConsoleView _console = new();
     private readonly DebugOverlay _overlay = new();
@@ -40,6 +41,7 @@ public sealed class WindowProgram : IDisposable
         if (_sound == null) Console.Error.WriteLine("Sandbox: no sound device; playing silently");
         _host = SandboxGame.CreateHost(seed, settings, _sound != null ? _sound : new SilentSink());
         _host.app.browser = new SystemBrowser();
+        _host.app.roomPictures = _pictures;
         _host.app.http = new HttpFetcher();
         _host.app.fullscreen = scenario == null && settings.GetInt(FullscreenKey, 0) == 1;
         if (scenario == null)
@@ -180,6 +182,7 @@ public sealed class WindowProgram : IDisposable
                 bool saved = true;
                 string? failed = null;
                 Raylib.BeginDrawing();
+                _pictures.TakeNow(_renderer, _host.scene, _size);
                 DrawAll();
                 if (_runner?.pendingScreenshot is string path)
                 {

@@ -75,6 +75,8 @@ public static class SandboxScene
         cam.AddComponent<SaveControls>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
+        canvasObject.AddComponent<ObjectMenu>();
+        var browser = canvasObject.AddComponent<RoomBrowser>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
         // The item list and the question before leaving cover the desk's row too.
         foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
@@ -84,6 +86,7 @@ public static class SandboxScene
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         AdsInterface.Build(canvasObject, content);
         KeyListInterface.Build(canvasObject, content, keys);
+        RoomShelfInterface.Build(canvasObject, content, browser);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);

@@ -212,12 +212,18 @@ public class SaveTests
         var controls = f.camera.gameObject.GetComponent<SaveControls>()!;
         Assert.Null(f.host.app.dataDirectory);
 
+        // Ctrl+S asks a name the first time; the name typed, the room goes on the run's own shelf.
         controls.onSaveClick();
-        var saved = Path.GetFullPath(controls.SavePath);
+        var browser = RoomBrowser.Of(f.scene)!;
+        Assert.True(browser.naming);
+        browser.onNameOkClick();
+        Assert.Equal("Room 1", controls.currentName);
+        var saved = RoomShelf.PathOf(f.host.app, "Room 1");
         Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), saved);
         Assert.False(saved.StartsWith(Path.GetFullPath(RoomFile.DataDirectory()), StringComparison.Ordinal));
         Assert.True(File.Exists(saved));
-        Assert.NotEqual(saved, Path.GetFullPath(new SandboxFixture().camera.gameObject.GetComponent<SaveControls>()!.SavePath));
+        var other = new SandboxFixture();
+        Assert.NotEqual(saved, RoomShelf.PathOf(other.host.app, "Room 1"));
     }
 
     [Fact]
