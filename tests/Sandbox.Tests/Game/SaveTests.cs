@@ -731,6 +731,17 @@ public class SaveScenarioTests
         { "step", 2, "needs the game paused" },
         { "pause on\nstep\npause off", 0, "" },
         { "spawn noz1 0 0\nsave DIR/room.json\nspawn noz2 1 0\nload DIR/room.json\nexpect \"noz2(Clone)\" gone\nexpect \"noz1(Clone)\" exists\nundo\nexpect \"noz2(Clone)\" exists", 0, "" },
+        // Named saves, the object menu and posing.
+        { "spawn noz1 0 0\nsaveas \"My room\"\nspawn noz2 1 0\nopen \"My room\"\nexpect \"noz2(Clone)\" gone\nundo\nexpect \"noz2(Clone)\" exists", 0, "" },
+        { "saveas ../out", 2, "cannot hold" },
+        { "open Nowhere", 2, "no saved room" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" delete\nexpect \"noz1(Clone)\" gone\nundo\nexpect \"noz1(Clone)\" exists", 0, "" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" duplicate\nexpect \"noz1(Clone)\"[1] exists\nmenu \"noz1(Clone)\" freeze\nexpect \"noz1(Clone)\" Rigidbody.velocity = (0, 0)", 0, "" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" revive", 2, "no 'revive'" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" fly", 2, "not a menu entry" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\"\nclick menu.delete\nframes 1\nexpect \"noz1(Clone)\" gone", 0, "" },
+        { "spawn noz1 0 -5\npose \"noz1(Clone)\" 2 1", 2, "needs the game paused" },
+        { "spawn noz1 0 -5\nwait 0.5\npause on\npose \"noz1(Clone)\" 2 1\nexpect \"noz1(Clone)\" Transform.position = (2, 1)\nundo\nexpect \"noz1(Clone)\" Transform.position != (2, 1)", 0, "" },
     };
 
     [Theory]
