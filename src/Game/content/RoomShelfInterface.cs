@@ -22,8 +22,10 @@ public static class RoomShelfInterface
         browser.rows = rows;
         browser.emptyLine = Line(card, "noRooms", "No saved rooms yet: Ctrl+S saves this one.", -300, 34, Icons.Ink.WithAlpha(0.7f));
         float bottom = -ListSize.Y / 2 + 60;
-        Plate(card, "roomsPrevious", "Previous", new Vector2(220, 80), new Vector2(-420, bottom), PageTabs.Lit, content).AddComponent<Button>().SetHandler(browser, nameof(RoomBrowser.onPreviousClick));
-        Plate(card, "roomsNext", "Next", new Vector2(220, 80), new Vector2(-180, bottom), PageTabs.Lit, content).AddComponent<Button>().SetHandler(browser, nameof(RoomBrowser.onNextClick));
+        browser.previousButton = Plate(card, "roomsPrevious", "Previous", new Vector2(220, 80), new Vector2(-420, bottom), PageTabs.Lit, content);
+        browser.previousButton.AddComponent<Button>().SetHandler(browser, nameof(RoomBrowser.onPreviousClick));
+        browser.nextButton = Plate(card, "roomsNext", "Next", new Vector2(220, 80), new Vector2(-180, bottom), PageTabs.Lit, content);
+        browser.nextButton.AddComponent<Button>().SetHandler(browser, nameof(RoomBrowser.onNextClick));
         var label = card.CreateChild("roomsPage");
         label.AddComponent(new RectTransform { sizeDelta = new Vector2(200, 60), anchoredPosition = new Vector2(40, bottom) });
         browser.pageLabel = label.AddComponent(new Text { text = "", fontSize = 32, color = Icons.Ink });

@@ -14,6 +14,9 @@ public sealed class Posing
     /// <summary>Passes over the hinges each frame; enough for a figure of a dozen parts to close its joints to a hair.</summary>
     public const int Passes = 40;
 
+    /// <summary>How many times heavier than it is the torso counts while another part is posed.</summary>
+    public const float TorsoWeight = 50f;
+
     private readonly GameObject _root;
     private readonly Rigidbody _held;
     private readonly List<Rigidbody> _bodies = new();
@@ -68,9 +71,12 @@ public sealed class Posing
             if (_bodies[i] == held) continue;
             float mass = MathF.Max(0.05f, _bodies[i].mass);
             float r = MathF.Max(0.1f, reach[i]);
-            _inverseMass[i] = 1f / mass;
+            // The torso is the figure's anchor: a limb bends about it as far as it reaches, and
+            // only a pull beyond its reach takes the body along.
+            float weight = held.gameObject.CompareTag("telo1") || !_bodies[i].gameObject.CompareTag("telo1") ? 1f : TorsoWeight;
+            _inverseMass[i] = 1f / (mass * weight);
             // A part turns about its origin as a rod of its length would.
-            _inverseInertia[i] = 3f / (mass * r * r);
+            _inverseInertia[i] = 3f / (mass * weight * r * r);
         }
     }
 

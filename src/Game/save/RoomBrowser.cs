@@ -20,6 +20,7 @@ public sealed class RoomBrowser : Behaviour
     /// <summary>Where the rows of the list go, and the list's page label and "no rooms" line.</summary>
     public GameObject? rows;
     public Text? pageLabel, emptyLine;
+    public GameObject? previousButton, nextButton;
 
     public Text? nameTitle, nameText, nameProblem, nameOkLabel, askQuestion, askDetail, askYesLabel;
 
@@ -82,7 +83,9 @@ public sealed class RoomBrowser : Behaviour
                 scene.AddObject(row);
             }
         }
-        if (pageLabel != null) pageLabel.text = _entries.Count > RowsPerPage ? $"{page + 1} / {pages}" : "";
+        if (pageLabel != null) pageLabel.text = pages > 1 ? $"{page + 1} / {pages}" : "";
+        previousButton?.SetActive(pages > 1);
+        nextButton?.SetActive(pages > 1);
         if (emptyLine != null) emptyLine.enabled = _entries.Count == 0;
         scene.LayoutInterface();
     }
