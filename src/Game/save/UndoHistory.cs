@@ -155,7 +155,4 @@ public sealed class UndoHistory : Behaviour
 
     public void undo() => Undo();
     public void redo() => Redo();
-
-    /// <summary>Records on the sandbox's history, when the scene has one: the whole room, before an action that replaces it.</summary>
-    public static void Note(Scene? scene, string what) => Of(scene)?.Record(what);
 }

@@ -89,6 +89,35 @@ public class UndoStepTests
     }
 
     [Fact]
+    public void A_figure_carried_onto_the_bin_is_one_step_and_comes_back_where_it_was_deleted()
+    {
+        var f = Room();
+        var figure = Spawn(f, "Stick", new Vector2(2f, Sandbox.Game.Room.FloorTop + Figures.OriginAboveFeet));
+        f.RunGameSeconds(0.5f);
+        int steps = f.History.undoCount;
+        var head = figure.transform.GetChild(0).position.XY();
+        f.TouchScreen(true, f.camera.WorldToScreenPoint(head));
+        f.Run();
+        var bin = f.scene.Find("bin")!.GetComponent<RectTransform>()!.screenRect.center;
+        f.TouchScreen(true, bin);
+        f.Run(2);
+        f.TouchScreen(true, bin + new Vector2(3, 3));
+        f.Run(2);
+        f.TouchScreen(false, bin);
+        f.Run(2);
+        Assert.False(figure.exists);
+        Assert.Equal(steps + 1, f.History.undoCount);
+        Assert.Equal("delete", f.History.nextUndo);
+
+        Assert.True(f.History.Undo());
+        f.Run();
+        var back = Assert.Single(f.Live("Stick(Clone)"));
+        Assert.Null(f.display.pressedInst);
+        Assert.Equal(1, f.History.redoCount);
+        Assert.True(back.GetComponent<stick>()!.joint);
+    }
+
+    [Fact]
     public void A_delete_takes_the_rope_with_it_its_undo_ties_it_again_and_the_tie_undoes_as_one_step()
     {
         var f = Room();
