@@ -105,6 +105,8 @@ public sealed class InputFeeder
         _wasDown = down;
 
         input.FeedPanButton(focused && (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)));
+        // A click quicker than a frame is still down for this one frame, so the game sees it.
+        input.FeedMenuButton(focused && (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right)));
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0 && !wheelTaken) input.FeedScroll(wheel);

@@ -40,7 +40,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Sprite triangles sent since the last call.</summary>
     public long TakeTriangleCount() => _sprites.TakeTriangleCount();
 
-    public void Draw(Scene? scene, Vector2 size)
+    /// <param name="withInterface">False draws the room alone, for its picture.</param>
+    public void Draw(Scene? scene, Vector2 size, bool withInterface = true)
     {
         var camera = scene?.mainCamera;
         bool world = camera != null && camera.gameObject.activeInHierarchy;
@@ -54,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
         Rlgl.DisableBackfaceCulling();
         if (world) DrawWorld(scene, camera!, size);
-        DrawInterface(scene, size);
+        if (withInterface) DrawInterface(scene, size);
         SpriteDrawer.EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -27,6 +27,7 @@ public sealed class WindowProgram : IDisposable
     private readonly WindowSize _window;
     private readonly InputFeeder _input = new();
     private readonly SceneRenderer _renderer = new();
+    private readonly RoomPictures _pictures = new();
     private readonly KeyboardRouter _keys;
     private readonly ConsoleView _console = new();
     private readonly DebugOverlay _overlay = new();
@@ -48,6 +49,7 @@ public sealed class WindowProgram : IDisposable
         _host = SandboxGame.CreateHost(seed, settings, _sound ?? _offline?.sink ?? (IAudioSink)new SilentSink());
         _offline?.sink.Follow(_host.audio);
         _host.app.browser = new SystemBrowser();
+        _host.app.roomPictures = _pictures;
         _host.app.http = new HttpFetcher();
         _host.app.fullscreen = scenario == null && settings.GetInt(FullscreenKey, 0) == 1;
         if (scenario == null)
@@ -187,6 +189,7 @@ public sealed class WindowProgram : IDisposable
                 bool saved = true;
                 string? failed = null;
                 Raylib.BeginDrawing();
+                _pictures.TakeNow(_renderer, _host.scene, _size);
                 DrawAll();
                 if (_runner?.pendingScreenshot is string path)
                 {

@@ -73,6 +73,8 @@ public static class SandboxScene
         canvasObject.AddComponent<HoverTips>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
+        canvasObject.AddComponent<ObjectMenu>();
+        var browser = canvasObject.AddComponent<RoomBrowser>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
         // The item list and the question before leaving cover the desk's row too.
         foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
@@ -82,6 +84,7 @@ public static class SandboxScene
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         AdsInterface.Build(canvasObject, content);
         KeyListInterface.Build(canvasObject, content, keys);
+        RoomShelfInterface.Build(canvasObject, content, browser);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);

@@ -30,7 +30,7 @@ public static class TipTexts
         ["undoButton"] = new("Undo", "Ctrl+Z"),
         ["redoButton"] = new("Redo", "Ctrl+Shift+Z"),
         ["saveButton"] = new("Save the room", "Ctrl+S"),
-        ["loadButton"] = new("Open the saved room", "Ctrl+O"),
+        ["loadButton"] = new("Open a saved room", "Ctrl+O"),
         ["settingsButton"] = new("Settings"),
         ["keysButton"] = new("Keys and controls", "?"),
         // The inventory panel.
@@ -55,6 +55,14 @@ public static class TipTexts
         // The question before leaving.
         ["leaveButton"] = new("Leave for the menu", "Enter"),
         ["stayButton"] = new("Stay in the room", "Esc"),
+        // The saved rooms' browser and its questions.
+        ["roomsPrevious"] = new("Previous page of rooms"),
+        ["roomsNext"] = new("Next page of rooms"),
+        ["roomsClose"] = new("Close", "Esc"),
+        ["nameOk"] = new("Save under this name", "Enter"),
+        ["nameCancel"] = new("Cancel", "Esc"),
+        ["askYes"] = new("Go ahead"),
+        ["askNo"] = new("Cancel", "Esc"),
         // The menu.
         ["PlayButton"] = new("Play"),
         ["ContinueButton"] = new("Back to the room you left"),
@@ -74,6 +82,9 @@ public static class TipTexts
             return entry == null ? null : new TipText(entry.title, KindName(entry.kind));
         }
         if (n.StartsWith("fav.", StringComparison.Ordinal)) return new TipText("Favourite: keep it first");
+        if (n.StartsWith("roomOpen.", StringComparison.Ordinal)) return new TipText("Open this room");
+        if (n.StartsWith("roomRename.", StringComparison.Ordinal)) return new TipText("Rename this room");
+        if (n.StartsWith("roomDelete.", StringComparison.Ordinal)) return new TipText("Delete this room (it asks first)");
         if (n.StartsWith("scrollUp", StringComparison.Ordinal)) return new TipText("Scroll up", "wheel");
         if (n.StartsWith("scrollDown", StringComparison.Ordinal)) return new TipText("Scroll down", "wheel");
         if (n is "listUp") return new TipText("Scroll up", "wheel");

@@ -37,6 +37,10 @@ public static class ScenarioCommands
         new("slow", "slow on|off", 1, 1, "the player's slow motion (a quarter speed), apart from the blasts' own"),
         new("save", "save FILE", 1, 1, "save the room to FILE (a name ending in .json; an existing file must be a saved room)"),
         new("load", "load FILE", 1, 1, "load a saved room in place of this one"),
+        new("saveas", "saveas NAME", 1, 1, "save the room among the saved rooms under NAME (as Ctrl+Shift+S does once the name is typed); the room's name becomes NAME"),
+        new("open", "open NAME", 1, 1, "open the saved room called NAME in place of this one, without asking (as choosing it in Ctrl+O's list does)"),
+        new("menu", "menu OBJECT [ITEM]", 1, 2, "open the menu of the object that part belongs to, at the part; with ITEM do that entry of its menu (delete, duplicate, freeze, unfreeze, light, detonate, drive, blow, revive) and run one frame"),
+        new("pose", "pose OBJECT X Y", 3, 3, "while paused, move that part (one with a rigid body) to world point X Y, its figure following with joints held, as one step of the history"),
         new("undo", "undo", 0, 0, "take back the player's last action"),
         new("redo", "redo", 0, 0, "do again what the last undo took back"),
         new("platform", "platform android|ios|desktop", 1, 1, "pretend to run on that platform and load the scene anew, so adverts start as they would there"),
@@ -178,6 +182,17 @@ public static class ScenarioCommands
                 if (a[0].Length == 0 || a[0].IndexOfAny(new[] { '\0', '\n', '\r' }) >= 0) throw new ScenarioError(file, line.number, $"'{a[0]}' is not a file name; expected '{u.usage}'");
                 if (!a[0].EndsWith(".json", StringComparison.OrdinalIgnoreCase)) throw new ScenarioError(file, line.number, $"a saved room's name ends in .json, not '{a[0]}'");
                 break;
+            case "saveas":
+            case "open":
+                if (RoomShelf.NameProblem(a[0]) is string badName) throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[0])}': {badName}; expected '{u.usage}'");
+                break;
+            case "menu":
+                if (a.Length == 2 && !ObjectActions.Ids.Contains(a[1])) throw new ScenarioError(file, line.number, $"'{Scenario.Quote(a[1])}' is not a menu entry; expected one of: {string.Join(", ", ObjectActions.Ids)}");
+                break;
+            case "pose":
+                Numbers(1);
+                Within(1, 3, Reach, "world point");
+                break;
             case "ads":
                 if (a[0] is not ("first" or "second") || a[1] is not ("ready" or "pending" or "failing" or "finish" or "close")) throw Expected();
                 break;
@@ -270,8 +285,8 @@ public static class ScenarioCommands
                 var template = GameContent.shared.FindTemplate(a[0])!;
                 if (RoomLimits.Full(scene) is string full) throw new InspectorError(full);
                 float angle = a.Length > 3 ? Num(a[3]) : 0f;
-                UndoHistory.Note(scene, "spawn");
                 var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
+                UndoHistory.Of(scene)?.Spawned(copy);
                 // Some copies start switched off (blood, effects); the game's own spawns switch them on.
                 if (!copy.activeSelf) copy.SetActive(true);
                 scene.Controller()?.globalList.Add(copy);
@@ -354,6 +369,49 @@ public static class ScenarioCommands
             {
                 var history = scene.mainCamera?.GetComponent<UndoHistory>() ?? throw new InspectorError("only the sandbox has an undo history");
                 if (!(line.command == "undo" ? history.Undo() : history.Redo())) throw new InspectorError($"nothing to {line.command}");
+                if (history.skipped is string why)
+                {
+                    output.WriteLine($"{line.command} skipped: {why}");
+                    output.Flush();
+                }
+                return true;
+            }
+            case "saveas":
+            {
+                var controls = scene.mainCamera?.GetComponent<SaveControls>() ?? throw new InspectorError("only the sandbox saves rooms");
+                if (!controls.SaveNamed(a[0])) throw new InspectorError(controls.lastMessage);
+                return true;
+            }
+            case "open":
+            {
+                var controls = scene.mainCamera?.GetComponent<SaveControls>() ?? throw new InspectorError("only the sandbox opens rooms");
+                if (!RoomShelf.Exists(host.app, a[0])) throw new InspectorError($"there is no saved room '{a[0]}'");
+                if (!controls.OpenNamed(a[0], ask: false)) throw new InspectorError(controls.lastMessage);
+                return true;
+            }
+            case "menu":
+            {
+                var part = Inspector.FindObject(scene, a[0]);
+                var root = RoomEdits.RootOf(part);
+                if (!RoomEdits.Keepable(root)) throw new InspectorError($"'{a[0]}' is not part of an object of the room");
+                if (a.Length == 2)
+                {
+                    if (ObjectActions.Do(scene, root, a[1]) is string problem) throw new InspectorError(problem);
+                    return true;
+                }
+                var menu = ObjectMenu.Of(scene) ?? throw new InspectorError("only the sandbox has object menus");
+                var cam = scene.mainCamera ?? throw new InspectorError("the scene has no camera");
+                menu.OpenAt(root, cam.WorldToScreenPoint(part.transform.position.XY()));
+                return true;
+            }
+            case "pose":
+            {
+                if (!scene.time.paused) throw new InspectorError("pose needs the game paused (pause first)");
+                var part = Inspector.FindObject(scene, a[0]);
+                var body = part.GetComponent<Rigidbody>() ?? throw new InspectorError($"'{a[0]}' has no rigid body to pose by");
+                var pose = new Posing(body);
+                pose.MoveTo(new Vector2(Num(a[1]), Num(a[2])));
+                pose.Finish();
                 return true;
             }
             case "platform":

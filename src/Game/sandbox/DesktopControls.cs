@@ -110,6 +110,8 @@ public sealed class DesktopControls : Behaviour
     private LeavePrompt? _prompt;
     private KeyList? _keys;
     private SettingsPanel? _settings;
+    private ObjectMenu? _menu;
+    private RoomBrowser? _rooms;
 
     /// <summary>Closes the key list or the settings card when one is open; false when neither is.</summary>
     private bool CloseOpenCard()
@@ -117,7 +119,11 @@ public sealed class DesktopControls : Behaviour
         var canvas = scene.Find("Canvas");
         var keys = _keys ??= canvas?.GetComponent<KeyList>();
         var settings = _settings ??= canvas?.GetComponent<SettingsPanel>();
-        if (keys is { open: true }) keys.onCloseClick();
+        var menu = _menu ??= canvas?.GetComponent<ObjectMenu>();
+        var rooms = _rooms ??= canvas?.GetComponent<RoomBrowser>();
+        if (rooms != null && rooms.CloseTop()) return true;
+        if (menu is { open: true }) menu.Close();
+        else if (keys is { open: true }) keys.onCloseClick();
         else if (settings is { open: true }) settings.onCloseClick();
         else return false;
         return true;

@@ -36,8 +36,8 @@ public static class RopeTool
             return;
         }
         d.preesedInstRope2 = x;
-        UndoHistory.Note(x.scene, "tie");
         Tie(d, first, x);
+        UndoHistory.Of(x.scene)?.Tied(first, x);
         d.preesedInstRope1 = null;
         d.preesedInstRope2 = null;
     }
@@ -73,14 +73,7 @@ public static class RopeTool
     private static void Cut(display d, GameObject x)
     {
         var scene = x.scene!;
-        for (int k = 0; k < d.ropeList.Count; k++)
-        {
-            if (d.ropeList[k] == x || d.ropeList2[k] == x)
-            {
-                UndoHistory.Note(scene, "cut");
-                break;
-            }
-        }
+        var cut = new List<(GameObject, GameObject)>();
         int i = 0;
         while (i < d.ropeList.Count)
         {
@@ -92,6 +85,7 @@ public static class RopeTool
             }
             var other = first ? d.ropeList2[i] : d.ropeList[i];
             var holder = x.GetComponent<LineRenderer>() != null ? x : other;
+            cut.Add((d.ropeList[i], d.ropeList2[i]));
             var joint = holder.GetComponent<DistanceJoint>();
             if (joint != null) scene.Destroy(joint);
             var line = holder.GetComponent<LineRenderer>();
@@ -100,6 +94,38 @@ public static class RopeTool
             d.ropeList2.RemoveAt(i);
             i++;
         }
+        if (cut.Count > 0) UndoHistory.Of(scene)?.CutRopes(cut);
+    }
+
+    /// <summary>Whether a rope runs from the first object to the second.</summary>
+    public static bool Ties(display d, GameObject first, GameObject second)
+    {
+        for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
+        {
+            if (d.ropeList[i] == first && d.ropeList2[i] == second) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes away the rope from the first object to the second; false when there is none.</summary>
+    public static bool Untie(display d, GameObject first, GameObject second)
+    {
+        for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
+        {
+            if (d.ropeList[i] != first || d.ropeList2[i] != second) continue;
+            var scene = first.scene!;
+            var body = second.GetComponent<Rigidbody>();
+            var joints = new List<DistanceJoint>();
+            first.GetComponents(joints);
+            var joint = joints.FirstOrDefault(j => j.connectedBody == body && !scene.IsLeaving(j)) ?? joints.FirstOrDefault(j => !scene.IsLeaving(j));
+            if (joint != null) scene.Destroy(joint);
+            var line = first.GetComponent<LineRenderer>();
+            if (line != null && !scene.IsLeaving(line)) scene.Destroy(line);
+            d.ropeList.RemoveAt(i);
+            d.ropeList2.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The controller's last step each frame: drop broken ropes' lines, redraw the rest.</summary>

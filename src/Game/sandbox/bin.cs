@@ -39,9 +39,13 @@ public sealed class bin : Behaviour
         var d = scene.Controller();
         if (d == null || !d.pressedInst.Exists()) return;
         if (only != null && only != d.pressedInst) return;
-        UndoHistory.Note(scene, "delete");
-        string name = ItemName(d.pressedInst!);
-        Destroy(d.pressedInst!);
+        var held = d.pressedInst!;
+        var root = RoomEdits.RootOf(held);
+        string name = ItemName(held);
+        // The held part takes its whole object with it (a figure's head its figure).
+        bool whole = held == root || held.GetComponent<stickPress>() is { destroyFather: true };
+        if (UndoHistory.Of(scene) is { } history && whole) history.Delete(new[] { root }, "delete");
+        if (held.Exists() && !held.leaving) Destroy(held);
         d.pressedInst = null;
         d.otherButtonsOff();
         RoomNotice.Show(scene, $"Deleted {name} - Ctrl+Z to undo", warning: false);

@@ -112,7 +112,7 @@ public sealed class cameraButton : Behaviour
     {
         callShowInit();
         var d = D;
-        if (d.globalList.Any(o => o.Exists())) UndoHistory.Note(scene, "delete all");
+        UndoHistory.Of(scene)?.Delete(d.globalList.Where(o => o.Exists()).Select(RoomEdits.RootOf), "delete all");
         foreach (var o in d.globalList)
         {
             if (o.Exists()) Destroy(o);
@@ -126,7 +126,7 @@ public sealed class cameraButton : Behaviour
         int bg = Settings.GetInt("bg", 1);
         int next = bg switch { 1 => 2, 2 => 3, 3 => 1, _ => 0 };
         if (next == 0) return;
-        UndoHistory.Note(scene, "background");
+        UndoHistory.Of(scene)?.Push(new BackgroundStep(bg, next));
         Settings.SetInt("bg", next);
         var own = GetComponent<Image>();
         if (own != null) own.color = display.backgroundTints[next - 1];

@@ -113,8 +113,8 @@ public sealed class createInstance : Behaviour
             return;
         }
         var p = transform.position;
-        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(p.X, p.Y, ItemDepth));
+        UndoHistory.Of(scene)?.Spawned(copy);
         d.otherButtonsOff();
         ContextButtons.Select(d, copy);
         d.globalList.Add(copy);
@@ -160,8 +160,8 @@ public sealed class createInstance : Behaviour
         var d = scene.Controller()!;
         if (realItem == null) return;
         var cam = scene.mainCamera!.transform.position;
-        UndoHistory.Note(scene, "spawn");
         var copy = scene.Instantiate(realItem, new Vector3(cam.X, 1.5f, ItemDepth));
+        UndoHistory.Of(scene)?.Spawned(copy);
         d.globalList.Add(copy);
         PlaySwish(d);
         copy.SetActive(true);

@@ -59,14 +59,36 @@ public sealed class stickPress : Behaviour
                 if (d != null) d.pressedInst = null;
                 if (gameObject.name == "guitar(Clone)") SecondSource()?.Stop();
                 press = false;
-                if (_tap.IsTap(scene.time.unscaledTime)) Tapped();
+                bool tap = _tap.IsTap(scene.time.unscaledTime);
+                // A tap is a press, not a pose: the tap below puts a lone body back as it was.
+                if (tap) _pose = null;
+                EndPose();
+                if (tap) Tapped();
             }
         }
         else if (press && rig.Exists())
         {
             var w = scene.mainCamera!.ScreenToWorldPoint(new Vector3(t.position, FingerDepth));
-            rig!.MovePosition(new Vector2(w.X, w.Y));
+            var to = new Vector2(w.X, w.Y);
+            if (Time.paused)
+            {
+                (_pose ??= new Posing(rig!)).MoveTo(to);
+            }
+            else
+            {
+                // Time runs again: the pose is one step of the history, and the carry goes on from where it left the body.
+                EndPose();
+                rig!.MovePosition(to);
+            }
         }
+    }
+
+    private Posing? _pose;
+
+    private void EndPose()
+    {
+        _pose?.Finish();
+        _pose = null;
     }
 
     private void Press(display d)

@@ -77,6 +77,7 @@ public static class RoomFile
                 w.WriteStartObject();
                 w.WriteString("template", o.template);
                 w.WriteBoolean("listed", o.listed);
+                if (o.frozen) w.WriteBoolean("frozen", true);
                 if (o.gone.Count > 0)
                 {
                     w.WriteStartArray("gone");
@@ -252,7 +253,7 @@ public static class RoomFile
         if (o.ValueKind != JsonValueKind.Object) throw new RoomFileError($"{at}: expected an object");
         string template = Text(o, "template", at, required: true);
         var t = GameContent.shared.FindTemplate(template) ?? throw new RoomFileError($"{at}: unknown template '{Cut(template)}'");
-        var state = new ObjectState { template = t.name, listed = Flag(o, "listed", at, true) };
+        var state = new ObjectState { template = t.name, listed = Flag(o, "listed", at, true), frozen = Flag(o, "frozen", at, false) };
         var parts = Child(o, "parts", at, JsonValueKind.Array) ?? throw new RoomFileError($"{at}: \"parts\" is missing");
         if (parts.GetArrayLength() > MaxParts) throw new RoomFileError($"{at}.parts: more than {MaxParts} parts");
         int i = 0;

@@ -45,6 +45,9 @@ public sealed class NodeState
     /// fields. Cheaper to take and to give back than names; a file holds the names.
     /// </summary>
     public List<(Type behaviour, object[] values)>? captured;
+
+    /// <summary>A copy of this part's state; its saved values are shared, as nothing changes them once taken.</summary>
+    public NodeState Clone() => (NodeState)MemberwiseClone();
 }
 
 public readonly record struct BodyState(Vector2 position, float angle, Vector2 velocity, float angularVelocity);
@@ -58,6 +61,8 @@ public sealed class ObjectState
     public List<NodeState> nodes = new();
     /// <summary>Parts of the template that the object has lost (torn off, swallowed).</summary>
     public List<int> gone = new();
+    /// <summary>The player froze it in place: its bodies hold still until unfrozen.</summary>
+    public bool frozen;
 }
 
 /// <summary>A rope between a part of one saved object and a part of another.</summary>
@@ -79,9 +84,12 @@ public sealed class RoomSnapshot
     public List<RopeState> ropes = new();
 
     /// <summary>A rough count of the bytes this snapshot holds, for bounding the undo history.</summary>
-    public long EstimatedBytes()
+    public long EstimatedBytes() => 256 + ropes.Count * 32L + EstimatedBytes(objects);
+
+    /// <summary>A rough count of the bytes saved objects hold.</summary>
+    public static long EstimatedBytes(IEnumerable<ObjectState> objects)
     {
-        long bytes = 256 + ropes.Count * 32L;
+        long bytes = 0;
         foreach (var o in objects)
         {
             bytes += 64 + o.template.Length * 2;
@@ -141,35 +149,50 @@ public sealed class RoomSnapshot
         snap.background = scene.settings.GetInt("bg", 1);
         snap.paused = scene.time.paused;
         snap.slow = scene.time.playerScale < 1f;
-        var d = scene.Controller();
         var objects = RoomObjects(scene);
+        snap.objects = CaptureObjects(scene, objects, out var nodeOf);
+        snap.ropes = RopesAmong(scene, nodeOf);
+        return snap;
+    }
+
+    /// <summary>The saved state of each of these room objects (roots), in their order; <paramref name="nodeOf"/> finds a part's place among them.</summary>
+    public static List<ObjectState> CaptureObjects(Scene scene, IReadOnlyList<GameObject> objects, out Dictionary<GameObject, (int obj, int node)> nodeOf)
+    {
+        var d = scene.Controller();
         var listed = d != null ? new HashSet<GameObject>(d.globalList) : null;
-        var nodeOf = new Dictionary<GameObject, (int obj, int node)>();
+        nodeOf = new Dictionary<GameObject, (int obj, int node)>();
+        var states = new List<ObjectState>(objects.Count);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o) };
+            var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o), frozen = FreezeInPlace.IsFrozen(o) };
             CaptureTree(o.transform, state.nodes, nodeOf, i);
             var present = state.nodes.Select(n => n.index).ToHashSet();
             for (int k = 0, parts = PartCount(state.template); k < parts; k++)
             {
                 if (!present.Contains(k)) state.gone.Add(k);
             }
-            snap.objects.Add(state);
+            states.Add(state);
         }
-        if (d != null)
+        return states;
+    }
+
+    /// <summary>The scene's ropes whose both ends are parts found in <paramref name="nodeOf"/>.</summary>
+    private static List<RopeState> RopesAmong(Scene scene, Dictionary<GameObject, (int obj, int node)> nodeOf)
+    {
+        var ropes = new List<RopeState>();
+        var d = scene.Controller();
+        if (d == null) return ropes;
+        for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
         {
-            for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
+            var a = d.ropeList[i];
+            var b = d.ropeList2[i];
+            if (a.Exists() && b.Exists() && nodeOf.TryGetValue(a, out var from) && nodeOf.TryGetValue(b, out var to))
             {
-                var a = d.ropeList[i];
-                var b = d.ropeList2[i];
-                if (a.Exists() && b.Exists() && nodeOf.TryGetValue(a, out var from) && nodeOf.TryGetValue(b, out var to))
-                {
-                    snap.ropes.Add(new RopeState(from.obj, from.node, to.obj, to.node));
-                }
+                ropes.Add(new RopeState(from.obj, from.node, to.obj, to.node));
             }
         }
-        return snap;
+        return ropes;
     }
 
     private static readonly Dictionary<string, (int parts, int[] bodies)> s_shapes = new(StringComparer.Ordinal);
@@ -306,8 +329,10 @@ public sealed class RoomSnapshot
     /// Puts the snapshot's room in place of the scene's: every room object now there goes, the
     /// saved ones come back with their poses, motion, visible state and ropes. The snapshot must
     /// have been checked (its templates exist): <see cref="RoomFile"/> does that for files.
+    /// With <paramref name="moveCamera"/> false the view stays where the player has it (undo and redo).
+    /// Returns the objects made, in the snapshot's order.
     /// </summary>
-    public static void Restore(Scene scene, RoomSnapshot snap)
+    public static List<GameObject> Restore(Scene scene, RoomSnapshot snap, bool moveCamera = true)
     {
         var d = scene.Controller();
         foreach (var o in RoomObjects(scene)) scene.Destroy(o);
@@ -326,7 +351,7 @@ public sealed class RoomSnapshot
             d.otherButtonsOff();
         }
 
-        RoomView.Restore(scene, snap.camera, snap.halfHeight);
+        if (moveCamera) RoomView.Restore(scene, snap.camera, snap.halfHeight);
         if (snap.background is >= 1 and <= 3)
         {
             scene.settings.SetInt("bg", snap.background);
@@ -334,9 +359,20 @@ public sealed class RoomSnapshot
         }
         scene.time.paused = snap.paused;
         scene.time.playerScale = snap.slow ? TimeControls.SlowScale : 1f;
+        return Rebuild(scene, snap.objects, snap.ropes);
+    }
 
+    /// <summary>
+    /// Makes saved objects again beside whatever the room holds, with their poses, motion, visible
+    /// state and the ropes among them (<paramref name="ropes"/> index into <paramref name="objects"/>).
+    /// Returns the roots made, in order.
+    /// </summary>
+    public static List<GameObject> Rebuild(Scene scene, IReadOnlyList<ObjectState> objects, IReadOnlyList<RopeState> ropes)
+    {
+        var d = scene.Controller();
         var built = new List<Dictionary<int, GameObject>>();
-        foreach (var state in snap.objects)
+        var roots = new List<GameObject>(objects.Count);
+        foreach (var state in objects)
         {
             var template = GameContent.shared.FindTemplate(state.template)!;
             var root = state.nodes.FirstOrDefault(n => n.index == 0);
@@ -346,17 +382,18 @@ public sealed class RoomSnapshot
             var copy = scene.Instantiate(template, new Vector3(at, z), angle);
             if (state.listed) d?.globalList.Add(copy);
             built.Add(Index(copy));
+            roots.Add(copy);
         }
         // Starts run now so they cannot undo what is set next.
         scene.StartPendingNow();
 
         var restorables = new List<IRestorable>();
         Dictionary<string, Sprite>? roomSprites = null;
-        for (int i = 0; i < snap.objects.Count; i++)
+        for (int i = 0; i < objects.Count; i++)
         {
             var nodes = built[i];
-            var saved = snap.objects[i].nodes.ToDictionary(n => n.index);
-            foreach (int index in snap.objects[i].gone)
+            var saved = objects[i].nodes.ToDictionary(n => n.index);
+            foreach (int index in objects[i].gone)
             {
                 if (!nodes.TryGetValue(index, out var lost) || index == 0) continue;
                 // A lost part goes alone; its drag behaviour would otherwise take the whole object with it.
@@ -368,8 +405,9 @@ public sealed class RoomSnapshot
                 if (saved.TryGetValue(index, out var n)) Apply(o, n, ref roomSprites);
             }
             if (nodes.TryGetValue(0, out var root)) root.GetComponentsInChildren(restorables);
+            if (objects[i].frozen) FreezeInPlace.Freeze(roots[i]);
         }
-        foreach (var rope in snap.ropes)
+        foreach (var rope in ropes)
         {
             if (rope.fromObject < built.Count && rope.toObject < built.Count
                 && built[rope.fromObject].TryGetValue(rope.fromNode, out var a) && built[rope.toObject].TryGetValue(rope.toNode, out var b) && d != null)
@@ -378,6 +416,18 @@ public sealed class RoomSnapshot
             }
         }
         foreach (var r in restorables) r.Restored();
+        return roots;
+    }
+
+    /// <summary>The part of a room object at a place in its template's tree, or null when the object has lost it.</summary>
+    public static GameObject? PartAt(GameObject root, int index)
+    {
+        if (root.recipeIndex == index) return root;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            if (PartAt(root.transform.GetChild(i).gameObject, index) is { } found) return found;
+        }
+        return null;
     }
 
     private static Dictionary<int, GameObject> Index(GameObject root)

@@ -8,6 +8,13 @@ public interface IUrlOpener
     bool Open(Uri address);
 }
 
+/// <summary>Takes small pictures of the room for saved rooms, where the program draws one.</summary>
+public interface IRoomPictures
+{
+    /// <summary>Writes a small picture of the room as the next frame draws it (without the interface) to a PNG file; a file there that is not a PNG is left alone.</summary>
+    void Take(string pngPath);
+}
+
 /// <summary>What the game may ask of the program around it: the platform, scenes, the browser, the network, adverts.</summary>
 public sealed class AppServices
 {
@@ -55,6 +62,9 @@ public sealed class AppServices
     }
 
     private string? _scratch;
+
+    /// <summary>Pictures of the room for saved rooms; null (the headless host) takes none.</summary>
+    public IRoomPictures? roomPictures { get; set; }
 
     /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
     public string? roomToOpen { get; set; }

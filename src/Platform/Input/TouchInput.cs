@@ -82,6 +82,11 @@ public sealed class TouchInput
 
     public void FeedPanButton(bool down) => panButton = down;
 
+    /// <summary>The right mouse button is down: a click of it opens an object's menu, a drag pans.</summary>
+    public bool menuButton { get; private set; }
+
+    public void FeedMenuButton(bool down) => menuButton = down;
+
     public void FeedKey(Key k, bool down)
     {
         if (!down) _held.Remove(k);

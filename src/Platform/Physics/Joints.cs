@@ -84,6 +84,12 @@ public sealed class HingeJoint : Joint2D
     /// <summary>Current angle of this body relative to the connected one, degrees.</summary>
     public float jointAngle => joint is RevoluteJoint r ? r.JointAngle * Mathf.Rad2Deg : 0f;
 
+    /// <summary>World position of the hinge's point on this body; before the joint is made, the anchor as placed.</summary>
+    public Vector2 anchorWorld => joint is RevoluteJoint r ? r.WorldAnchorB.ToN() : transform.TransformPoint(new Vector3(anchor, 0)).XY();
+
+    /// <summary>World position of the hinge's point on the connected body: the same as <see cref="anchorWorld"/> while the hinge holds.</summary>
+    public Vector2 connectedAnchorWorld => joint is RevoluteJoint r ? r.WorldAnchorA.ToN() : anchorWorld;
+
     internal override Joint Make(Body own, Body other, Vector2 worldAnchor)
     {
         // The connected body is A, so the angle grows with this body's turn.

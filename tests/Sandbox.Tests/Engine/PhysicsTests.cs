@@ -230,6 +230,19 @@ public class JointTests
     }
 
     [Fact]
+    public void A_hinge_tells_its_point_on_each_body_which_meet_while_it_holds_and_part_when_code_moves_one_body()
+    {
+        var (t, bar, hinge) = HingedBar(1f, _ => { });
+        t.Frames(25);
+        VectorAssert.Near(new Vector2(0.1f, 0), hinge.connectedAnchorWorld, 0.01f);
+        VectorAssert.Near(hinge.connectedAnchorWorld, hinge.anchorWorld, 0.01f);
+
+        bar.transform.SetPositionAndAngle(new Vector3(3f, 1f, 0f), 0f);
+        VectorAssert.Near(new Vector2(2.5f, 1f), hinge.anchorWorld, 0.001f);
+        VectorAssert.Near(new Vector2(0.1f, 0), hinge.connectedAnchorWorld, 0.01f);
+    }
+
+    [Fact]
     public void Without_the_motor_the_bar_swings_down_about_the_hinge()
     {
         var (t, bar, hinge) = HingedBar(1f, _ => { });

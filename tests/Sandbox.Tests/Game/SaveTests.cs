@@ -213,12 +213,18 @@ public class SaveTests
         var controls = f.camera.gameObject.GetComponent<SaveControls>()!;
         Assert.Null(f.host.app.dataDirectory);
 
+        // Ctrl+S asks a name the first time; the name typed, the room goes on the run's own shelf.
         controls.onSaveClick();
-        var saved = Path.GetFullPath(controls.SavePath);
+        var browser = RoomBrowser.Of(f.scene)!;
+        Assert.True(browser.naming);
+        browser.onNameOkClick();
+        Assert.Equal("Room 1", controls.currentName);
+        var saved = RoomShelf.PathOf(f.host.app, "Room 1");
         Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), saved);
         Assert.False(saved.StartsWith(Path.GetFullPath(RoomFile.DataDirectory()), StringComparison.Ordinal));
         Assert.True(File.Exists(saved));
-        Assert.NotEqual(saved, Path.GetFullPath(new SandboxFixture().camera.gameObject.GetComponent<SaveControls>()!.SavePath));
+        var other = new SandboxFixture();
+        Assert.NotEqual(saved, RoomShelf.PathOf(other.host.app, "Room 1"));
     }
 
     [Fact]
@@ -474,7 +480,7 @@ public class TimeControlTests
     }
 
     [Fact]
-    public void A_held_object_waits_while_paused_and_follows_the_finger_on_resume()
+    public void A_held_object_follows_the_finger_while_paused_and_stays_with_it_on_resume()
     {
         var f = new SandboxFixture();
         var knife = f.Put("noz1", new Vector2(0, Room.FloorTop + 0.3f));
@@ -487,7 +493,9 @@ public class TimeControlTests
         var target = at + new Vector2(3f, 2f);
         f.TouchScreen(true, f.camera.WorldToScreenPoint(target));
         f.Run(20);
-        Assert.Equal(at, knife.transform.position.XY());
+        // Posing: the knife is where the finger is, at rest, and no game time has passed.
+        Assert.True(Vector2.Distance(target, knife.transform.position.XY()) < 0.01f, $"paused, the knife is at {knife.transform.position.XY()}, the finger at {target}");
+        Assert.Equal(Vector2.Zero, knife.GetComponent<Rigidbody>()!.velocity);
         f.scene.time.paused = false;
         f.Run(10);
         Assert.True(Vector2.Distance(target, knife.transform.position.XY()) < 0.2f, $"the knife is at {knife.transform.position.XY()}, the finger at {target}");
@@ -732,6 +740,17 @@ public class SaveScenarioTests
         { "step", 2, "needs the game paused" },
         { "pause on\nstep\npause off", 0, "" },
         { "spawn noz1 0 0\nsave DIR/room.json\nspawn noz2 1 0\nload DIR/room.json\nexpect \"noz2(Clone)\" gone\nexpect \"noz1(Clone)\" exists\nundo\nexpect \"noz2(Clone)\" exists", 0, "" },
+        // Named saves, the object menu and posing.
+        { "spawn noz1 0 0\nsaveas \"My room\"\nspawn noz2 1 0\nopen \"My room\"\nexpect \"noz2(Clone)\" gone\nundo\nexpect \"noz2(Clone)\" exists", 0, "" },
+        { "saveas ../out", 2, "cannot hold" },
+        { "open Nowhere", 2, "no saved room" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" delete\nexpect \"noz1(Clone)\" gone\nundo\nexpect \"noz1(Clone)\" exists", 0, "" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" duplicate\nexpect \"noz1(Clone)\"[1] exists\nmenu \"noz1(Clone)\" freeze\nexpect \"noz1(Clone)\" Rigidbody.velocity = (0, 0)", 0, "" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" revive", 2, "no 'revive'" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\" fly", 2, "not a menu entry" },
+        { "spawn noz1 0 0\nmenu \"noz1(Clone)\"\nclick menu.delete\nframes 1\nexpect \"noz1(Clone)\" gone", 0, "" },
+        { "spawn noz1 0 -5\npose \"noz1(Clone)\" 2 1", 2, "needs the game paused" },
+        { "spawn noz1 0 -5\nwait 0.5\npause on\npose \"noz1(Clone)\" 2 1\nexpect \"noz1(Clone)\" Transform.position = (2, 1)\nundo\nexpect \"noz1(Clone)\" Transform.position != (2, 1)", 0, "" },
     };
 
     [Theory]
