@@ -37,7 +37,7 @@ public static class ScenarioCommands
         new("slow", "slow on|off", 1, 1, "the player's slow motion (a quarter speed), apart from the blasts' own"),
         new("save", "save FILE", 1, 1, "save the room to FILE (a name ending in .json; an existing file must be a saved room)"),
         new("load", "load FILE", 1, 1, "load a saved room in place of this one"),
-        new("saveas", "saveas NAME", 1, 1, "save the room among the saved rooms under NAME (as Ctrl+Shift+S does once the name is typed); the room's name becomes NAME"),
+        new("saveas", "saveas NAME", 1, 1, "save the room among the saved rooms under NAME (as Ctrl+Shift+S does once the name is typed); the room's name becomes NAME; runs one frame, which takes its picture"),
         new("open", "open NAME", 1, 1, "open the saved room called NAME in place of this one, without asking (as choosing it in Ctrl+O's list does)"),
         new("menu", "menu OBJECT [ITEM]", 1, 2, "open the menu of the object that part belongs to, at the part; with ITEM do that entry of its menu (delete, duplicate, freeze, unfreeze, light, detonate, drive, blow, revive) and run one frame"),
         new("pose", "pose OBJECT X Y", 3, 3, "while paused, move that part (one with a rigid body) to world point X Y, its figure following with joints held, as one step of the history"),

@@ -172,7 +172,7 @@ public sealed class ScenarioRunner
     private void Run(ScenarioLine line)
     {
         var a = line.args;
-        if (line.command is "scene" or "platform" or "step" or "load" or "undo" or "redo" or "open" || (line.command == "menu" && a.Length == 2))
+        if (line.command is "scene" or "platform" or "step" or "load" or "undo" or "redo" or "open" or "saveas" || (line.command == "menu" && a.Length == 2))
         {
             ScenarioCommands.RunNow(line, _host, _output);
             _framesToRun = 1;
