@@ -69,11 +69,12 @@ public static class SandboxScene
         cam.AddComponent<UndoHistory>();
         cam.AddComponent<TimeControls>();
         cam.AddComponent<SaveControls>();
+        cam.AddComponent<ItemsWatch>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
         // The item list and the question before leaving cover the desk's row too.
-        foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
+        foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "itemsPanel", "leavePrompt" })
         {
             canvasObject.transform.children.FirstOrDefault(c => c.gameObject.name == front)?.SetAsLastSibling();
         }
