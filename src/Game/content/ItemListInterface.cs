@@ -17,7 +17,7 @@ public static class ItemListInterface
     public const float MinEntrySize = 150f, EntryAspect = 1.1f, HeadingHeight = 62f;
 
     /// <summary>The search box, centred in the title band right of the title, clear of the close button.</summary>
-    public static readonly Vector2 SearchCentre = new(1080f, -63f), SearchSize = new(580f, 76f);
+    public static readonly Vector2 SearchCentre = new(1130f, -63f), SearchSize = new(480f, 76f);
 
     public static readonly Color Accent = new(0.55f, 0.8f, 1f, 1f);
 

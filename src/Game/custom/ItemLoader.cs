@@ -210,7 +210,7 @@ public static class ItemTemplates
         switch (does.action)
         {
             case ItemAction.Prop:
-                if (item.hit != null) main.AddComponent(new AudioSource { clip = item.hit, volume = item.definition.hit!.volume });
+                HitVoice(main, item);
                 break;
             case ItemAction.Blade:
                 main.tag = "noz";
@@ -243,16 +243,25 @@ public static class ItemTemplates
                 break;
             }
             case ItemAction.Zone:
-                if (item.hit != null) main.AddComponent(new AudioSource { clip = item.hit, volume = item.definition.hit!.volume });
+                HitVoice(main, item);
                 main.AddComponent(new HurtZone { radius = does["radius"], damage = (int)does["damage"], rest = does["rest"] });
                 break;
             case ItemAction.Force:
+                HitVoice(main, item);
                 main.AddComponent(new ForceField { radius = does["radius"], strength = does["strength"], pull = does.pull });
                 break;
             case ItemAction.Wearable:
                 main.AddComponent(new Naocare { worn = item.head, wornSound = item.use, slot = Naocare.HatChild });
                 break;
         }
+    }
+
+    /// <summary>An item whose behaviour plays no hit sound of its own plays it when it strikes something.</summary>
+    private static void HitVoice(GameObject main, LoadedItem item)
+    {
+        if (item.hit == null) return;
+        var voice = main.AddComponent(new AudioSource { clip = item.hit, volume = item.definition.hit!.volume });
+        main.AddComponent(new HitSound { voice = voice });
     }
 
     private static readonly Dictionary<Template, float> s_bulletMass = new();

@@ -38,7 +38,7 @@ public static class ItemsCardInterface
         var b = DeskInterface.LabelPlate(list, "itemsButton", "My items", 30, new Vector2(190, 64), 20, Icons.Plate, Vector2.Zero, content);
         var rt = b.GetComponent<RectTransform>()!;
         rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
-        rt.anchoredPosition = new Vector2(ItemListInterface.SearchCentre.X - ItemListInterface.SearchSize.X / 2 - 115f, ItemListInterface.SearchCentre.Y);
+        rt.anchoredPosition = new Vector2(ItemListInterface.SearchCentre.X - ItemListInterface.SearchSize.X / 2 - 105f, ItemListInterface.SearchCentre.Y);
         b.AddComponent<Button>().SetHandler(card, nameof(ItemsCard.onItemsClick));
     }
 
