@@ -51,6 +51,7 @@ public sealed class ItemsWatch : Behaviour
         var lib = Library;
         shownVersion = lib.version;
         SyncList(lib);
+        foreach (var canvas in scene.interfaceCanvases) canvas.gameObject.GetComponent<ItemsCard>()?.Show();
         if (quiet) return;
         var changed = lib.items.Where(i => !_hashes.TryGetValue(i.name, out var h) || h != i.hash).Select(i => i.definition.title).ToList();
         _hashes.Clear();
