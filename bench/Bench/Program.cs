@@ -34,6 +34,17 @@ if (args.Contains("--hazards"))
     return;
 }
 
+// The player's items folder with 100 items: --items.
+if (args.Contains("--items"))
+{
+    string? examples = null;
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && examples == null; dir = dir.Parent)
+    {
+        if (Directory.Exists(Path.Combine(dir.FullName, "examples", "items"))) examples = Path.Combine(dir.FullName, "examples", "items");
+    }
+    Environment.Exit(examples == null ? 2 : ItemsBench.Run(examples));
+}
+
 int frames = 600;
 bool window = false, physics = true;
 for (int i = 0; i < args.Length; i++)

@@ -6,9 +6,13 @@ namespace Sandbox.Desktop;
 /// <summary>Opens addresses with the system's own opener, the address as one argument and no shell in between.</summary>
 public sealed class SystemBrowser : IUrlOpener
 {
-    public bool Open(Uri address)
+    public bool Open(Uri address) => HttpFetcher.IsWebScheme(address) && Run(address.AbsoluteUri);
+
+    /// <summary>The folder goes to the same opener as a file address, one argument, so its name is never read as a command.</summary>
+    public bool OpenFolder(string folder) => Path.IsPathFullyQualified(folder) && Directory.Exists(folder) && Run(new Uri(folder).AbsoluteUri);
+
+    private static bool Run(string what)
     {
-        if (!HttpFetcher.IsWebScheme(address)) return false;
         try
         {
             var psi = new ProcessStartInfo { UseShellExecute = false };
@@ -21,7 +25,7 @@ public sealed class SystemBrowser : IUrlOpener
             {
                 psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             }
-            psi.ArgumentList.Add(address.AbsoluteUri);
+            psi.ArgumentList.Add(what);
             Process.Start(psi)?.Dispose();
             return true;
         }

@@ -14,6 +14,8 @@ public enum ItemKind
     Syringes,
     Worn,
     Other,
+    /// <summary>The player's own items, read from their folder.</summary>
+    Mine,
 }
 
 /// <summary>An item the inventory offers: its template, the name shown to the player, its page, its picture and its kind.</summary>

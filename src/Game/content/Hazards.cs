@@ -30,7 +30,7 @@ public sealed class Hazards
         var finger = FoamFinger();
         var nunchucks = Nunchucks();
         var hoop = Hoop();
-        var ball = Ball();
+        var ball = Ball(content);
         var acid = Acid();
         var bucket = LavaBucket();
         var mushroom = Mushroom();
@@ -277,12 +277,11 @@ public sealed class Hazards
         return (t, ItemPictures.Layered("obruc.icon", (HazardArt.HoopTop(), Vector2.Zero), (net[0], ring)));
     }
 
-    private (Template, Sprite) Ball()
+    private static (Template, Sprite) Ball(GameContent content)
     {
         var picture = HazardArt.Basketball();
-        var t = new Template("basketBall", () =>
-            Items.Draggable("basketBall", picture, 0.6f, new CircleCollider { radius = 0.28f, bounciness = 0.7f, friction = 0.6f }));
-        return (t, picture);
+        var kit = new ItemKit { bullet = content.weapons.bullet, explosion = content.weapons.explosion, pictures = new Dictionary<string, Sprite> { ["basketBall"] = picture } };
+        return (BuiltInItems.Require("basketBall", kit), picture);
     }
 
     // ---------------------------------------------------------------- chemical

@@ -17,7 +17,7 @@ public static class ItemListInterface
     public const float MinEntrySize = 150f, EntryAspect = 1.1f, HeadingHeight = 62f;
 
     /// <summary>The search box, centred in the title band right of the title, clear of the close button.</summary>
-    public static readonly Vector2 SearchCentre = new(1080f, -63f), SearchSize = new(580f, 76f);
+    public static readonly Vector2 SearchCentre = new(1130f, -63f), SearchSize = new(480f, 76f);
 
     public static readonly Color Accent = new(0.55f, 0.8f, 1f, 1f);
 
@@ -86,6 +86,7 @@ public static class ItemListInterface
         none.SetActive(false);
 
         itemList.search = SearchField(list, itemList, content);
+        ItemsCardInterface.ListButton(list, list.transform.parent!.gameObject.GetComponent<ItemsCard>()!, content);
         Ghost(list, cell, itemList, content);
         list.AddComponent(grid);
         list.AddComponent(itemList);
@@ -116,7 +117,7 @@ public static class ItemListInterface
     }
 
     /// <summary>An entry: a cell of the catalogue's item, its picture on top, its name below, its star in the corner.</summary>
-    private static void Entry(GameObject list, CatalogueEntry entry, int index, float cell, ItemList itemList, GameContent content)
+    internal static GameObject Entry(GameObject list, CatalogueEntry entry, int index, float cell, ItemList itemList, GameContent content)
     {
         var item = list.CreateChild($"entry.{entry.template.name}");
         float w = cell * 0.94f, h = cell * EntryAspect * 0.94f;
@@ -136,6 +137,7 @@ public static class ItemListInterface
         itemList.cells.Add(irt);
         itemList.stars.Add(starImage);
         itemList.grid!.items.Add(irt);
+        return item;
     }
 
     /// <summary>The entry in the finger while it is dragged about the list, last of the list's elements so it is drawn over them all.</summary>

@@ -282,6 +282,7 @@ public static class SandboxInterface
         dim.SetActive(false);
         parts.invBG = dim;
 
+        ItemsCardInterface.Build(canvas, content);
         var list = canvas.CreateChild("invList");
         list.AddComponent(new RectTransform { sizeDelta = new Vector2(1500, 880) });
         list.AddComponent(new Image { sprite = content.Panel(new Vector2(1500, 880), 36), color = Color.Rgb(28, 32, 44, 250), preserveAspect = false });

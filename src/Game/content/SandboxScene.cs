@@ -71,13 +71,14 @@ public static class SandboxScene
         cam.AddComponent<TimeControls>();
         cam.AddComponent<SaveControls>();
         canvasObject.AddComponent<HoverTips>();
+        cam.AddComponent<ItemsWatch>();
         var keys = canvasObject.AddComponent<KeyList>();
         var settingsPanel = canvasObject.AddComponent<SettingsPanel>();
         canvasObject.AddComponent<ObjectMenu>();
         var browser = canvasObject.AddComponent<RoomBrowser>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
         // The item list and the question before leaving cover the desk's row too.
-        foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "leavePrompt" })
+        foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "itemsPanel", "leavePrompt" })
         {
             canvasObject.transform.children.FirstOrDefault(c => c.gameObject.name == front)?.SetAsLastSibling();
         }

@@ -63,6 +63,10 @@ public static class TipTexts
         ["nameCancel"] = new("Cancel", "Esc"),
         ["askYes"] = new("Go ahead"),
         ["askNo"] = new("Cancel", "Esc"),
+        // The player's own items.
+        ["itemsButton"] = new("Your own items: what loaded and what did not"),
+        ["itemsOpenFolder"] = new("Open the items folder in the file manager"),
+        ["itemsClose"] = new("Close", "Esc"),
         // The menu.
         ["PlayButton"] = new("Play"),
         ["ContinueButton"] = new("Back to the room you left"),

@@ -100,7 +100,7 @@ public sealed class Weapons
         {
             var sprite = ToolArt.Tool(t.name);
             var box = ToolArt.ToolBox(t.name);
-            var template = new Template(t.name, () =>
+            var template = BuiltInItems.Make(t.name, Kit(sprite, t.name, t.sound(sounds))) ?? new Template(t.name, () =>
             {
                 var root = Items.Draggable(t.name, sprite, t.mass, BoxOf(box));
                 root.tag = t.tag;
@@ -114,11 +114,8 @@ public sealed class Weapons
             tools.Add((template, t.title, CellPictures.For(t.name, sprite), t.name));
         }
 
-        explosiveBarrel = Barrel("bure2", EffectArt.ExplosiveBarrel(), root =>
-        {
-            var voice = root.AddComponent(new AudioSource { volume = 1f });
-            root.AddComponent(new bureExplode { aSource = voice, audioClip = sounds.explosion, explosion = explosion });
-        });
+        var barrel = EffectArt.ExplosiveBarrel();
+        explosiveBarrel = (BuiltInItems.Require("bure2", Kit(barrel, "bure2", sounds.explosion)), barrel);
         smokingBarrel = Barrel("bure1", EffectArt.SmokingBarrel(), root =>
         {
             var voice = root.AddComponent(new AudioSource { volume = 0.8f });
@@ -169,6 +166,15 @@ public sealed class Weapons
         root.AddComponent(new puska());
         return root;
     });
+
+    /// <summary>What an item of the game's defined as data borrows: its picture and sound, the bullet and the blast.</summary>
+    private ItemKit Kit(Sprite picture, string name, AudioClip? sound) => new()
+    {
+        bullet = bullet,
+        explosion = explosion,
+        pictures = new Dictionary<string, Sprite> { [name] = picture },
+        sounds = sound != null ? new Dictionary<string, AudioClip> { [sound.name] = sound } : new Dictionary<string, AudioClip>(),
+    };
 
     private static BoxCollider BoxOf((Vector2 min, Vector2 max) box) => new()
     {

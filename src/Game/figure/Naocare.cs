@@ -18,6 +18,9 @@ public sealed class Naocare : Behaviour
     /// <summary>Played on the controller's voice when the item goes on.</summary>
     public AudioClip? wornSound;
 
+    /// <summary>The head child an item that is not one of the game's own, told by name, shows (-1 for none); items made from data wear the hat's.</summary>
+    public int slot = -1;
+
     /// <summary>The head child that shows each item.</summary>
     public const int GlassesChild = 1, HatChild = 2, HelmetChild = 3;
 
@@ -28,7 +31,7 @@ public sealed class Naocare : Behaviour
             "naocare1(Clone)" => GlassesChild,
             "sesir1(Clone)" => HatChild,
             "helmet1(Clone)" or "explodeHat(Clone)" => HelmetChild,
-            _ => -1,
+            _ => slot,
         };
         if (child < 0) return;
         var other = collision.gameObject;
@@ -45,6 +48,8 @@ public sealed class Naocare : Behaviour
             case "naocare1(Clone)" when fig.naocare:
             case "sesir1(Clone)" or "helmet1(Clone)" when fig.sesir:
             case "explodeHat(Clone)" when fig.explodeHat:
+                return;
+            case not ("naocare1(Clone)" or "sesir1(Clone)" or "helmet1(Clone)" or "explodeHat(Clone)") when child == GlassesChild ? fig.naocare : fig.sesir:
                 return;
         }
         if (head.childCount <= child) return;

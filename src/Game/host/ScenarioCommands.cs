@@ -14,6 +14,8 @@ public static class ScenarioCommands
     public static readonly Usage[] All =
     {
         new("spawn", "spawn TEMPLATE X Y [ANGLE]", 3, 4, "spawn a copy of a template at a world point (and rotation, degrees)"),
+        new("item", "item NAME X Y [ANGLE]", 3, 4, "spawn a copy of one of the player's own items (by the name in its item.json) at a world point"),
+        new("items", "items reload | items folder DIR", 1, 2, "read the items folder again now, or read the player's items from DIR instead (each item a folder in it)"),
         new("touch", "touch down|move|up [world|screen] X Y", 1, 4, "press, drag or lift the first touch at a world point (default) or a screen pixel (origin bottom left); 'touch up' alone lifts where it is"),
         new("hover", "hover NAME [N] | hover [world|screen] X Y", 1, 3, "rest the mouse, no button down, on the middle of the interface element of that name, or at a point; runs one frame (a tooltip shows after half a second's wait)"),
         new("key", "key KEY", 1, 1, "press and let go a key, with Ctrl+ and Shift+ before it if held: Home, Escape, Enter, Space, M, Ctrl+Z, Ctrl+Shift+Z ...; runs two frames"),
@@ -81,6 +83,13 @@ public static class ScenarioCommands
                 }
                 Numbers(1);
                 Within(1, 3, Reach, "world point");
+                break;
+            case "item":
+                Numbers(1);
+                Within(1, 3, Reach, "world point");
+                break;
+            case "items":
+                if (!(a.Length == 1 && a[0] == "reload") && !(a.Length == 2 && a[0] == "folder" && a[1].Length > 0 && a[1].IndexOfAny(new[] { '\0', '\n', '\r' }) < 0)) throw Expected();
                 break;
             case "touch":
                 if (a[0] is not ("down" or "move" or "up")) throw Expected();
@@ -264,6 +273,17 @@ public static class ScenarioCommands
         return (key, ctrl, shift);
     }
 
+    private static void Spawn(Scene scene, Template template, string[] a)
+    {
+        if (RoomLimits.Full(scene) is string full) throw new InspectorError(full);
+        float angle = a.Length > 3 ? Num(a[3]) : 0f;
+        var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
+        UndoHistory.Of(scene)?.Spawned(copy);
+        // Some copies start switched off (blood, effects); the game's own spawns switch them on.
+        if (!copy.activeSelf) copy.SetActive(true);
+        scene.Controller()?.globalList.Add(copy);
+    }
+
     internal static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Where a touch line's coordinates start: after "world" or "screen" when it names one.</summary>
@@ -281,15 +301,25 @@ public static class ScenarioCommands
         switch (line.command)
         {
             case "spawn":
+                Spawn(scene, GameContent.shared.FindTemplate(a[0])!, a);
+                return true;
+            case "item":
             {
-                var template = GameContent.shared.FindTemplate(a[0])!;
-                if (RoomLimits.Full(scene) is string full) throw new InspectorError(full);
-                float angle = a.Length > 3 ? Num(a[3]) : 0f;
-                var copy = scene.Instantiate(template, new Vector3(Num(a[1]), Num(a[2]), 0f), angle);
-                UndoHistory.Of(scene)?.Spawned(copy);
-                // Some copies start switched off (blood, effects); the game's own spawns switch them on.
-                if (!copy.activeSelf) copy.SetActive(true);
-                scene.Controller()?.globalList.Add(copy);
+                var library = ItemLibrary.Of(host.app);
+                library.EnsureRead();
+                var item = library.Find(a[0]) ?? throw new InspectorError(library.items.Count == 0
+                    ? $"there is no item '{Scenario.Quote(a[0])}': no item of the player's is loaded ({(library.folder == null ? "no items folder; set one with 'items folder DIR'" : library.folder)})"
+                    : $"there is no item '{Scenario.Quote(a[0])}'; loaded: {string.Join(", ", library.items.Select(i => i.name))}");
+                Spawn(scene, item.template, a);
+                return true;
+            }
+            case "items":
+            {
+                var library = ItemLibrary.Of(host.app);
+                if (a[0] == "folder") library.UseFolder(a[1]);
+                var watch = scene.mainCamera?.GetComponent<ItemsWatch>();
+                if (watch != null) watch.reloadItems();
+                else library.Refresh();
                 return true;
             }
             case "click":

@@ -178,6 +178,11 @@ public sealed class ScenarioRunner
             _framesToRun = 1;
             return;
         }
+        // A script names its items folder from where the script is, so it runs from any folder.
+        if (line.command == "items" && a.Length == 2 && !Path.IsPathRooted(a[1]) && Path.GetDirectoryName(Path.GetFullPath(_scenario.file)) is { } here && File.Exists(_scenario.file))
+        {
+            line = line with { args = new[] { a[0], Path.Combine(here, a[1]) } };
+        }
         if (ScenarioCommands.RunNow(line, _host, _output)) return;
         switch (line.command)
         {

@@ -112,6 +112,7 @@ public sealed class DesktopControls : Behaviour
     private SettingsPanel? _settings;
     private ObjectMenu? _menu;
     private RoomBrowser? _rooms;
+    private ItemsCard? _items;
 
     /// <summary>Closes the key list or the settings card when one is open; false when neither is.</summary>
     private bool CloseOpenCard()
@@ -121,8 +122,10 @@ public sealed class DesktopControls : Behaviour
         var settings = _settings ??= canvas?.GetComponent<SettingsPanel>();
         var menu = _menu ??= canvas?.GetComponent<ObjectMenu>();
         var rooms = _rooms ??= canvas?.GetComponent<RoomBrowser>();
+        var items = _items ??= canvas?.GetComponent<ItemsCard>();
         if (rooms != null && rooms.CloseTop()) return true;
         if (menu is { open: true }) menu.Close();
+        else if (items is { open: true }) items.onCloseClick();
         else if (keys is { open: true }) keys.onCloseClick();
         else if (settings is { open: true }) settings.onCloseClick();
         else return false;

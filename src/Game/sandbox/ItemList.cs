@@ -58,6 +58,7 @@ public sealed class ItemList : Behaviour
     {
         FavouritesGroup => "Favourites",
         (int)ItemKind.Worn => "Worn items",
+        (int)ItemKind.Mine => "My items",
         _ => ((ItemKind)group).ToString(),
     };
 
@@ -74,6 +75,21 @@ public sealed class ItemList : Behaviour
             var ci = _drags[i] = cells[i].GetComponent<createInstance>();
             if (ci != null) ci.spawned += _ => Hide();
         }
+    }
+
+    /// <summary>Entries were added or taken away while the list lives (the player's own items): their drags are found again and the list laid out anew.</summary>
+    public void EntriesChanged()
+    {
+        var before = new HashSet<createInstance>(_drags.OfType<createInstance>());
+        _drags = new createInstance?[cells.Count];
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var ci = _drags[i] = cells[i].GetComponent<createInstance>();
+            if (ci != null && !before.Contains(ci)) ci.spawned += _ => Hide();
+        }
+        _tapped = _taking = -1;
+        ShowGhost(-1);
+        Refresh(keepView: true);
     }
 
     public override void OnEnable()

@@ -119,7 +119,9 @@ public sealed class createInstance : Behaviour
         ContextButtons.Select(d, copy);
         d.globalList.Add(copy);
         bool figureLike = copy.CompareTag("stick") || copy.name == "nuncake1(Clone)";
-        GameObject held = figureLike && copy.transform.childCount > 0 ? copy.transform.GetChild(0).gameObject : copy;
+        // An item of several bodies (a figure, a player's item of hinged parts) is held by its first.
+        bool byFirstPart = figureLike || (copy.GetComponent<stickPress>() == null && copy.GetComponent<CustomItem>() != null);
+        GameObject held = byFirstPart && copy.transform.childCount > 0 ? copy.transform.GetChild(0).gameObject : copy;
         d.pressedInst = held;
         if (copy.CompareTag("stick") && copy.GetComponent<stick>() is { } st) st.myCopy = realItem;
         PlaySwish(d);

@@ -76,6 +76,12 @@ public static class RoomFile
             {
                 w.WriteStartObject();
                 w.WriteString("template", o.template);
+                if (o.itemHash != null)
+                {
+                    w.WriteStartObject("item");
+                    w.WriteString("hash", o.itemHash);
+                    w.WriteEndObject();
+                }
                 w.WriteBoolean("listed", o.listed);
                 if (o.frozen) w.WriteBoolean("frozen", true);
                 if (o.gone.Count > 0)
@@ -165,12 +171,16 @@ public static class RoomFile
         w.WriteEndArray();
     }
 
-    /// <summary>Reads and checks a whole room; throws <see cref="RoomFileError"/> naming the first fault.</summary>
-    public static RoomSnapshot FromJson(string json)
+    /// <summary>
+    /// Reads and checks a whole room; throws <see cref="RoomFileError"/> naming the first fault.
+    /// Copies of the player's own items are found in <paramref name="items"/>: one that is not
+    /// there is left out, one whose files changed comes back as it is now, each with a note.
+    /// </summary>
+    public static RoomSnapshot FromJson(string json, ItemLibrary? items = null)
     {
         try
         {
-            return Read(json);
+            return Read(json, items);
         }
         catch (Exception e) when (e is not RoomFileError and not OutOfMemoryException)
         {
@@ -182,7 +192,7 @@ public static class RoomFile
     /// <summary>Editors on some systems start a UTF-8 file with a byte order mark.</summary>
     private static string WithoutByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
 
-    private static RoomSnapshot Read(string json)
+    private static RoomSnapshot Read(string json, ItemLibrary? items)
     {
         if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
         json = WithoutByteOrderMark(json);
@@ -204,6 +214,7 @@ public static class RoomFile
             if (version > Version) throw new RoomFileError($"the file is of version {version}, newer than this game reads ({Version})");
 
             var s = new RoomSnapshot();
+            var placeInRoom = new List<int>();
             if (Child(root, "camera", "", JsonValueKind.Object) is { } cam)
             {
                 s.camera = new Vector2(Real(cam, "x", "camera", -MaxDistance, MaxDistance), Real(cam, "y", "camera", -MaxDistance, MaxDistance));
@@ -220,7 +231,13 @@ public static class RoomFile
             {
                 if (list.GetArrayLength() > MaxObjects) throw new RoomFileError($"objects: {list.GetArrayLength()} objects, more than a room holds ({MaxObjects})");
                 int i = 0;
-                foreach (var o in list.EnumerateArray()) s.objects.Add(ReadObject(o, $"objects[{i++}]"));
+                foreach (var o in list.EnumerateArray())
+                {
+                    var state = ReadObject(o, $"objects[{i++}]", items, s.notes);
+                    // Ropes name objects by their place in the file; one left out leaves a gap they can tell.
+                    placeInRoom.Add(state != null ? s.objects.Count : -1);
+                    if (state != null) s.objects.Add(state);
+                }
                 int bodies = s.objects.Sum(RoomSnapshot.BodyCount);
                 if (bodies > MaxBodies) throw new RoomFileError($"the room is too full to load ({bodies} bodies; a room takes {RoomLimits.MaxBodies})");
             }
@@ -239,7 +256,10 @@ public static class RoomFile
                         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[k]) || v[k] < 0) throw new RoomFileError($"{at}: expected whole numbers of 0 or more");
                         k++;
                     }
-                    if (v[0] >= s.objects.Count || v[2] >= s.objects.Count) throw new RoomFileError($"{at}: names an object the file does not have");
+                    if (v[0] >= placeInRoom.Count || v[2] >= placeInRoom.Count) throw new RoomFileError($"{at}: names an object the file does not have");
+                    if (placeInRoom[v[0]] < 0 || placeInRoom[v[2]] < 0) continue;
+                    v[0] = placeInRoom[v[0]];
+                    v[2] = placeInRoom[v[2]];
                     if (!s.objects[v[0]].nodes.Any(n => n.index == v[1]) || !s.objects[v[2]].nodes.Any(n => n.index == v[3])) throw new RoomFileError($"{at}: names a part the object does not have");
                     s.ropes.Add(new RopeState(v[0], v[1], v[2], v[3]));
                 }
@@ -248,12 +268,42 @@ public static class RoomFile
         }
     }
 
-    private static ObjectState ReadObject(JsonElement o, string at)
+    private static ObjectState? ReadObject(JsonElement o, string at, ItemLibrary? items, List<string> notes)
     {
         if (o.ValueKind != JsonValueKind.Object) throw new RoomFileError($"{at}: expected an object");
         string template = Text(o, "template", at, required: true);
-        var t = GameContent.shared.FindTemplate(template) ?? throw new RoomFileError($"{at}: unknown template '{Cut(template)}'");
-        var state = new ObjectState { template = t.name, listed = Flag(o, "listed", at, true), frozen = Flag(o, "frozen", at, false) };
+        var state = new ObjectState { template = template, listed = Flag(o, "listed", at, true), frozen = Flag(o, "frozen", at, false) };
+        if (Child(o, "item", at, JsonValueKind.Object) is { } item)
+        {
+            // A copy of a player's item: found by its name among the items in use now.
+            string hash = Text(item, "hash", $"{at}.item", required: true);
+            var current = items?.Find(template);
+            if (current == null)
+            {
+                Note(notes, $"The room needs the item '{Cut(template)}', which is not in your items folder: the room loads without it");
+                ReadParts(o, at, state);
+                return null;
+            }
+            if (current.hash != hash) Note(notes, $"The item '{Cut(template)}' has changed since the room was saved: its version now is used");
+            state.itemHash = current.hash;
+            state.itemTemplate = current.template;
+        }
+        else
+        {
+            state.template = (GameContent.shared.FindTemplate(template) ?? throw new RoomFileError($"{at}: unknown template '{Cut(template)}'")).name;
+        }
+        ReadParts(o, at, state);
+        return state;
+    }
+
+    /// <summary>Each note once, however many copies of an item the room has.</summary>
+    private static void Note(List<string> notes, string note)
+    {
+        if (!notes.Contains(note)) notes.Add(note);
+    }
+
+    private static void ReadParts(JsonElement o, string at, ObjectState state)
+    {
         var parts = Child(o, "parts", at, JsonValueKind.Array) ?? throw new RoomFileError($"{at}: \"parts\" is missing");
         if (parts.GetArrayLength() > MaxParts) throw new RoomFileError($"{at}.parts: more than {MaxParts} parts");
         int i = 0;
@@ -275,7 +325,6 @@ public static class RoomFile
                 state.gone.Add(k);
             }
         }
-        return state;
     }
 
     private static NodeState ReadPart(JsonElement p, string at)
@@ -433,7 +482,7 @@ public static class RoomFile
     }
 
     /// <summary>Reads a room file; throws <see cref="RoomFileError"/> for a file that is missing, too large or not a room.</summary>
-    public static RoomSnapshot Load(string path)
+    public static RoomSnapshot Load(string path, ItemLibrary? items = null)
     {
         FileInfo info;
         try
@@ -446,7 +495,7 @@ public static class RoomFile
             // Read no more than the cap, whatever the file says its length is.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
+            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes), items);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

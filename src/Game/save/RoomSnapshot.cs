@@ -63,6 +63,13 @@ public sealed class ObjectState
     public List<int> gone = new();
     /// <summary>The player froze it in place: its bodies hold still until unfrozen.</summary>
     public bool frozen;
+
+    /// <summary>For a copy of a player's item: the hash of its version's files, and that version, which rebuilds it.</summary>
+    public string? itemHash;
+    public Template? itemTemplate;
+
+    /// <summary>The template that rebuilds the object: the item's version, or the game's template of that name.</summary>
+    public Template? Recipe => itemTemplate ?? GameContent.shared.FindTemplate(template);
 }
 
 /// <summary>A rope between a part of one saved object and a part of another.</summary>
@@ -82,6 +89,9 @@ public sealed class RoomSnapshot
     public bool slow;
     public List<ObjectState> objects = new();
     public List<RopeState> ropes = new();
+
+    /// <summary>What the player should know of how the room came back (an item of theirs missing or changed).</summary>
+    public List<string> notes = new();
 
     /// <summary>A rough count of the bytes this snapshot holds, for bounding the undo history.</summary>
     public long EstimatedBytes() => 256 + ropes.Count * 32L + EstimatedBytes(objects);
@@ -114,7 +124,8 @@ public sealed class RoomSnapshot
     private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && s_catalogueTemplates.Value.Contains(t);
 
     public static Template? TemplateOf(GameObject o) =>
-        o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name[..^"(Clone)".Length]) : null;
+        o.GetComponent<CustomItem>() is { template: { } own } ? own
+        : o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name[..^"(Clone)".Length]) : null;
 
     /// <summary>The room objects of a scene in a fixed order: the controller's list first, then the rest as the scene holds them.</summary>
     public static List<GameObject> RoomObjects(Scene scene)
@@ -132,7 +143,7 @@ public sealed class RoomSnapshot
         // Whatever the list holds is in already; the rest counts when it is a copy of an inventory item.
         foreach (var o in scene.objects)
         {
-            if (!o.leaving && o.transform.parent == null && !seen.Contains(o) && IsCatalogueCopy(o) && seen.Add(o)) list.Add(o);
+            if (!o.leaving && o.transform.parent == null && !seen.Contains(o) && (IsCatalogueCopy(o) || o.GetComponent<CustomItem>() != null) && seen.Add(o)) list.Add(o);
         }
         return list;
     }
@@ -165,10 +176,16 @@ public sealed class RoomSnapshot
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o), frozen = FreezeInPlace.IsFrozen(o) };
+            var recipe = TemplateOf(o)!;
+            var state = new ObjectState { template = recipe.name, listed = listed != null && listed.Contains(o), frozen = FreezeInPlace.IsFrozen(o) };
+            if (o.GetComponent<CustomItem>() is { } item)
+            {
+                state.itemHash = item.hash;
+                state.itemTemplate = recipe;
+            }
             CaptureTree(o.transform, state.nodes, nodeOf, i);
             var present = state.nodes.Select(n => n.index).ToHashSet();
-            for (int k = 0, parts = PartCount(state.template); k < parts; k++)
+            for (int k = 0, parts = ShapeOf(recipe).parts; k < parts; k++)
             {
                 if (!present.Contains(k)) state.gone.Add(k);
             }
@@ -195,31 +212,31 @@ public sealed class RoomSnapshot
         return ropes;
     }
 
-    private static readonly Dictionary<string, (int parts, int[] bodies)> s_shapes = new(StringComparer.Ordinal);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, Tuple<int, int[]>> s_shapes = new();
 
     /// <summary>A fresh copy of a template, counted once: how many objects it has, and which of them (by their place in its tree) carry a rigid body.</summary>
-    private static (int parts, int[] bodies) ShapeOf(string template)
+    private static (int parts, int[] bodies) ShapeOf(Template template)
     {
-        lock (s_shapes)
+        var shape = s_shapes.GetValue(template, t =>
         {
-            if (s_shapes.TryGetValue(template, out var shape)) return shape;
             int n = 0;
             var bodies = new List<int>();
-            void Walk(Transform t)
+            void Walk(Transform tr)
             {
                 n++;
-                if (t.gameObject.GetComponent<Rigidbody>() != null) bodies.Add(t.gameObject.recipeIndex);
-                for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+                if (tr.gameObject.GetComponent<Rigidbody>() != null) bodies.Add(tr.gameObject.recipeIndex);
+                for (int i = 0; i < tr.childCount; i++) Walk(tr.GetChild(i));
             }
-            Walk(GameContent.shared.FindTemplate(template)!.Build().transform);
-            return s_shapes[template] = (n, bodies.ToArray());
-        }
+            Walk(t.Build().transform);
+            return Tuple.Create(n, bodies.ToArray());
+        });
+        return (shape.Item1, shape.Item2);
     }
 
     /// <summary>The rigid bodies a saved object brings into the room: its template's, less those of parts it has lost.</summary>
     public static int BodyCount(ObjectState o)
     {
-        var bodies = ShapeOf(o.template).bodies;
+        var bodies = ShapeOf(o.Recipe!).bodies;
         int n = bodies.Length;
         foreach (int g in o.gone)
         {
@@ -227,9 +244,6 @@ public sealed class RoomSnapshot
         }
         return n;
     }
-
-    /// <summary>How many objects a fresh copy of a template has.</summary>
-    private static int PartCount(string template) => ShapeOf(template).parts;
 
     // A node at a time on the game's thread, so one scratch list of each a thread will do.
     [ThreadStatic] private static List<HingeJoint>? t_hinges;
@@ -374,7 +388,7 @@ public sealed class RoomSnapshot
         var roots = new List<GameObject>(objects.Count);
         foreach (var state in objects)
         {
-            var template = GameContent.shared.FindTemplate(state.template)!;
+            var template = state.Recipe!;
             var root = state.nodes.FirstOrDefault(n => n.index == 0);
             var at = root?.body?.position ?? (root != null ? new Vector2(root.localPosition.X, root.localPosition.Y) : Vector2.Zero);
             float angle = root?.body?.angle ?? root?.localAngle ?? 0f;

@@ -15,6 +15,9 @@ public sealed class SaveControls : Behaviour
     /// <summary>The last thing told to the player.</summary>
     public string lastMessage { get; private set; } = "";
 
+    /// <summary>What the last load had to say of the player's items in the room (missing or changed), one note each.</summary>
+    public List<string> lastNotes { get; private set; } = new();
+
     public string SavePath => savePath ?? Path.Combine(App.dataDirectory ?? App.scratchDirectory, "room.json");
 
     public override void Start()
@@ -181,7 +184,9 @@ public sealed class SaveControls : Behaviour
         RoomSnapshot room;
         try
         {
-            room = RoomFile.Load(path);
+            var items = ItemLibrary.Of(App);
+            items.EnsureRead();
+            room = RoomFile.Load(path, items);
         }
         catch (RoomFileError e)
         {
@@ -191,7 +196,13 @@ public sealed class SaveControls : Behaviour
         History?.Record("load");
         RoomSnapshot.Restore(scene, room);
         History?.MarkSaved();
-        Say("Room loaded");
+        Say(room.notes.Count switch
+        {
+            0 => "Room loaded",
+            1 => room.notes[0],
+            _ => $"Room loaded; {room.notes[0]} (and {room.notes.Count - 1} more)",
+        }, warning: room.notes.Count > 0);
+        lastNotes = room.notes;
         return true;
     }
 

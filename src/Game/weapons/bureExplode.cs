@@ -20,11 +20,15 @@ public sealed class bureExplode : Behaviour
     public const float Force = 10000f;
     public const float EffectScale = 4f;
 
+    /// <summary>Seconds from lighting to the blast, its radius, its push, and whether it slows time. Defaults the barrel's own.</summary>
+    public float fuse = Fuse, radius = Radius, force = Force;
+    public bool slowMotion = true;
+
     public override void Update()
     {
         if (exp != 1) return;
         timer += Time.deltaTime;
-        if (timer > Fuse)
+        if (timer > fuse)
         {
             exp = 2;
             explode();
@@ -36,9 +40,9 @@ public sealed class bureExplode : Behaviour
         if (exp != 2) return;
         var p = transform.position;
         var centre = new Vector2(p.X, p.Y);
-        var found = RadialBlast.Find(scene, centre, Radius);
-        RadialBlast.StartSlowMotion(scene);
-        RadialBlast.Apply(found, centre, Force, gameObject);
+        var found = RadialBlast.Find(scene, centre, radius);
+        if (slowMotion) RadialBlast.StartSlowMotion(scene);
+        RadialBlast.Apply(found, centre, force, gameObject);
         if (aSource != null)
         {
             aSource.clip = audioClip;

@@ -39,6 +39,7 @@ public sealed class metak1 : Behaviour
         {
             fig.Cry();
             int n = DamageOf(father?.name);
+            if (n == 0 && father.Exists() && father!.GetComponent<puska>() is { } gun) n = gun.bulletDamage;
             if (n != 0) fig.minusHealth(n);
         }
         contact = true;

@@ -16,6 +16,18 @@ public sealed class puska : Behaviour
     [Saved] public bool col;
     public Template? strujaEffect;
 
+    /// <summary>Health a hand tool takes that is not one of the game's own, told by name (0 for none); items made from data set it.</summary>
+    public int damage;
+
+    /// <summary>Seconds a tool rests after a hit before it hurts again. Default <see cref="ContactCooldown"/>.</summary>
+    public float rest = ContactCooldown;
+
+    /// <summary>Seconds between shots, and the push that sends a bullet off. Defaults <see cref="FireInterval"/> and <see cref="ShotForce"/>.</summary>
+    public float interval = FireInterval, shotForce = ShotForce;
+
+    /// <summary>Health a bullet of this gun takes when the gun is not one of the game's own, told by name (0 for none).</summary>
+    public int bulletDamage;
+
     public const float FireInterval = 0.5f;
     public const float ContactCooldown = 0.2f;
     public const float MuzzleOffset = 0.5f;
@@ -47,7 +59,7 @@ public sealed class puska : Behaviour
         if (col)
         {
             timer += Time.deltaTime;
-            if (timer > ContactCooldown)
+            if (timer > rest)
             {
                 col = false;
                 timer = 0f;
@@ -72,14 +84,14 @@ public sealed class puska : Behaviour
 
         if (CompareTag("noz") || CompareTag("soker") || CompareTag("busilica")) return;
         timer += Time.deltaTime;
-        if (timer <= FireInterval) return;
+        if (timer <= interval) return;
         if (metak == null) return;
         Fire();
     }
 
     private void Fire()
     {
-        var copy = Firing.Shoot(this, metak!, MuzzleOffset, ShotForce);
+        var copy = Firing.Shoot(this, metak!, MuzzleOffset, shotForce);
         if (copy.GetComponent<metak1>() is { } bullet) bullet.father = gameObject;
         _sound?.Play();
         timer = 0f;
@@ -118,6 +130,9 @@ public sealed class puska : Behaviour
                     break;
                 case "soker1(Clone)" or "pegla(Clone)":
                     fig.stayOff();
+                    break;
+                default:
+                    if (damage > 0) fig.minusHealth(damage);
                     break;
             }
         }

@@ -48,6 +48,16 @@ public sealed class Sprite
         boundsMax = half;
     }
 
+    /// <summary>A texture drawn over a rectangle of local units, from <paramref name="min"/> to <paramref name="max"/>; the origin is its pivot.</summary>
+    public Sprite(string name, Texture texture, Vector2 min, Vector2 max)
+    {
+        this.name = name;
+        this.texture = texture;
+        triangles = Array.Empty<SpriteVertex>();
+        boundsMin = min;
+        boundsMax = max;
+    }
+
     public string name { get; }
 
     /// <summary>Every three vertices make a triangle.</summary>

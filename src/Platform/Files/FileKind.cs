@@ -30,7 +30,15 @@ public static class FileKind
     public static bool IsRegularFile(string path) => KindOf(path) == PathKind.File;
 
     /// <summary>What a path names after its links are followed; a link to nothing is missing.</summary>
-    public static PathKind KindOf(string path)
+    public static PathKind KindOf(string path) => Kind(path, followLinks: true);
+
+    /// <summary>
+    /// What a path names itself, its last link not followed: <see cref="PathKind.Link"/> for a
+    /// symbolic link (or, on Windows, any reparse point), wherever it points or whether it points anywhere.
+    /// </summary>
+    public static PathKind KindOfEntry(string path) => Kind(path, followLinks: false);
+
+    private static PathKind Kind(string path, bool followLinks)
     {
         if (OperatingSystem.IsLinux())
         {
@@ -38,15 +46,27 @@ public static class FileKind
             try
             {
                 // statx has the same layout on every Linux architecture; the mode is the 16 bits at 0x1C.
-                if (Statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
+                if (Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) == 0)
                 {
                     int mode = (buffer[0x1C] | (buffer[0x1D] << 8)) & 0xF000;
-                    return mode == 0x8000 ? PathKind.File : mode == 0x4000 ? PathKind.Folder : PathKind.Other;
+                    return mode switch { 0x8000 => PathKind.File, 0x4000 => PathKind.Folder, 0xA000 => PathKind.Link, _ => PathKind.Other };
                 }
-                if (!File.Exists(path) && !Directory.Exists(path)) return PathKind.Missing;
+                if (!followLinks || (!File.Exists(path) && !Directory.Exists(path))) return PathKind.Missing;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
+            }
+        }
+        if (!followLinks)
+        {
+            try
+            {
+                FileSystemInfo info = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+                if (info.Exists && (info.LinkTarget != null || info.Attributes.HasFlag(FileAttributes.ReparsePoint))) return PathKind.Link;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return PathKind.Missing;
             }
         }
         if (Directory.Exists(path)) return PathKind.Folder;
@@ -55,11 +75,12 @@ public static class FileKind
     }
 
     private const int AtFdCwd = -100;
+    private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 1;
 
     [DllImport("libc", EntryPoint = "statx", BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 }
 
-/// <summary>What a path names: nothing, a regular file, a folder, or something else (a device, a pipe, a socket).</summary>
-public enum PathKind { Missing, File, Folder, Other }
+/// <summary>What a path names: nothing, a regular file, a folder, something else (a device, a pipe, a socket), or, asked without following it, a link.</summary>
+public enum PathKind { Missing, File, Folder, Other, Link }

@@ -2,10 +2,13 @@ namespace Sandbox.Platform;
 
 public enum RuntimePlatform { Android, IPhonePlayer, Other }
 
-/// <summary>Hands an http or https address to the system's browser.</summary>
+/// <summary>Hands an http or https address to the system's browser, and a folder to its file manager.</summary>
 public interface IUrlOpener
 {
     bool Open(Uri address);
+
+    /// <summary>Shows a folder, given as a full path that exists, in the system's file manager.</summary>
+    bool OpenFolder(string folder) => false;
 }
 
 /// <summary>Takes small pictures of the room for saved rooms, where the program draws one.</summary>
@@ -80,6 +83,22 @@ public sealed class AppServices
 
     /// <summary>The advertising networks: our stand-ins unless the program brings real ones.</summary>
     public AdNetworks ads { get; set; } = AdNetworks.StandIns();
+
+    /// <summary>Folders shown so far; the headless host only records them.</summary>
+    public List<string> openedFolders { get; } = new();
+
+    /// <summary>
+    /// Shows a folder in the system's file manager: only a folder that exists now, by its full
+    /// path, and not through a link; anything else is refused.
+    /// </summary>
+    public bool OpenFolder(string folder)
+    {
+        if (string.IsNullOrEmpty(folder) || folder.IndexOfAny(new[] { '\0', '\n', '\r' }) >= 0 || !Path.IsPathFullyQualified(folder)) return false;
+        string full = Path.GetFullPath(folder);
+        if (FileKind.KindOfEntry(full) != PathKind.Folder) return false;
+        openedFolders.Add(full);
+        return browser == null || browser.OpenFolder(full);
+    }
 
     /// <summary>Opens an http or https address in the system browser. Other addresses are refused.</summary>
     public bool OpenURL(string url)

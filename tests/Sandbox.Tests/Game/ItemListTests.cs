@@ -211,6 +211,24 @@ public class ItemListTests
     }
 
     [Fact]
+    public void Esc_closes_the_items_card_first_and_then_the_list()
+    {
+        var f = new SandboxFixture();
+        f.scene.Find("things")!.GetComponent<Button>()!.Click();
+        f.Run();
+        f.scene.Find("itemsButton")!.GetComponent<Button>()!.Click();
+        f.Run();
+        var card = f.scene.Find("Canvas")!.GetComponent<ItemsCard>()!;
+        Assert.True(card.open);
+
+        Press(f, Key.Escape);
+        Assert.False(card.open);
+        Assert.True(f.display.invList!.activeSelf);
+        Press(f, Key.Escape);
+        Assert.False(f.display.invList.activeSelf);
+    }
+
+    [Fact]
     public void An_entry_dragged_out_of_the_panel_spawns_its_item_in_the_hand_and_the_list_closes()
     {
         var f = Open();

@@ -18,6 +18,7 @@ public class SaveFormatTests
     {
         ["ATM"] = "clicks",
         ["Fen"] = "rot_z",
+        ["HurtZone"] = "timer",
         ["Luk"] = "rot_z",
         ["RaketniSistem"] = "d",
         ["SpinBlur"] = "threshold",
