@@ -14,6 +14,10 @@ public sealed class RecordedWorldDrawer
     private readonly List<int> _steps = new();
     private readonly List<StripVertex> _corners = new();
 
+    /// <summary>While the replay is open, its canvas is the only interface drawn.</summary>
+    public static bool Covers(Scene scene, Canvas canvas) =>
+        scene.Service<Replay>() is { isOpen: true, canvas: { } own } && !ReferenceEquals(canvas.gameObject, own);
+
     /// <summary>Asks for the pictures of the replay's frame; false when the replay is not open.</summary>
     public bool Request(Scene scene, SpriteDrawer sprites, Vector2 size)
     {

@@ -163,7 +163,7 @@ public sealed class SceneRenderer : IDisposable
         var all = scene.interfaceCanvases;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i].gameObject.activeInHierarchy) _canvases.Add(all[i]);
+            if (all[i].gameObject.activeInHierarchy && !RecordedWorldDrawer.Covers(scene, all[i])) _canvases.Add(all[i]);
         }
         // Insertion sort: stable, and there are only a few canvases.
         for (int i = 1; i < _canvases.Count; i++)

@@ -80,11 +80,13 @@ public static class SandboxScene
         SettingsInterface.Build(canvasObject, content, settingsPanel);
         AdsInterface.Build(canvasObject, content);
         KeyListInterface.Build(canvasObject, content, keys);
+        var replayCanvas = ReplayInterface.Build(scene, cam, canvasObject, content);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);
         scene.AddObject(room);
         scene.AddObject(canvasObject);
+        scene.AddObject(replayCanvas);
 
         if (withFigures)
         {

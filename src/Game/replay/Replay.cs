@@ -18,6 +18,9 @@ public sealed class Replay
 
     public ReplayRecorder recorder { get; }
 
+    /// <summary>The replay's own canvas: the only interface drawn while it is open.</summary>
+    public GameObject? canvas { get; set; }
+
     /// <summary>The frames played back; null while closed.</summary>
     public RecordedClip? clip { get; private set; }
 

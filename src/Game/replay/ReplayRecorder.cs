@@ -46,6 +46,9 @@ public sealed class ReplayRecorder
     /// <summary>While set, frames are not recorded: the replay shows what is held.</summary>
     public bool suspended { get; set; }
 
+    /// <summary>Real seconds recorded since the scene started (skipped frames included); a frame is stamped with it after its own time is added.</summary>
+    public double clock => _clock;
+
     /// <summary>Frames held now.</summary>
     public int frameCount => _count;
 
