@@ -40,7 +40,7 @@ public static class ReplayInterface
         open.GetComponent<Button>()!.SetHandler(controls, nameof(ReplayControls.onReplayClick));
 
         var canvas = new GameObject("ReplayCanvas");
-        canvas.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f, sortingOrder = CanvasOrder });
+        canvas.AddComponent(new Canvas { referenceResolution = SandboxInterface.Reference, matchWidthOrHeight = 1f, sortingOrder = CanvasOrder, minimumSize = new Vector2(1900, 1080) });
         replay.canvas = canvas;
         controls.canvas = canvas;
 
@@ -61,6 +61,11 @@ public static class ReplayInterface
         BuildTimeline(bar, controls, content);
         BuildButtons(bar, controls, content);
         BuildProgress(canvas, controls, content);
+
+        // Shown once the player has moved the view: back to the camera as it was recorded.
+        controls.followButton = DeskInterface.LabelPlate(canvas, "replayFollow", "Camera as recorded", 30, new Vector2(320, 64), 22, BarColor, Vector2.Zero, content);
+        Place(controls.followButton, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -Margin));
+        controls.followButton.AddComponent<Button>().SetHandler(controls, nameof(ReplayControls.onFollowClick));
 
         var message = canvas.CreateChild("replayMessage");
         message.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-4 * Margin, 50), anchoredPosition = new Vector2(0, BarHeight + 2 * Margin) });
@@ -155,9 +160,6 @@ public static class ReplayInterface
         var back = DeskInterface.LabelPlate(bar, "replayClose", "Back to the room", 30, new Vector2(270, Button), 18, LitPlate, Vector2.Zero, content);
         Place(back, new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-24, y));
         back.AddComponent<Button>().SetHandler(controls, nameof(ReplayControls.onCloseClick));
-        controls.followButton = DeskInterface.LabelPlate(bar, "replayFollow", "Camera as recorded", 30, new Vector2(300, Button), 18, Icons.Plate, Vector2.Zero, content);
-        Place(controls.followButton, new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-24 - 270 - Gap, y));
-        controls.followButton.AddComponent<Button>().SetHandler(controls, nameof(ReplayControls.onFollowClick));
     }
 
     private static void BuildProgress(GameObject canvas, ReplayControls controls, GameContent content)

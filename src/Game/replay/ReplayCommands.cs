@@ -9,8 +9,8 @@ namespace Sandbox.Game;
 /// </summary>
 public static class ReplayCommands
 {
-    public static readonly ScenarioCommands.Usage Replay = new("replay", "replay [open|close|play|pause|seek SECONDS|speed 1|0.5|0.25|step N|mark start|mark end|follow|keep FILE.scn]", 0, 2,
-        "open the replay of the last seconds (alone: open or close it, as R does), or work it: play, pause, seek, speed, step frames, mark the clip, follow the recorded camera, keep the moment as a scenario");
+    public static readonly ScenarioCommands.Usage Replay = new("replay", "replay [open|close|play|pause|seek SECONDS|speed 1|0.5|0.25|step N|mark start|mark end|view X Y HALFHEIGHT|follow|keep FILE.scn]", 0, 4,
+        "open the replay of the last seconds (alone: open or close it, as R does), or work it: play, pause, seek, speed, step frames, mark the clip, look from a view of its own (centre and half-height in world units) or follow the recorded camera, keep the moment as a scenario");
 
     public static readonly ScenarioCommands.Usage Clip = new("clip", "clip FILE.gif|FILE.mp4 START END [width N|window] [fps N]", 3, 7,
         "make a clip of the recorded seconds START to END (on the replay's timeline) at a width (480 by default) and frame rate, and wait until it is written");
@@ -26,6 +26,7 @@ public static class ReplayCommands
             bool ok = a[0] switch
             {
                 "open" or "close" or "play" or "pause" or "follow" => a.Length == 1,
+                "view" => a.Length == 4 && Number(a[1]) && Number(a[2]) && Number(a[3]) && Math.Abs(Num(a[1])) <= ScenarioCommands.Reach && Math.Abs(Num(a[2])) <= ScenarioCommands.Reach && Num(a[3]) > 0,
                 "seek" => a.Length == 2 && Number(a[1]) && Num(a[1]) >= 0,
                 "speed" => a.Length == 2 && a[1] is "1" or "0.5" or "0.25",
                 "step" => a.Length == 2 && int.TryParse(a[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _),
@@ -97,6 +98,7 @@ public static class ReplayCommands
             case "mark" when a[1] == "start": replay.MarkStart(); break;
             case "mark": replay.MarkEnd(); break;
             case "follow": replay.FollowCamera(); break;
+            case "view": replay.MoveView(new System.Numerics.Vector2(Num(a[1]), Num(a[2])), Num(a[3])); break;
             case "keep":
                 FolderMustExist(a[1]);
                 if (File.Exists(a[1]) && !LooksLikeScenario(a[1])) throw new InspectorError($"{a[1]} exists and is not a scenario; it is left alone");
