@@ -10,7 +10,7 @@ namespace Sandbox.Game;
 /// moment as a scenario: touches on the room (as world points), clicks on the interface's
 /// buttons, copies spawned from the inventory, the pause and the slow motion; each stamped
 /// with the recorder's clock, so it lines up with the recorded frames. The room is captured
-/// every <see cref="SnapshotEvery"/> seconds, so a scenario can start from the room as it was.
+/// when the log starts and every <see cref="SnapshotEvery"/> seconds, so a scenario can start from the room as it was.
 /// </summary>
 public sealed class ActionLog
 {
@@ -24,7 +24,7 @@ public sealed class ActionLog
     public const int MaxActions = 20000;
 
     private readonly LinkedList<(double clock, string line)> _actions = new();
-    private readonly List<(double clock, RoomSnapshot? room, bool fresh, Vector2? finger)> _rooms = new();
+    private readonly List<(double clock, RoomSnapshot room, Vector2? finger)> _rooms = new();
     private double _lastRoom = double.NegativeInfinity;
 
     private enum Finger { None, Room, Interface }
@@ -51,14 +51,11 @@ public sealed class ActionLog
             _paused = scene.time.paused;
             _slow = scene.time.playerScale < 1f;
             foreach (var o in d.globalList) _listed.Add(o);
-            // The scene as built: a scenario starts from the same room, so it needs no saved one.
-            _rooms.Add((clock, null, true, null));
-            _lastRoom = clock;
         }
-        else if (clock - _lastRoom >= SnapshotEvery)
+        if (clock - _lastRoom >= SnapshotEvery)
         {
             Vector2? finger = _finger == Finger.Room && input.touchCount > 0 ? cam.ScreenToWorldPoint(input.GetTouch(0).position) : null;
-            _rooms.Add((clock, RoomSnapshot.Capture(scene), false, finger));
+            _rooms.Add((clock, RoomSnapshot.Capture(scene), finger));
             _lastRoom = clock;
         }
         while (_rooms.Count > 1 && clock - _rooms[1].clock > Keep) _rooms.RemoveAt(0);
@@ -157,8 +154,9 @@ public sealed class ActionLog
 
     /// <summary>
     /// Writes the actions from the last capture of the room before <paramref name="start"/> up
-    /// to <paramref name="end"/> (seconds on the clip's timeline) as a scenario. When that room is
-    /// not the scene as built, it is saved beside the scenario and the scenario loads it first.
+    /// to <paramref name="end"/> (seconds on the clip's timeline) as a scenario that first loads
+    /// that room, saved beside it: what the room held then (things spawned from the console, by a
+    /// script or before the recording) cannot be told from the actions alone.
     /// </summary>
     public void Write(string path, RecordedClip clip, float start, float end)
     {
@@ -167,22 +165,20 @@ public sealed class ActionLog
         double from = origin + start, to = origin + end;
         var room = _rooms.LastOrDefault(r => r.clock <= from + 1e-6);
         if (room == default) room = _rooms.FirstOrDefault();
+        if (room.room == null) throw new ArgumentException("the room has not been captured yet");
         var sb = new StringBuilder();
         sb.AppendLine($"# A moment kept from the replay on {DateTime.Now:yyyy-MM-dd HH:mm}: {end - start:0.0} s of the player's actions.");
         sb.AppendLine("# Run it with: --scenario THIS-FILE (a saved room it loads lies beside it).");
         float frame = MedianFrame(clip);
         sb.AppendLine($"frametime {N(frame)}");
         double cursor = room.clock;
-        if (room.room != null)
+        string roomFile = Path.ChangeExtension(path, ".room.json");
+        RoomFile.Save(roomFile, room.room);
+        sb.AppendLine($"load {Quote(Path.GetFileName(roomFile))}");
+        if (room.finger is { } f)
         {
-            string roomFile = Path.ChangeExtension(path, ".room.json");
-            RoomFile.Save(roomFile, room.room);
-            sb.AppendLine($"load {Quote(Path.GetFileName(roomFile))}");
-            if (room.finger is { } f)
-            {
-                sb.AppendLine($"touch down world {N(f.X)} {N(f.Y)}");
-                cursor += frame;
-            }
+            sb.AppendLine($"touch down world {N(f.X)} {N(f.Y)}");
+            cursor += frame;
         }
         foreach (var (clock, line) in _actions)
         {
