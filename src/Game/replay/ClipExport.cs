@@ -89,22 +89,35 @@ public sealed class ClipExport
             var (w, h) = SizeFor(frames, width);
             int count = Math.Max(1, (int)Math.Ceiling(length * fps - 1e-3));
             Volatile.Write(ref _total, count);
-            var raster = new FrameRasterizer(w, h);
             if (format == ClipFormat.Gif)
             {
                 using var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write);
                 using var gif = new GifWriter(file, w, h);
-                for (int k = 0; k < count; k++)
+                // Frames are drawn and quantised a batch at a time on a few threads, then written in order.
+                int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+                var rasters = new ThreadLocal<FrameRasterizer>(() => new FrameRasterizer(w, h));
+                var batch = new byte[workers * 2][];
+                for (int k0 = 0; k0 < count; k0 += batch.Length)
                 {
-                    token.ThrowIfCancellationRequested();
-                    Draw(raster, frames, k / (float)fps, view);
-                    gif.Add(raster.pixels, Math.Min(1.0 / fps, length - k / (double)fps));
-                    Interlocked.Increment(ref _done);
+                    int n = Math.Min(batch.Length, count - k0);
+                    Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = workers, CancellationToken = token }, j =>
+                    {
+                        var r = rasters.Value!;
+                        Draw(r, frames, (k0 + j) / (float)fps, view);
+                        batch[j] = GifWriter.Encode(r.pixels, w, h);
+                    });
+                    for (int j = 0; j < n; j++)
+                    {
+                        int k = k0 + j;
+                        gif.AddEncoded(batch[j], Math.Min(1.0 / fps, length - k / (double)fps));
+                        Interlocked.Increment(ref _done);
+                    }
                 }
                 gif.Finish();
             }
             else
             {
+                var raster = new FrameRasterizer(w, h);
                 using var mp4 = new FfmpegWriter(ffmpeg!, temp, w, h, fps);
                 try
                 {

@@ -14,12 +14,11 @@ public sealed class GifWriter : IDisposable
 {
     private readonly Stream _out;
     private readonly int _width, _height;
-    private readonly GifEncoder _encoder = new()
+    private static readonly GifEncoder Encoder = new()
     {
         ColorTableMode = GifColorTableMode.Global,
         Quantizer = new WuQuantizer(new QuantizerOptions { MaxColors = 256, Dither = null }),
     };
-    private readonly MemoryStream _frame = new();
     private int _carried;
 
     public GifWriter(Stream output, int width, int height)
@@ -38,15 +37,28 @@ public sealed class GifWriter : IDisposable
     }
 
     /// <summary>Adds a frame of RGBA pixels (top row first) shown for this many seconds; delays are kept in hundredths, the rounding carried on.</summary>
-    public void Add(byte[] rgba, double seconds)
+    public void Add(byte[] rgba, double seconds) => AddEncoded(Encode(rgba, _width, _height), seconds);
+
+    /// <summary>
+    /// A frame quantised and encoded on its own, as a one-frame GIF: the slow part of adding a
+    /// frame, which may run on any thread, several frames at once, before <see cref="AddEncoded"/> in order.
+    /// </summary>
+    public static byte[] Encode(byte[] rgba, int width, int height)
     {
-        if (rgba.Length != _width * _height * 4) throw new ArgumentException("the frame is not the animation's size", nameof(rgba));
-        _frame.SetLength(0);
-        using (var image = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(rgba, _width, _height)) image.SaveAsGif(_frame, _encoder);
+        if (rgba.Length != width * height * 4) throw new ArgumentException("the frame is not the animation's size", nameof(rgba));
+        using var frame = new MemoryStream();
+        using (var image = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(rgba, width, height)) image.SaveAsGif(frame, Encoder);
+        return frame.ToArray();
+    }
+
+    /// <summary>Adds a frame that <see cref="Encode"/> made at the animation's size.</summary>
+    public void AddEncoded(byte[] gif, double seconds)
+    {
+        if (gif.Length < 13 || gif[6] + (gif[7] << 8) != _width || gif[8] + (gif[9] << 8) != _height) throw new ArgumentException("the frame is not the animation's size", nameof(gif));
         int total = (int)Math.Round(seconds * 100) + _carried;
         int delay = Math.Clamp(total, 2, ushort.MaxValue);
         _carried = total - delay;
-        Splice(_frame.GetBuffer().AsSpan(0, (int)_frame.Length), delay);
+        Splice(gif, delay);
     }
 
     /// <summary>Copies the image block of a one-frame GIF, its global palette made the frame's own.</summary>
@@ -117,5 +129,7 @@ public sealed class GifWriter : IDisposable
         b[at + 1] = (byte)(v >> 8);
     }
 
-    public void Dispose() => _frame.Dispose();
+    public void Dispose()
+    {
+    }
 }
