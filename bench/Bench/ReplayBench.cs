@@ -48,6 +48,15 @@ public static class ReplayBench
         }
         Console.WriteLine($"A room at its bound ({full.scene!.physics.bodyCount} bodies, {drawn} items drawn a frame), a minute at 60 fps: the recorder held at most {most / 1048576.0:F1} MiB, keeping {fullRecorder.length:F2} s; its bound is {ReplayRecorder.MemoryBound / 1048576.0:F1} MiB");
 
+        var captures = new List<double>();
+        for (int i = 0; i < 20; i++)
+        {
+            long s0 = Stopwatch.GetTimestamp();
+            RoomSnapshot.Capture(full.scene);
+            captures.Add(Stopwatch.GetElapsedTime(s0).TotalMilliseconds);
+        }
+        Console.WriteLine($"The room captured for a kept moment (every {ActionLog.SnapshotEvery} s), at its bound: {captures.Skip(5).Average():F2} ms");
+
         var clip = fullRecorder.View();
         long c0 = Stopwatch.GetTimestamp();
         var copy = clip.Copy(0f, clip.length);
