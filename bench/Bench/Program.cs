@@ -27,6 +27,13 @@ if (args.Contains("--save"))
     return;
 }
 
+// What the replay's recording costs a frame, its memory at the room's bound, and clip export: --replay.
+if (args.Contains("--replay"))
+{
+    ReplayBench.Run();
+    return;
+}
+
 // The hazards beside the same rooms without them, alone: --hazards.
 if (args.Contains("--hazards"))
 {

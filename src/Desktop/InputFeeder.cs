@@ -37,6 +37,7 @@ public sealed class InputFeeder
         (Key.Period, new[] { KeyboardKey.Period, KeyboardKey.KpDecimal }, true),
         (Key.Slash, new[] { KeyboardKey.Slash }, false),
         (Key.S, new[] { KeyboardKey.S }, false),
+        (Key.R, new[] { KeyboardKey.R }, false),
         (Key.O, new[] { KeyboardKey.O }, false),
         (Key.Z, new[] { KeyboardKey.Z }, true),
         (Key.Y, new[] { KeyboardKey.Y }, true),

@@ -27,6 +27,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text = new();
     private readonly SpriteDrawer _sprites = new();
     private readonly ColliderView _colliders = new();
+    private readonly RecordedWorldDrawer _replay = new();
+    private readonly Func<int, Matrix3x2> _poseAt;
+
+    public SceneRenderer() => _poseAt = i => _poses[i].pose;
 
     /// <summary>Colliders, joints and the pointer's target are drawn over the room and the interface.</summary>
     public bool showColliders { get; set; }
@@ -54,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
         if (scene == null) return;
         // Sprites are counter-clockwise in y-up units; interface pixels run y down. Draw both faces.
         Rlgl.DisableBackfaceCulling();
-        if (world) DrawWorld(scene, camera!, size);
+        if (world && !_replay.Draw(scene, _sprites, size)) DrawWorld(scene, camera!, size);
         if (withInterface) DrawInterface(scene, size);
         SpriteDrawer.EndSprites();
         Rlgl.DrawRenderBatchActive();
@@ -68,13 +72,17 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="camera">The camera the world is drawn through this frame, or null when it is not drawn.</param>
     private void RequestPictures(Scene scene, Camera? camera, Vector2 size)
     {
-        if (camera != null)
+        if (camera != null && _replay.Request(scene, _sprites, size))
+        {
+            camera = null;
+        }
+        else if (camera != null)
         {
             var (viewMin, viewMax, halfHeight) = View(camera, size);
             float pixelsPerUnit = size.Y / (2f * halfHeight);
             float alpha = scene.physicsAlpha;
             // The world is collected in drawing order here, and each sprite's pose kept for DrawWorld.
-            CollectInOrder(scene);
+            WorldDrawList.Collect(scene, _items);
             _poses.Clear();
             foreach (var item in _items)
             {
@@ -88,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
                 bool inView = InView(sprite, m, viewMin, viewMax);
                 _poses.Add((m, inView, inView ? _sprites.Request(sprite, m, pixelsPerUnit) : 0));
             }
+            scene.Service<Game.ReplayRecorder>()?.Record(scene, _items, _poseAt, size);
         }
         CollectInterface(scene, size.Y);
         _sprites.MakeRequested();
@@ -139,21 +148,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void CollectInOrder(Scene scene)
-    {
-        _items.Clear();
-        var renderers = scene.renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.isVisible) continue;
-            if (r is SpriteRenderer { sprite: null }) continue;
-            if (r is not SpriteRenderer and not LineRenderer) continue;
-            _items.Add(new DrawItem(r, SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, i));
-        }
-        _items.Sort(DrawOrder.instance);
-    }
-
     private static bool InView(Platform.Sprite sprite, in Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
     {
         var (a, b, c, d) = SpriteDrawer.Corners(sprite, m);
@@ -170,7 +164,7 @@ public sealed class SceneRenderer : IDisposable
         var all = scene.interfaceCanvases;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i].gameObject.activeInHierarchy) _canvases.Add(all[i]);
+            if (all[i].gameObject.activeInHierarchy && !RecordedWorldDrawer.Covers(scene, all[i])) _canvases.Add(all[i]);
         }
         // Insertion sort: stable, and there are only a few canvases.
         for (int i = 1; i < _canvases.Count; i++)

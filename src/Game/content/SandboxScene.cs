@@ -86,11 +86,13 @@ public static class SandboxScene
         AdsInterface.Build(canvasObject, content);
         KeyListInterface.Build(canvasObject, content, keys);
         RoomShelfInterface.Build(canvasObject, content, browser);
+        var replayCanvas = ReplayInterface.Build(scene, cam, canvasObject, content);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);
         scene.AddObject(room);
         scene.AddObject(canvasObject);
+        scene.AddObject(replayCanvas);
 
         if (withFigures)
         {

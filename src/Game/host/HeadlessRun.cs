@@ -16,6 +16,8 @@ public static class HeadlessRun
     {
         errors ??= Console.Error;
         if (host.scene == null) host.LoadScene(scenario != null ? SandboxGame.scenarioScene : SandboxGame.firstScene);
+        // What a window would have drawn is recorded for the replay all the same.
+        var recording = new RecordingPass();
         if (scenario == null)
         {
             long faultsSeen = host.faults.count;
@@ -24,6 +26,7 @@ public static class HeadlessRun
                 try
                 {
                     host.Frame(DefaultFrameTime);
+                    recording.AfterFrame(host.scene);
                 }
                 catch (Exception e)
                 {
@@ -49,6 +52,7 @@ public static class HeadlessRun
                 try
                 {
                     host.Frame(dt);
+                    recording.AfterFrame(host.scene);
                 }
                 catch (Exception e) when (e is not ScenarioError)
                 {

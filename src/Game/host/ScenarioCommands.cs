@@ -47,6 +47,8 @@ public static class ScenarioCommands
         new("redo", "redo", 0, 0, "do again what the last undo took back"),
         new("platform", "platform android|ios|desktop", 1, 1, "pretend to run on that platform and load the scene anew, so adverts start as they would there"),
         new("ads", "ads first|second ready|pending|failing|finish|close", 2, 2, "set how the stand-in advert network answers loads (ready, pending, failing), finish its pending loads, or close its interstitial"),
+        ReplayCommands.Replay,
+        ReplayCommands.Clip,
     };
 
     /// <summary>Farthest world point a line may name, on either axis; the physics removes bodies past it.</summary>
@@ -210,6 +212,10 @@ public static class ScenarioCommands
                 float ft = Num(a[0]);
                 if (ft <= 0 || ft > 1) throw Expected();
                 break;
+            case "replay":
+            case "clip":
+                ReplayCommands.Check(line, file);
+                break;
         }
 
         void Numbers(int from)
@@ -300,6 +306,10 @@ public static class ScenarioCommands
         var scene = host.scene ?? throw new InspectorError("no scene is loaded");
         switch (line.command)
         {
+            case "replay":
+            case "clip":
+                ReplayCommands.Run(line, host, output);
+                return true;
             case "spawn":
                 Spawn(scene, GameContent.shared.FindTemplate(a[0])!, a);
                 return true;

@@ -172,6 +172,12 @@ public sealed class ScenarioRunner
     private void Run(ScenarioLine line)
     {
         var a = line.args;
+        // A room named without a folder that is not in the working folder is looked for beside the script (a moment kept from the replay loads its room so).
+        if (line.command == "load" && !Path.IsPathRooted(a[0]) && !File.Exists(a[0]))
+        {
+            var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_scenario.file)) ?? "", a[0]);
+            if (File.Exists(beside)) line = line with { args = new[] { beside } };
+        }
         if (line.command is "scene" or "platform" or "step" or "load" or "undo" or "redo" or "open" or "saveas" || (line.command == "menu" && a.Length == 2))
         {
             ScenarioCommands.RunNow(line, _host, _output);

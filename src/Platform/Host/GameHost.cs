@@ -54,6 +54,7 @@ public sealed class GameHost
         if (scene != null) sceneLeaving?.Invoke(scene);
         audio.sink.StopAll();
         input.textEntryActive = false;
+        input.modeHasKeys = false;
         scene = _sceneBuilder(index, this);
         scene.screenSize = screenSize;
         scene.LayoutInterface();

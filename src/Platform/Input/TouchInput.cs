@@ -55,12 +55,18 @@ public sealed class TouchInput
     public string typedText { get; private set; } = "";
 
     /// <summary>Keys and typed text are swallowed by an overlay (such as a console) this frame, or a text box of the game's has them.</summary>
-    public bool keyboardCaptured { get => _captured || textEntryActive; set => _captured = value; }
+    public bool keyboardCaptured { get => _captured || textEntryActive || modeHasKeys; set => _captured = value; }
 
     private bool _captured;
 
     /// <summary>A text box of the game's (the item list's search) has the keyboard: game keys do nothing until it lets go. Not cleared by frames; a new scene clears it.</summary>
     public bool textEntryActive { get; set; }
+
+    /// <summary>
+    /// A mode that covers the room (the replay) has the keyboard: <see cref="keyboardCaptured"/>
+    /// reads true for everyone, while the mode reads its keys as before. Not cleared by frames; a new scene clears it.
+    /// </summary>
+    public bool modeHasKeys { get; set; }
 
     // ---- fed by the host --------------------------------------------------------------------
 
@@ -144,5 +150,5 @@ public sealed class TouchInput
 public enum Key
 {
     Escape, F1, F3, F4, F11, Grave, Enter, Backspace, Up, Down, Left, Right, Tab, Delete, Home, End, Space,
-    Period, Slash, S, O, Z, Y, F, M, LeftControl, RightControl, LeftShift, RightShift,
+    Period, Slash, S, O, Z, Y, F, M, LeftControl, RightControl, LeftShift, RightShift, R,
 }

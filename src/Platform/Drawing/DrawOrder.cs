@@ -1,4 +1,4 @@
-namespace Sandbox.Desktop;
+namespace Sandbox.Platform;
 
 /// <summary>Back to front: by layer, by sorting order, then oldest first.</summary>
 public sealed class DrawOrder : IComparer<DrawItem>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Sandbox.Platform;
 
-namespace Sandbox.Desktop;
+namespace Sandbox.Platform;
 
 /// <summary>
 /// Where an object is drawn. A dynamic body is drawn between its poses before and after the
