@@ -18,6 +18,11 @@ public static class Program
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
+        if (options.version)
+        {
+            Console.WriteLine(GameVersion.line);
+            return 0;
+        }
         if (options.help)
         {
             Console.WriteLine(Options.Usage);
