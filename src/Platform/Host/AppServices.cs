@@ -56,6 +56,12 @@ public sealed class AppServices
 
     private string? _scratch;
 
+    /// <summary>
+    /// A scenario-like record of the player's last actions (what a crash report shows), or null:
+    /// set by whatever keeps such a record.
+    /// </summary>
+    public Func<string?>? recentActions { get; set; }
+
     /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
     public string? roomToOpen { get; set; }
 
