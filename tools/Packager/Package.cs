@@ -16,7 +16,10 @@ public static class Package
     public static List<Entry> Layout(Target target, string publishFolder, string version, string iconsFolder, string textsFolder, IEnumerable<(string name, string text)> licences)
     {
         string top = target.TopFolder(version) + "/";
-        string Text(string name) => File.ReadAllText(Path.Combine(textsFolder, name)).Replace("{version}", version, StringComparison.Ordinal);
+        // The app asks for the newest macOS any of its parts is built for (raylib's library asks the most).
+        string macos = target.system == PackageSystem.MacOS ? MachO.MinimumOfFolder(publishFolder) : "";
+        string Text(string name) => File.ReadAllText(Path.Combine(textsFolder, name))
+            .Replace("{version}", version, StringComparison.Ordinal).Replace("{macos}", macos, StringComparison.Ordinal);
         byte[] Bytes(string text) => System.Text.Encoding.UTF8.GetBytes(text.Replace("\r\n", "\n", StringComparison.Ordinal));
         var entries = new List<Entry>();
         foreach (var file in Directory.GetFiles(publishFolder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))

@@ -197,3 +197,37 @@ public class PackageTests
         Assert.Contains(said, err);
     }
 }
+
+public class MachOTests
+{
+    /// <summary>A 64-bit Mach-O header with one load command.</summary>
+    private static byte[] Header(uint command, uint packed)
+    {
+        var b = new byte[32 + 24];
+        BinaryPrimitives.WriteUInt32LittleEndian(b, 0xFEEDFACF);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(20), 24);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(32), command);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(36), 24);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(40), 1);
+        if (command == 0x32) BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(44), packed);
+        else BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(40), packed);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(0x32u, 0x000F0000u, 15, 0)]
+    [InlineData(0x32u, 0x000C0300u, 12, 3)]
+    [InlineData(0x24u, 0x000A0F00u, 10, 15)]
+    public void The_oldest_macos_a_binary_is_built_for_is_read_from_its_load_commands(uint command, uint packed, int major, int minor)
+    {
+        Assert.Equal((major, minor), MachO.MinimumSystem(Header(command, packed)));
+    }
+
+    [Fact]
+    public void Files_that_are_no_mach_o_name_no_minimum()
+    {
+        Assert.Null(MachO.MinimumSystem(Encoding.ASCII.GetBytes("MZ this is a Windows program, padded to thirty-two bytes")));
+        Assert.Null(MachO.MinimumSystem(Header(0x19, 0)));
+    }
+}
