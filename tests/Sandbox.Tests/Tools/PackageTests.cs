@@ -231,3 +231,63 @@ public class MachOTests
         Assert.Null(MachO.MinimumSystem(Header(0x19, 0)));
     }
 }
+
+public class InstallScriptTests
+{
+    private static string Texts => Path.Combine(AppContext.BaseDirectory, "texts");
+
+    private static (int code, string output) Sh(string script, string home, string dataHome, params string[] args)
+    {
+        var run = new ProcessStartInfo("sh") { RedirectStandardError = true, RedirectStandardOutput = true };
+        run.ArgumentList.Add(script);
+        foreach (var a in args) run.ArgumentList.Add(a);
+        run.Environment.Clear();
+        run.Environment["HOME"] = home;
+        run.Environment["PATH"] = "/usr/bin:/bin";
+        run.Environment["XDG_DATA_HOME"] = dataHome;
+        using var p = Process.Start(run)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+
+    [Fact]
+    public void Install_puts_the_game_its_entry_and_icon_in_the_users_folders_and_uninstall_takes_only_them_away()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var root = Path.Combine(TemporaryFolder.path, "install-" + Guid.NewGuid().ToString("N"));
+        var unpacked = Path.Combine(root, "stick-sandbox-0.1.0");
+        var home = Path.Combine(root, "home");
+        // A data folder whose name a desktop file must quote.
+        var data = Path.Combine(home, "my $data");
+        Directory.CreateDirectory(unpacked);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(unpacked, "Sandbox"), "#!/bin/sh\necho \"Stick Sandbox 0.1.0\"\n");
+        File.SetUnixFileMode(Path.Combine(unpacked, "Sandbox"), (UnixFileMode)0b111_101_101);
+        File.WriteAllText(Path.Combine(unpacked, "stick-sandbox.png"), "png");
+        File.Copy(Path.Combine(Texts, "stick-sandbox.desktop"), Path.Combine(unpacked, "stick-sandbox.desktop"));
+        File.WriteAllText(Path.Combine(unpacked, "install.sh"), File.ReadAllText(Path.Combine(Texts, "install.sh")).Replace("{version}", "0.1.0"));
+
+        var (code, output) = Sh(Path.Combine(unpacked, "install.sh"), home, data);
+        Assert.True(code == 0, output);
+        var app = Path.Combine(data, "stick-sandbox", "app");
+        Assert.True(File.Exists(Path.Combine(app, "Sandbox")));
+        Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "stick-sandbox.png")));
+        var entry = File.ReadAllLines(Path.Combine(data, "applications", "stick-sandbox.desktop"));
+        Assert.Contains($"Exec=\"{Path.Combine(app, "Sandbox").Replace("$", "\\$")}\"", entry);
+        Assert.Contains("Icon=stick-sandbox", entry);
+        var command = new FileInfo(Path.Combine(home, ".local", "bin", "stick-sandbox"));
+        Assert.Equal(Path.Combine(app, "Sandbox"), command.LinkTarget);
+
+        // The player's rooms beside the game stay.
+        File.WriteAllText(Path.Combine(data, "stick-sandbox", "last-room.json"), "{}");
+        (code, output) = Sh(Path.Combine(app, "install.sh"), home, data, "--uninstall");
+        Assert.True(code == 0, output);
+        Assert.False(Directory.Exists(app));
+        Assert.False(File.Exists(Path.Combine(data, "applications", "stick-sandbox.desktop")));
+        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "stick-sandbox.png")));
+        Assert.Null(new FileInfo(command.FullName).LinkTarget);
+        Assert.False(File.Exists(command.FullName));
+        Assert.True(File.Exists(Path.Combine(data, "stick-sandbox", "last-room.json")));
+    }
+}

@@ -18,7 +18,10 @@ command=$HOME/.local/bin/stick-sandbox
 
 refresh() {
   command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" 2>/dev/null || true
-  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true
+  # An icon cache of the user's own is brought up to date, never made.
+  if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true
+  fi
 }
 
 case "${1:-}" in
@@ -51,7 +54,8 @@ cp "$here/stick-sandbox.png" "$icon"
 
 # The entry's Exec quoted as desktop files want it: in double quotes, with \ " ` $ escaped.
 exec_path=$(printf '%s' "$app/Sandbox" | sed -e 's/[\\"`$]/\\&/g')
-sed -e "s|^Exec=.*|Exec=\"$(printf '%s' "$exec_path" | sed -e 's/[|&]/\\&/g')\"|" \
+# (and once more for sed's own replacement text).
+sed -e "s|^Exec=.*|Exec=\"$(printf '%s' "$exec_path" | sed -e 's/[\\|&]/\\&/g')\"|" \
     -e "s|^Icon=.*|Icon=stick-sandbox|" "$here/stick-sandbox.desktop" > "$entry.new"
 mv "$entry.new" "$entry"
 chmod 644 "$entry"
