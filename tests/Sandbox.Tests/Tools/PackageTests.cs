@@ -175,25 +175,22 @@ public class PackageTests
     }
 
     [Theory]
-    [InlineData("1.0", "is no version")]
-    [InlineData("1.0.0;rm -rf x", "is no version")]
-    [InlineData("../1.0.0", "is no version")]
-    [InlineData("0.1.0 --rid linux-arm64", "linux-arm64")]
-    [InlineData("0.1.0 --rid freebsd-x64", "no package is made for 'freebsd-x64'")]
-    public void The_script_refuses_a_bad_version_or_system_before_it_builds_anything(string args, string said)
+    [InlineData("is no version", "1.0")]
+    [InlineData("is no version", "1.0.0;rm -rf x")]
+    [InlineData("is no version", "../1.0.0")]
+    [InlineData("the window library has no native build for it", "0.1.0", "--rid", "linux-arm64")]
+    [InlineData("no package is made for 'freebsd-x64'", "0.1.0", "--rid", "freebsd-x64")]
+    public void The_script_refuses_a_bad_version_or_system_before_it_builds_anything(string said, params string[] args)
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "tools", "package.sh"))) root = Path.GetDirectoryName(root)!;
         var run = new ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true };
         run.ArgumentList.Add(Path.Combine(root, "tools", "package.sh"));
-        var parts = args.Split(' ');
-        // The version is one argument however it is spelt.
-        run.ArgumentList.Add(parts[0].Contains(';') ? args : parts[0]);
-        if (!parts[0].Contains(';')) foreach (var p in parts.Skip(1)) run.ArgumentList.Add(p);
-        using var p2 = Process.Start(run)!;
-        string err = p2.StandardError.ReadToEnd();
-        p2.WaitForExit();
-        Assert.Equal(2, p2.ExitCode);
+        foreach (var a in args) run.ArgumentList.Add(a);
+        using var p = Process.Start(run)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(2, p.ExitCode);
         Assert.Contains(said, err);
     }
 }
