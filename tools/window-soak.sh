@@ -5,26 +5,28 @@
 #
 #   tools/window-soak.sh [MINUTES] [SEED]        # 60 minutes, seed 1 by default
 #
-# Memory samples go to out/window-soak/memory.txt (seconds, MB), the game's output to game.log.
+# Memory samples go to out/window-soak/memory.txt (seconds, MB), the game's output to game.log;
+# SOAK_OUT sets another folder, so two runs can go side by side. The game is built into that
+# folder, so a build in the checkout during the hour does not touch the running program.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes="${1:-60}"
 seed="${2:-1}"
-out="out/window-soak"
+out="${SOAK_OUT:-out/window-soak}"
 mkdir -p "$out"
 scratch="$(mktemp -d)"
 trap 'rm -rf "$scratch"' EXIT
 python3 tools/random-play.py --minutes "$minutes" --seed "$seed" --room "$scratch/room.json" > "$scratch/play.scn"
-dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
+dotnet build -c Release src/Desktop -o "$out/build" -v quiet -nologo >/dev/null
 
-run=(dotnet src/Desktop/bin/Release/net10.0/Sandbox.dll --seed "$seed" --scenario "$scratch/play.scn")
+run=(dotnet "$out/build/Sandbox.dll" --seed "$seed" --scenario "$scratch/play.scn")
 if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"); fi
 SANDBOX_CONFIG_DIR="$scratch" SANDBOX_DATA_DIR="$scratch" "${run[@]}" > "$out/game.log" 2>&1 &
 launcher=$!
 
 pid=""
 for _ in $(seq 1 60); do
-  pid="$(pgrep -f "^dotnet src/Desktop/bin/Release/net10.0/Sandbox.dll --seed $seed --scenario $scratch/play.scn" | head -1 || true)"
+  pid="$(pgrep -f "^dotnet $out/build/Sandbox.dll --seed $seed --scenario $scratch/play.scn" | head -1 || true)"
   [ -n "$pid" ] && break
   sleep 1
 done

@@ -22,6 +22,7 @@ public sealed class Options
           --notice-url URL    fetch the menu's notice from this http or https address
           --audio-out FILE    write what the mixer plays to a WAV file (window and headless)
           --verbose           also show the sound device's messages (none by default)
+          --version           show the game's version
           --help              show this text
 
         Keys in the window:
@@ -42,6 +43,7 @@ public sealed class Options
     public (int width, int height)? size { get; private set; }
     public bool help { get; private set; }
     public bool verbose { get; private set; }
+    public bool version { get; private set; }
     public bool debugViews { get; private set; }
     public Sandbox.Platform.RuntimePlatform? platform { get; private set; }
     public string? noticeUrl { get; private set; }
@@ -77,6 +79,10 @@ public sealed class Options
             {
                 case "--help" or "-h" or "-?":
                     o.help = true;
+                    break;
+                case "--version":
+                    if (inline != null) throw new OptionsError("--version takes no value");
+                    o.version = true;
                     break;
                 case "--headless":
                     if (inline != null) throw new OptionsError("--headless takes no value");

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         Options options;
         try
         {
@@ -17,6 +18,11 @@ public static class Program
             Console.Error.WriteLine($"Sandbox: {e.Message}");
             Console.Error.WriteLine(Options.Usage);
             return 2;
+        }
+        if (options.version)
+        {
+            Console.WriteLine(GameVersion.line);
+            return 0;
         }
         if (options.help)
         {

@@ -81,6 +81,13 @@ public sealed class WindowProgram : IDisposable
             return 1;
         }
         var settings = new SettingsStore(SettingsStore.DefaultPath());
+        // Scripts leave the player's folder alone: their reports go to the terminal.
+        var crashes = new CrashScreen(scenario == null ? RoomFile.DataDirectory() : null);
+        // Sound is filled on the device's own thread, where an error would end the program at once.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error) crashes.Report(error, "the game stopped on an error outside its frame");
+        };
         var (width, height) = WindowSize.Initial(settings, options.size);
         RaylibLog.Install(options.verbose);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -102,7 +109,15 @@ public sealed class WindowProgram : IDisposable
             var window = new WindowSize(settings, width, height);
             if (options.size == null) window.FitMonitor();
             using var program = new WindowProgram(options, scenario, seed, settings, window);
+            crashes.app = program._host.app;
+            program._crashes = crashes;
             return program.Loop();
+        }
+        catch (Exception e) when (e is not OptionsError and not ScenarioError)
+        {
+            var report = crashes.Report(e, "the game stopped on an error");
+            if (scenario == null) CrashScreen.Show(report);
+            return 70;
         }
         finally
         {
@@ -217,13 +232,17 @@ public sealed class WindowProgram : IDisposable
     }
 
     private readonly HashSet<string> _reported = new();
+    private CrashScreen? _crashes;
 
     private void ReportOnce(Exception e)
     {
         // A fault that repeats every frame would otherwise walk its stack every frame after the cap.
         if (_reported.Count >= 20) return;
         string text = ScenarioRunner.Describe(e);
-        if (_reported.Add(text)) Console.Error.WriteLine($"Sandbox: the game failed in a frame and plays on: {text}");
+        if (!_reported.Add(text)) return;
+        Console.Error.WriteLine($"Sandbox: the game failed in a frame and plays on: {text}");
+        // The first such fault of a run is kept in a report too, as a player sees no terminal.
+        if (_reported.Count == 1) _crashes?.Report(e, "the game failed in a frame and played on");
     }
 
     private bool SaveOption()

@@ -3,7 +3,7 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>The settings card: a row each for volume, sound, fullscreen and interface size.</summary>
+/// <summary>The settings card: a row each for volume, sound, fullscreen and interface size, and the game's version at the foot.</summary>
 public static class SettingsInterface
 {
     public static SettingsPanel Build(GameObject canvas, GameContent content, SettingsPanel panel)
@@ -40,6 +40,9 @@ public static class SettingsInterface
         panel.muteSwitch = Switch("mute0");
         panel.fullscreenSwitch = Switch("fullscreen0");
         panel.switchSprites = content.switchSprites;
+
+        var version = Label(card, "versionLabel", GameVersion.title, 24, new Vector2(0, -272), new Vector2(600, 40), TextAlign.Center);
+        version.color = Icons.Ink.WithAlpha(0.55f);
 
         var close = DeskInterface.Button(card, "settingsClose", content.closeIcon, content, 78);
         var crt = close.GetComponent<RectTransform>()!;

@@ -40,15 +40,8 @@ public static class RoomFile
     /// <summary>Largest angle (degrees) and turning speed (degrees a second) a saved part may have.</summary>
     public const float MaxAngle = 1e7f;
 
-    /// <summary>The folder for saved rooms: $SANDBOX_DATA_DIR, else $XDG_DATA_HOME (or ~/.local/share) / stick-sandbox.</summary>
-    public static string DataDirectory()
-    {
-        string? own = Environment.GetEnvironmentVariable("SANDBOX_DATA_DIR");
-        if (!string.IsNullOrEmpty(own)) return own;
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "stick-sandbox");
-    }
+    /// <summary>The folder for saved rooms and the kept room: the system's data folder for the game (see <see cref="AppFolders"/>).</summary>
+    public static string DataDirectory() => AppFolders.Current().data;
 
     /// <summary>The file in the data folder where the room is kept on quit, to be offered back at the next start.</summary>
     public const string AutosaveName = "last-room.json";

@@ -69,6 +69,12 @@ public sealed class AppServices
     /// <summary>Pictures of the room for saved rooms; null (the headless host) takes none.</summary>
     public IRoomPictures? roomPictures { get; set; }
 
+    /// <summary>
+    /// A scenario-like record of the player's last actions (what a crash report shows), or null:
+    /// set by whatever keeps such a record.
+    /// </summary>
+    public Func<string?>? recentActions { get; set; }
+
     /// <summary>A saved room the next scene should open in place of its own, or null; the scene that opens it clears it.</summary>
     public string? roomToOpen { get; set; }
 

@@ -55,20 +55,8 @@ public sealed class SettingsStore
     /// <summary>Why changes stay in memory only (the file could not be read, or a damaged one not kept aside), or null.</summary>
     public string? notWritten { get; private set; }
 
-    /// <summary>The usual place: $XDG_CONFIG_HOME (or ~/.config) / stick-sandbox / settings.txt.</summary>
-    public static string DefaultPath()
-    {
-        string? dir = Environment.GetEnvironmentVariable("SANDBOX_CONFIG_DIR");
-        if (string.IsNullOrEmpty(dir))
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            string baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-                : OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-            dir = Path.Combine(baseDir, "stick-sandbox");
-        }
-        return Path.Combine(dir, "settings.txt");
-    }
+    /// <summary>The usual place: settings.txt in the system's settings folder for the game (see <see cref="AppFolders"/>).</summary>
+    public static string DefaultPath() => Path.Combine(AppFolders.Current().config, "settings.txt");
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
