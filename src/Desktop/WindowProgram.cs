@@ -50,6 +50,7 @@ public sealed class WindowProgram : IDisposable
         _offline?.sink.Follow(_host.audio);
         _host.app.browser = new SystemBrowser();
         _host.app.roomPictures = _pictures;
+        _host.app.recentActions = () => _host.scene?.Service<ActionLog>()?.Recent();
         _host.app.http = new HttpFetcher();
         _host.app.fullscreen = scenario == null && settings.GetInt(FullscreenKey, 0) == 1;
         if (scenario == null)

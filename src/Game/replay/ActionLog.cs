@@ -153,6 +153,24 @@ public sealed class ActionLog
     private static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// The actions kept, as scenario lines with the waits between them, oldest first: what a crash
+    /// report shows of the last seconds before it. Null when there are none.
+    /// </summary>
+    public string? Recent()
+    {
+        if (_actions.Count == 0) return null;
+        var sb = new StringBuilder();
+        double cursor = _actions.First!.Value.clock;
+        foreach (var (clock, line) in _actions)
+        {
+            if (clock - cursor > 1e-4) sb.AppendLine($"wait {N((float)(clock - cursor))}");
+            cursor = Math.Max(cursor, clock);
+            sb.AppendLine(line);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
     /// Writes the actions from the last capture of the room before <paramref name="start"/> up
     /// to <paramref name="end"/> (seconds on the clip's timeline) as a scenario that first loads
     /// that room, saved beside it: what the room held then (things spawned from the console, by a

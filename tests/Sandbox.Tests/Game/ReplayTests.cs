@@ -114,6 +114,23 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_last_actions_read_as_scenario_lines_for_a_crash_report()
+    {
+        var (f, pass) = Recording();
+        Assert.Null(f.scene.Service<ActionLog>()!.Recent());
+        Frames(f, pass, 10);
+        f.scene.time.paused = true;
+        Frames(f, pass, 30);
+        f.scene.time.paused = false;
+        Frames(f, pass, 2);
+
+        var lines = f.scene.Service<ActionLog>()!.Recent()!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("pause on", lines[0]);
+        Assert.StartsWith("wait 0.5", lines[1]);
+        Assert.Equal("pause off", lines[2]);
+    }
+
+    [Fact]
     public void A_room_paused_before_the_replay_stays_paused_after_it()
     {
         var (f, pass) = Recording();
