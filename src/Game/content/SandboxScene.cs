@@ -77,6 +77,7 @@ public static class SandboxScene
         canvasObject.AddComponent<ObjectMenu>();
         var browser = canvasObject.AddComponent<RoomBrowser>();
         DeskInterface.Build(canvasObject, content, cam, keys, settingsPanel);
+        var replayCanvas = ReplayInterface.Build(scene, cam, canvasObject, content);
         // The item list and the question before leaving cover the desk's row too.
         foreach (var front in new[] { "invBG", "invList", "invLine1", "invLine2", "xButton", "itemsPanel", "leavePrompt" })
         {
@@ -86,7 +87,6 @@ public static class SandboxScene
         AdsInterface.Build(canvasObject, content);
         KeyListInterface.Build(canvasObject, content, keys);
         RoomShelfInterface.Build(canvasObject, content, browser);
-        var replayCanvas = ReplayInterface.Build(scene, cam, canvasObject, content);
 
         scene.AddObject(cam);
         scene.AddObject(backdrop);

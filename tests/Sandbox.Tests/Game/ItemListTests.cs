@@ -211,6 +211,20 @@ public class ItemListTests
     }
 
     [Fact]
+    public void The_list_its_cards_and_the_leave_question_are_drawn_over_every_button_of_the_rows()
+    {
+        var f = new SandboxFixture();
+        var canvas = f.scene.Find("Canvas")!.transform;
+        var children = canvas.children.Select(c => c.gameObject.name).ToList();
+        int lastButton = children.FindLastIndex(n => n.EndsWith("Button", StringComparison.Ordinal) && n is not ("leaveButton" or "stayButton" or "xButton"));
+        foreach (var cover in new[] { "invBG", "invList", "itemsPanel", "leavePrompt" })
+        {
+            int at = children.IndexOf(cover);
+            Assert.True(at > lastButton, $"{cover} is drawn under {children[lastButton]}");
+        }
+    }
+
+    [Fact]
     public void Esc_closes_the_items_card_first_and_then_the_list()
     {
         var f = new SandboxFixture();
