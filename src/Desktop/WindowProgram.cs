@@ -166,6 +166,7 @@ public sealed class WindowProgram : IDisposable
     {
         float elapsed = 0;
         int frames = 0;
+        NativeMemoryTrim.Start();
         try
         {
             while (!Raylib.WindowShouldClose() && !_host.quitRequested)
