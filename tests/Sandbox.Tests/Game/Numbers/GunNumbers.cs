@@ -21,7 +21,9 @@ public class GunNumbers
         ["a bullet lives 1.5 s"] = LivesOneAndAHalfSeconds,
         ["a bullet wounds parts tagged telo1, stick and glava, no other"] = WoundsEveryBodyPartTag,
         ["knives, the stun gun and the drill never fire, other tools do"] = NonFiringTags,
-        ["the contact cool-down lasts 0.2 s"] = CoolDownLastsAFifth,
+        // The kitchen knife's rest comes from its item file, the other knife's from the tools' default.
+        ["the kitchen knife's contact cool-down lasts 0.2 s"] = () => CoolDownLastsAFifth("noz1"),
+        ["the other knife's contact cool-down lasts 0.2 s"] = () => CoolDownLastsAFifth("noz2"),
         ["the stun gun's spark shows on the figure's second part, turned as it is"] = SparkOnSecondPart,
         ["a gun aiming up past the vertical is drawn turned over, one short of it is not"] = TurnedOverPastTheVertical,
     };
@@ -154,10 +156,10 @@ public class GunNumbers
         }
     }
 
-    private static void CoolDownLastsAFifth()
+    private static void CoolDownLastsAFifth(string tool)
     {
         var (f, s) = SandboxFixture.WithFigure("Stick", 2f);
-        var knife = HeldItems.Spawn(f, "noz1", new Vector2(-3, 0));
+        var knife = HeldItems.Spawn(f, tool, new Vector2(-3, 0));
         var p = knife.GetComponent<puska>()!;
         var torso = s.childrens[Figures.Torso].transform.position;
         knife.transform.position = new Vector3(torso.X - 1.2f, torso.Y, 0);
