@@ -25,7 +25,7 @@ public static class RoomFile
     public const int Version = 1;
 
     public const long MaxFileBytes = 16 * 1024 * 1024;
-    public const int MaxObjects = 2000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
+    public const int MaxObjects = 8000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
 
     /// <summary>
     /// Most bodies a room read from a file may bring: the room's own bound, and one more item, as
