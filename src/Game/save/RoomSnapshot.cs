@@ -144,18 +144,27 @@ public sealed class RoomSnapshot
         var d = scene.Controller();
         var objects = RoomObjects(scene);
         var listed = d != null ? new HashSet<GameObject>(d.globalList) : null;
-        var nodeOf = new Dictionary<GameObject, (int obj, int node)>();
+        var objectOf = new Dictionary<GameObject, int>(objects.Count);
+        snap.objects.Capacity = objects.Count;
+        var present = new bool[64];
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             var state = new ObjectState { template = TemplateOf(o)!.name, listed = listed != null && listed.Contains(o) };
-            CaptureTree(o.transform, state.nodes, nodeOf, i);
-            var present = state.nodes.Select(n => n.index).ToHashSet();
-            for (int k = 0, parts = PartCount(state.template); k < parts; k++)
+            CaptureTree(o.transform, state.nodes);
+            int parts = PartCount(state.template);
+            if (present.Length < parts) present = new bool[parts];
+            Array.Clear(present, 0, parts);
+            foreach (var n in state.nodes)
             {
-                if (!present.Contains(k)) state.gone.Add(k);
+                if (n.index < parts) present[n.index] = true;
+            }
+            for (int k = 0; k < parts; k++)
+            {
+                if (!present[k]) state.gone.Add(k);
             }
             snap.objects.Add(state);
+            objectOf[o] = i;
         }
         if (d != null)
         {
@@ -163,13 +172,25 @@ public sealed class RoomSnapshot
             {
                 var a = d.ropeList[i];
                 var b = d.ropeList2[i];
-                if (a.Exists() && b.Exists() && nodeOf.TryGetValue(a, out var from) && nodeOf.TryGetValue(b, out var to))
+                if (a.Exists() && b.Exists() && NodeOf(a, objectOf) is { } from && NodeOf(b, objectOf) is { } to)
                 {
                     snap.ropes.Add(new RopeState(from.obj, from.node, to.obj, to.node));
                 }
             }
         }
         return snap;
+    }
+
+    /// <summary>Which saved object and part a rope's end is, when its part was captured: every part from it up to its root is kept.</summary>
+    private static (int obj, int node)? NodeOf(GameObject end, Dictionary<GameObject, int> objectOf)
+    {
+        for (var t = end.transform; t != null; t = t.parent)
+        {
+            var o = t.gameObject;
+            if (o.leaving || o.recipeIndex < 0) return null;
+            if (t.parent == null) return objectOf.TryGetValue(o, out int i) ? (i, end.recipeIndex) : null;
+        }
+        return null;
     }
 
     private static readonly Dictionary<string, (int parts, int[] bodies)> s_shapes = new(StringComparer.Ordinal);
@@ -212,7 +233,7 @@ public sealed class RoomSnapshot
     [ThreadStatic] private static List<HingeJoint>? t_hinges;
     [ThreadStatic] private static List<Behaviour>? t_behaviours;
 
-    private static void CaptureTree(Transform t, List<NodeState> into, Dictionary<GameObject, (int, int)> nodeOf, int objectIndex)
+    private static void CaptureTree(Transform t, List<NodeState> into)
     {
         var o = t.gameObject;
         if (o.leaving || o.recipeIndex < 0) return;
@@ -251,9 +272,8 @@ public sealed class RoomSnapshot
             for (int i = 0; i < saved.Length; i++) values[i] = ToValue(saved[i].GetValue(b)!);
             (n.captured ??= new List<(Type, object[])>(2)).Add((b.GetType(), values));
         }
-        nodeOf[o] = (objectIndex, o.recipeIndex);
         into.Add(n);
-        for (int i = 0; i < t.childCount; i++) CaptureTree(t.GetChild(i), into, nodeOf, objectIndex);
+        for (int i = 0; i < t.childCount; i++) CaptureTree(t.GetChild(i), into);
     }
 
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
@@ -276,9 +296,16 @@ public sealed class RoomSnapshot
 
     private static bool IsPlain(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(string) || t.IsEnum;
 
+    // Most saved values are flags and small counts: their boxes are shared, not made for every snapshot.
+    private static readonly object s_true = true, s_false = false;
+    private static readonly object[] s_smallLongs = Enumerable.Range(-1, 66).Select(i => (object)(long)i).ToArray();
+    private static readonly object s_zero = 0.0;
+
     private static object ToValue(object v) => v switch
     {
-        bool b => b,
+        bool b => b ? s_true : s_false,
+        int i when i >= -1 && i < 65 => s_smallLongs[i + 1],
+        float f when f == 0f && !float.IsNegative(f) => s_zero,
         int i => (long)i,
         float f => (double)f,
         double d => d,
