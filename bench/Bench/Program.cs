@@ -42,9 +42,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--window") window = true;
     else if (args[i] == "--window-only") (window, physics) = (true, false);
 }
+bool msaa = args.Contains("--msaa");
 if (!physics)
 {
-    WindowCases.Run(Math.Min(frames, 300));
+    WindowCases.Run(Math.Min(frames, 300), msaa);
     return;
 }
 
@@ -86,7 +87,7 @@ SaveBench.Run();
 if (window)
 {
     Console.WriteLine();
-    WindowCases.Run(Math.Min(frames, 300));
+    WindowCases.Run(Math.Min(frames, 300), msaa);
 }
 
 // "ours": the frame outside the physics library's step (our step around it and every frame routine).
