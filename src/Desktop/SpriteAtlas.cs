@@ -276,6 +276,9 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
+    /// <summary>True when the picture at this step is known already (made, or known to be too large): finding it then makes nothing.</summary>
+    public bool IsKnown(Sprite sprite, int step) => Known(sprite, step, out _);
+
     private bool Known(Sprite sprite, int step, out Picture? picture)
     {
         picture = null;
