@@ -107,8 +107,17 @@ public sealed unsafe class SpriteDrawer : IDisposable
             DrawMesh(sprite, toTarget, tint, step);
             return;
         }
-        // A picture made now switches the drawing target: what is gathered goes out first.
-        if (!_atlas.IsKnown(sprite, step)) FlushPictures();
+        if (!_atlas.IsKnown(sprite, step))
+        {
+            // Its picture at another size, scaled, while the new one waits to be made.
+            if (_atlas.StandIn(sprite, step) is { } standIn)
+            {
+                DrawPicture(standIn, toTarget, tint);
+                return;
+            }
+            // A picture made now switches the drawing target: what is gathered goes out first.
+            FlushPictures();
+        }
         if (_atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
         else DrawMesh(sprite, toTarget, tint, step);
     }
