@@ -10,7 +10,18 @@ static class SaveBench
     {
         Sandbox.Bench.Machine.Heading("save and undo (ms: mean and p99 of 30 rounds; allocated: bytes on the main thread per round, and against the file's size)");
         Console.WriteLine($"{"room",-22} {"bodies",7} {"file KB",8} {"snapshot",9} {"p99",7} {"alloc KB",9} {"save",7} {"p99",7} {"alloc",7} {"load",7} {"p99",7} {"alloc",7} {"restore",8} {"p99",7}");
-        foreach (var (figures, items) in new[] { (60, 100), (100, 100), (400, 400) }) Case(figures, items);
+        foreach (var (figures, items) in new[] { (60, 100), (100, 100), (400, 400) })
+        {
+            try
+            {
+                Case(figures, items);
+            }
+            catch (RoomFileError e)
+            {
+                // A build whose rooms hold less than this one refuses to load it back.
+                Console.WriteLine($"{$"{figures} figures + {items} items",-22} refused: {e.Message}");
+            }
+        }
         Console.WriteLine("  targets: snapshot p99 under 5 ms at 400 and 400; load (read) under 25 ms at 100 and 100; save and load allocate within 2x the file");
     }
 
