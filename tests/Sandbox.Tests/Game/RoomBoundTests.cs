@@ -173,6 +173,11 @@ public class RoomBoundTests
         int bodies = f.scene.physics.bodyCount;
         Assert.Null(RoomLimits.Full(f.scene));
 
+        // Awake the whole minute, so every step solves them all.
+        foreach (var s in figures)
+        {
+            foreach (var c in s.childrens) c.gameObject.GetComponent<Rigidbody>()!.sleepingAllowed = false;
+        }
         f.RunGameSeconds(60, 0.02f);
 
         Assert.Equal(0, f.scene.physics.removedBodies);
