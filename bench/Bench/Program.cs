@@ -3,8 +3,10 @@ using Sandbox.Bench;
 using Sandbox.PhysicsPatch;
 
 // The benchmark: the physics cases on both builds of the physics library (as published, and
-// ours without its stopwatch), then, with --window, the drawing cases in a real window.
-//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only]
+// ours without its stopwatch), the weapons and hazards, saving and loading, the room flooded until
+// it is full, start-up, then, with --window, the drawing cases in a real window; the machine's load
+// beside each part.
+//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa]
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
 var published = new PublishedPhysics();
 if (published.OursIsNotPatched() is { } wrongBuild)
@@ -60,9 +62,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--window") window = true;
     else if (args[i] == "--window-only") (window, physics) = (true, false);
 }
+bool msaa = args.Contains("--msaa");
 if (!physics)
 {
-    WindowCases.Run(Math.Min(frames, 300));
+    WindowCases.Run(Math.Min(frames, 300), msaa);
     return;
 }
 
@@ -70,7 +73,8 @@ if (!physics)
 PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
 published.Call(typeof(PhysicsCases), nameof(PhysicsCases.Measure), PhysicsCases.Standing, 100, 300);
 
-Console.WriteLine("Physics, per frame of one 0.02 s step. \"library\" is the time inside the physics library's step, \"physics\" our whole step around it.");
+Console.WriteLine($"Benchmark at {DateTime.Now:yyyy-MM-dd HH:mm}   [{Machine.Load()}]");
+Machine.Heading("Physics, per frame of one 0.02 s step. \"library\" is the time inside the physics library's step, \"physics\" our whole step around it.");
 Console.WriteLine($"{"case",-24} {"build",-10} {"frame ms",9} {"p99",7} {"physics",8} {"p99",7} {"library",8} {"rest",7} {"p99",7} {"ours ms",8} {"share",7} {"alloc B/frame",14} {"ours B/frame",13}");
 var cases = new List<(string label, string kind, int n)>();
 foreach (int n in new[] { 10, 50, 100, 200, 400 }) cases.Add(($"{n} standing, awake", PhysicsCases.Standing, n));
@@ -100,12 +104,17 @@ BladeCase.Run("fan, saw, 20 thrown", frames);
 HazardCases.Run(frames);
 
 SaveBench.Run();
+Machine.Heading("The room flooded at one point until it is full");
+Sandbox.Bench.Soak.Run(new[] { "--flood" });
+Machine.StartUp();
 
 if (window)
 {
-    Console.WriteLine();
-    WindowCases.Run(Math.Min(frames, 300));
+    Machine.Heading("Drawing");
+    WindowCases.Run(Math.Min(frames, 300), msaa);
 }
+Console.WriteLine();
+Console.WriteLine($"Done   [{Machine.Load()}]");
 
 // "ours": the frame outside the physics library's step (our step around it and every frame routine).
 static void Print(string label, string build, double[] r, string kind) =>

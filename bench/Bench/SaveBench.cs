@@ -3,23 +3,39 @@ using System.Numerics;
 using Sandbox.Game;
 using Sandbox.Platform;
 
-/// <summary>What saving, loading and the undo snapshot cost for a room at its bound: 60 figures and 100 items.</summary>
+/// <summary>What saving, loading and the undo snapshot cost, in rooms of 60 figures and 100 items, 100 and 100, 400 and 400.</summary>
 static class SaveBench
 {
-    /// <summary>Figures in the room: with the items, about as many bodies as a room takes.</summary>
-    private const int Figures = 60;
-
     public static void Run()
+    {
+        Sandbox.Bench.Machine.Heading("save and undo (ms: mean and p99 of 30 rounds; allocated: bytes on the main thread per round, and against the file's size)");
+        Console.WriteLine($"{"room",-22} {"bodies",7} {"file KB",8} {"snapshot",9} {"p99",7} {"alloc KB",9} {"save",7} {"p99",7} {"alloc",7} {"load",7} {"p99",7} {"alloc",7} {"restore",8} {"p99",7}");
+        foreach (var (figures, items) in new[] { (60, 100), (100, 100), (400, 400) })
+        {
+            try
+            {
+                Case(figures, items);
+            }
+            catch (RoomFileError e)
+            {
+                // A build whose rooms hold less than this one refuses to load it back.
+                Console.WriteLine($"{$"{figures} figures + {items} items",-22} refused: {e.Message}");
+            }
+        }
+        Console.WriteLine("  targets: snapshot p99 under 5 ms at 400 and 400; load (read) under 25 ms at 100 and 100; save and load allocate within 2x the file");
+    }
+
+    private static void Case(int figures, int itemCount)
     {
         var host = SandboxGame.CreateHost(1, new SettingsStore());
         var scene = host.LoadScene(SandboxScene.Index);
         host.Frame(0.02f);
         var d = scene.Controller()!;
         var items = GameContent.shared.catalogue.entries.Where(e => e.kind != ItemKind.Figures).Select(e => e.template).ToArray();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < Math.Max(figures, itemCount); i++)
         {
-            if (i < Figures) d.globalList.Add(scene.Instantiate(GameContent.shared.figureTemplates[i % 3], new Vector3(-30 + (i % 50) * 1.2f, -3.62f + (i / 50) * 4f, 0)));
-            d.globalList.Add(scene.Instantiate(items[i % items.Length], new Vector3(-30 + (i % 50) * 1.2f, 6f + (i / 50) * 2f, 0)));
+            if (i < figures) d.globalList.Add(scene.Instantiate(GameContent.shared.figureTemplates[i % 3], new Vector3(-34 + (i % 60) * 1.15f, -3.62f + (i / 60) * 0.5f, 0)));
+            if (i < itemCount) d.globalList.Add(scene.Instantiate(items[i % items.Length], new Vector3(-34 + (i % 60) * 1.15f, 6f + (i / 60) * 2f, 0)));
         }
         for (int i = 0; i < 30; i++) host.Frame(0.02f);
 
@@ -29,31 +45,39 @@ static class SaveBench
         var snapshot = new double[rounds];
         var save = new double[rounds];
         var load = new double[rounds];
-        long bytes = 0, allocated = 0;
+        var restore = new double[rounds];
+        long bytes = 0, snapAlloc = 0, saveAlloc = 0, loadAlloc = 0;
+        int bodies = scene.physics.bodyCount;
         for (int i = 0; i < rounds; i++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             history.Record("bench");
             snapshot[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (i > 0) snapAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
 
+            var room = RoomSnapshot.Capture(scene);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
-            RoomFile.Save(path, RoomSnapshot.Capture(scene));
+            RoomFile.Save(path, room);
             save[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i > 0) saveAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
             bytes = new FileInfo(path).Length;
 
+            a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
-            RoomSnapshot.Restore(scene, RoomFile.Load(path));
+            var read = RoomFile.Load(path);
             load[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i > 0) loadAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
+
+            t0 = Stopwatch.GetTimestamp();
+            RoomSnapshot.Restore(scene, read);
+            restore[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             host.Frame(0.02f);
         }
         File.Delete(path);
-        Console.WriteLine();
-        Console.WriteLine($"save and undo, {Figures} figures + 100 items ({scene.physics.bodyCount} bodies, {RoomSnapshot.RoomObjects(scene).Count} objects, file {bytes / 1024} KB, history {history.bytes / 1024} KB for {history.undoCount} steps)");
-        Console.WriteLine($"  undo snapshot  {Mean(snapshot),7:F2} ms   p99 {P99(snapshot),7:F2}   {allocated / rounds / 1024} KB allocated each   (target: under 5 ms)");
-        Console.WriteLine($"  save to file   {Mean(save),7:F2} ms   p99 {P99(save),7:F2}");
-        Console.WriteLine($"  load from file {Mean(load),7:F2} ms   p99 {P99(load),7:F2}");
+        double n = rounds - 1;
+        Console.WriteLine($"{$"{figures} figures + {itemCount} items",-22} {bodies,7} {bytes / 1024,8} {Mean(snapshot),9:F2} {P99(snapshot),7:F2} {snapAlloc / n / 1024,9:F0} {Mean(save),7:F2} {P99(save),7:F2} {saveAlloc / n / bytes,6:F1}x {Mean(load),7:F2} {P99(load),7:F2} {loadAlloc / n / bytes,6:F1}x {Mean(restore),8:F2} {P99(restore),7:F2}");
     }
 
     // The first round warms the code; it is left out.

@@ -11,8 +11,8 @@ namespace Sandbox.Bench;
 /// <c>--soak</c>: a seeded random player (spawns from the whole catalogue, drags, throws, holds
 /// guns so they fire, presses every button there is: lights, detonates, deletes, backgrounds,
 /// pages, the menu) for an hour of game time; at the end the objects alive, memory, the worst
-/// frame and every exception. <c>--flood</c>: the room filled to its bound at one point, with
-/// barrels and then with figures; the worst frame and the memory.
+/// frame and every exception. <c>--flood</c>: the room filled at one point until it is full, with
+/// barrels, figures and the whole catalogue, a batch a frame or all in one; the worst frame and the memory.
 /// </summary>
 public static class Soak
 {
@@ -205,11 +205,15 @@ public static class Soak
 
     private static int Flood()
     {
-        Console.WriteLine($"flood: the room filled to its bound ({RoomLimits.MaxBodies} bodies) at one point");
-        Console.WriteLine($"{"case",-28} {"copies",7} {"bodies",7} {"contacts",9} {"worst frame ms",15} {"mean ms",8} {"step ms",9} {"resident MB",12}");
-        FloodWith("bure1", "barrels at one point");
-        FloodWith("Stick", "figures at one point");
-        FloodWith("bure2", "exploding barrels at one point");
+        Console.WriteLine($"flood: spawned at one point frame after frame until the room is full (at most {RoomLimits.MaxBodies} bodies, a step of {RoomLimits.StepBudgetMs} ms), then 300 frames; frame times as the window would count them");
+        Console.WriteLine($"{"case",-34} {"copies",7} {"bodies",7} {"contacts",9} {"worst frame ms",15} {"mean ms",8} {"step ms",9} {"resident MB",12}");
+        FloodWith(new[] { "bure1" }, "barrels at one point", 20);
+        FloodWith(new[] { "bure1" }, "barrels, all in each frame", 10000);
+        FloodWith(new[] { "Stick" }, "figures at one point", 5);
+        FloodWith(new[] { "bure2" }, "exploding barrels at one point", 20);
+        var all = GameContent.shared.catalogue.entries.Select(e => e.template.name).ToArray();
+        FloodWith(all, "the whole catalogue at one point", 1);
+        FloodWith(all, "the catalogue, all in each frame", 100);
         KeptPerDestroyed();
         return 0;
     }
@@ -247,35 +251,52 @@ public static class Soak
         }
     }
 
-    private static void FloodWith(string template, string label)
+    /// <summary>
+    /// Each frame spawns <paramref name="batches"/> copies of every template at the room's middle
+    /// while the room admits them, the frame after as long as the last took (as the window counts
+    /// it, up to 0.1 s); once refused, 300 frames more.
+    /// </summary>
+    private static void FloodWith(string[] templates, string label, int batches)
     {
         var host = SandboxGame.CreateHost(1, new SettingsStore());
         host.LoadScene(SandboxScene.Index);
         var scene = host.scene!;
-        var t = GameContent.shared.FindTemplate(template)!;
+        var ts = templates.Select(n => GameContent.shared.FindTemplate(n)!).ToArray();
         var d = scene.Controller()!;
-        int copies = 0;
-        int cap = Environment.GetEnvironmentVariable("FLOOD_BODIES") is string v ? int.Parse(v, CultureInfo.InvariantCulture) : int.MaxValue;
-        while (RoomLimits.Full(scene) == null && scene.physics.bodyCount < cap)
+        int copies = 0, after = 0;
+        double worst = 0, total = 0, worstStep = 0, last = Dt * 1000;
+        int maxContacts = 0, frames = 0;
+        while (after < 300 && frames < 20000)
         {
-            d.globalList.Add(scene.Instantiate(t, new Vector3(0, 0, createInstance.ItemDepth)));
-            copies++;
-        }
-        double worst = 0, total = 0, worstStep = 0;
-        int maxContacts = 0;
-        const int frames = 300;
-        for (int i = 0; i < frames; i++)
-        {
+            if (after == 0)
+            {
+                for (int b = 0; b < batches && after == 0; b++)
+                {
+                    foreach (var t in ts)
+                    {
+                        if (RoomLimits.Full(scene) != null) { after = 1; break; }
+                        var copy = scene.Instantiate(t, new Vector3(0, 0, createInstance.ItemDepth));
+                        if (!copy.activeSelf) copy.SetActive(true);
+                        d.globalList.Add(copy);
+                        copies++;
+                    }
+                }
+            }
+            else
+            {
+                after++;
+            }
             long t0 = Stopwatch.GetTimestamp();
-            // A frame as slow as this one is counted by the window as the longest it counts (0.1 s).
-            host.Frame(i == 0 ? Dt : Math.Min(0.1f, (float)(worst / 1000)));
+            host.Frame(Math.Clamp((float)(last / 1000), Dt, 0.1f));
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            last = ms;
             if (scene.stats.physicsSteps > 0) worstStep = Math.Max(worstStep, scene.stats.physicsMs / scene.stats.physicsSteps);
             worst = Math.Max(worst, ms);
             total += ms;
+            frames++;
             maxContacts = Math.Max(maxContacts, scene.physics.contactCount);
         }
         long resident = Process.GetCurrentProcess().PeakWorkingSet64;
-        Console.WriteLine($"{label,-28} {copies,7} {scene.physics.bodyCount,7} {maxContacts,9} {worst,15:F1} {total / frames,8:F1} {worstStep,9:F1} {resident / 1048576.0,12:F0}");
+        Console.WriteLine($"{label,-34} {copies,7} {scene.physics.bodyCount,7} {maxContacts,9} {worst,15:F1} {total / frames,8:F1} {worstStep,9:F1} {resident / 1048576.0,12:F0}");
     }
 }

@@ -20,7 +20,8 @@ public static class WindowCases
     private const int PerRow = 50;
     private const float Spacing = 0.68f;
 
-    public static void Run(int frames)
+    /// <summary>Opens the window as the game does; <paramref name="msaa"/> asks for four samples a pixel, as the game once did.</summary>
+    public static void Run(int frames, bool msaa = false)
     {
         if (!DisplayCheck.CanOpenWindow(out string problem))
         {
@@ -29,16 +30,16 @@ public static class WindowCases
         }
         RaylibLog.Install(verbose: false);
         // As the game opens its window, without vsync so the swap is not a wait.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Stick Sandbox benchmark");
         try
         {
             using var renderer = new SceneRenderer();
-            Console.WriteLine($"Window {Width}x{Height}, zoomed out, {frames} frames of 1/60 s; ms per frame. \"floor\": every sprite one flat quad.");
+            Console.WriteLine($"Window {Width}x{Height}{(msaa ? ", 4x multisampling" : "")}, zoomed out, {frames} frames of 1/60 s; ms per frame. \"floor\": every sprite one flat quad.");
             Console.WriteLine($"{"case",-24} {"drawing",8} {"p99",7} {"swap",7} {"game",7} {"frame",7} {"p99",7} {"triangles",10}");
             // Once through untimed, so the compiler and the first cuts of every sprite are done.
             Measure(renderer, 50, 30, flat: false);
-            foreach (int n in new[] { 50, 100, 200 })
+            foreach (int n in new[] { 50, 100, 200, 400 })
             {
                 var shown = Measure(renderer, n, frames, flat: false);
                 var floor = Measure(renderer, n, frames, flat: true);

@@ -72,12 +72,12 @@ public sealed class RecordedWorldDrawer
                 if (_steps[k] != int.MaxValue) sprites.Draw(sprite, item.pose, PackedColor.Unpack(item.tint), _steps[k]);
                 continue;
             }
-            SpriteDrawer.EndSprites();
+            sprites.EndSprites();
             _corners.Clear();
             foreach (var c in clip.Corners(i, item)) _corners.Add(new StripVertex(c.position, PackedColor.Unpack(c.color)));
             LineDrawer.Draw(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_corners));
         }
-        SpriteDrawer.EndSprites();
+        sprites.EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

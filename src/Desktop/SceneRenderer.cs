@@ -60,7 +60,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (world && !_replay.Draw(scene, _sprites, size)) DrawWorld(scene, camera!, size);
         if (withInterface) DrawInterface(scene, size);
-        SpriteDrawer.EndSprites();
+        _sprites.EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -134,13 +134,13 @@ public sealed class SceneRenderer : IDisposable
             else if (item.renderer is LineRenderer lr)
             {
                 var m = lr.useWorldSpace ? Matrix3x2.Identity : DrawnPose.Matrix(lr.transform, alpha);
-                SpriteDrawer.EndSprites();
+                _sprites.EndSprites();
                 _lines.Draw(lr, m);
             }
         }
         _items.Clear();
         _poses.Clear();
-        SpriteDrawer.EndSprites();
+        _sprites.EndSprites();
         if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -228,11 +228,11 @@ public sealed class SceneRenderer : IDisposable
                 _sprites.Draw(d.sprite!, d.pose, d.image.color, d.step);
                 continue;
             }
-            SpriteDrawer.EndSprites();
+            _sprites.EndSprites();
             _text.Draw(d.text!, d.rect, d.scale, size.Y);
         }
         _interface.Clear();
-        SpriteDrawer.EndSprites();
+        _sprites.EndSprites();
         if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 

@@ -15,7 +15,8 @@ namespace Sandbox.Desktop;
 /// multiplied by coverage, which keeps edges free of dark fringes when they are filtered.
 /// Pictures asked for with <see cref="Request"/> are made together by <see cref="MakeRequested"/>,
 /// before the frame is drawn: switching the drawing target is what costs, so a zoom to a new
-/// size pays for it twice, not twice per picture. When the pages are full they are emptied and
+/// size pays for it twice, not twice per picture; and a sprite that has a picture at another
+/// size is drawn from it, scaled, while its new one waits its turn among a few a frame. When the pages are full they are emptied and
 /// refilled from what is drawn next. All pages are made with the first pictures, colour only,
 /// so the atlas takes the memory it will ever take at once instead of rising a page at a time.
 /// </summary>
@@ -82,8 +83,8 @@ public sealed class SpriteAtlas : IDisposable
     public Picture? Find(Sprite sprite, int step)
     {
         if (Known(sprite, step, out var picture)) return picture;
-        Request(sprite, step);
-        MakeRequested();
+        Cut(sprite, step);
+        if (_orders.Count > 0) MakeOrders();
         Known(sprite, step, out picture);
         return picture;
     }
@@ -92,6 +93,13 @@ public sealed class SpriteAtlas : IDisposable
     public void Request(Sprite sprite, int step)
     {
         if (Known(sprite, step, out _) || !_ordered.Add((sprite, step))) return;
+        if (HasStandIn(sprite, step)) _waiting.Enqueue((sprite, step));
+        else Cut(sprite, step);
+    }
+
+    /// <summary>Cuts the sprite's triangles for the picture and orders it, or remembers that it has none at this size.</summary>
+    private void Cut(Sprite sprite, int step)
+    {
         float pixelsPerUnit = MathF.Pow(2f, step / 2f);
         if (sprite.size.X * pixelsPerUnit > LargestPicture || sprite.size.Y * pixelsPerUnit > LargestPicture)
         {
@@ -120,14 +128,54 @@ public sealed class SpriteAtlas : IDisposable
         });
     }
 
-    /// <summary>Makes every picture asked for, as few work-texture loads at a time as fit.</summary>
+    /// <summary>
+    /// Pictures cut and made in one frame for sprites that have one at another size already: a
+    /// zoom to a new size step draws those scaled meanwhile, and makes the new ones over the next
+    /// frames.
+    /// </summary>
+    public const int ResizedPerFrame = 6;
+
+    /// <summary>Asked for, with a picture at another size to stand in meanwhile: not cut yet.</summary>
+    private readonly Queue<(Sprite sprite, int step)> _waiting = new();
+
+    /// <summary>
+    /// Makes the pictures asked for, as few work-texture loads at a time as fit: every one whose
+    /// sprite has no picture yet, and <see cref="ResizedPerFrame"/> of those that have one at
+    /// another size; the rest wait for the next frames.
+    /// </summary>
     public void MakeRequested()
     {
-        if (_orders.Count == 0)
+        for (int i = 0; i < ResizedPerFrame && _waiting.Count > 0; i++)
         {
-            _ordered.Clear();
-            return;
+            var (sprite, step) = _waiting.Dequeue();
+            if (!Known(sprite, step, out _)) Cut(sprite, step);
         }
+        if (_orders.Count > 0) MakeOrders();
+        _ordered.Clear();
+        foreach (var w in _waiting) _ordered.Add(w);
+    }
+
+    /// <summary>True when the sprite has a picture at some other size step to be drawn scaled meanwhile.</summary>
+    private bool HasStandIn(Sprite sprite, int step) => StandIn(sprite, step) != null;
+
+    /// <summary>The sprite's picture at the size step nearest <paramref name="step"/>, or null when it has none yet.</summary>
+    public Picture? StandIn(Sprite sprite, int step)
+    {
+        if (!_pictures.TryGetValue(sprite, out var steps)) return null;
+        Picture? best = null;
+        int distance = int.MaxValue;
+        foreach (var (k, picture) in steps)
+        {
+            if (picture == null || k == step || Math.Abs(k - step) >= distance) continue;
+            best = picture;
+            distance = Math.Abs(k - step);
+        }
+        return best;
+    }
+
+    /// <summary>Makes every order in the list, then empties it.</summary>
+    private void MakeOrders()
+    {
         Rlgl.DrawRenderBatchActive();
         EnsureWork();
         while (_pages.Count < MostPages) _pages.Add(NewPage());
@@ -154,7 +202,6 @@ public sealed class SpriteAtlas : IDisposable
             start = end;
         }
         _orders.Clear();
-        _ordered.Clear();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, (int)_screen.X, (int)_screen.Y);
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -275,6 +322,9 @@ public sealed class SpriteAtlas : IDisposable
             Rlgl.SetTexture(0);
         }
     }
+
+    /// <summary>True when the picture at this step is known already (made, or known to be too large): finding it then makes nothing.</summary>
+    public bool IsKnown(Sprite sprite, int step) => Known(sprite, step, out _);
 
     private bool Known(Sprite sprite, int step, out Picture? picture)
     {

@@ -14,8 +14,10 @@ namespace Sandbox.Desktop;
 /// step), or, when it is too large for the atlas, as a mesh of its triangles cut for that step
 /// (sent to the graphics card once and kept while the sprite lives). Either way its tint
 /// multiplies its colours. A texture is drawn as a quad of the sprite's size, its pixels sent to
-/// the card once and released when the texture is gone. Call <see cref="BeginFrame"/>
-/// before a frame's sprites and <see cref="EndSprites"/> before anything else is drawn.
+/// the card once and released when the texture is gone. Quads from the atlas are not sent one
+/// call at a time: they are gathered, in drawing order, into one vertex buffer and drawn in one
+/// call for every run of them from the same page. Call <see cref="BeginFrame"/> before a frame's
+/// sprites and <see cref="EndSprites"/> before anything else is drawn.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
 {
@@ -66,8 +68,9 @@ public sealed unsafe class SpriteDrawer : IDisposable
     /// Back to the usual blending and the plain white texture, for whatever is drawn next that is
     /// not a sprite (the window library keeps the last texture for the next quads otherwise).
     /// </summary>
-    public static void EndSprites()
+    public void EndSprites()
     {
+        FlushPictures();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
@@ -99,32 +102,105 @@ public sealed unsafe class SpriteDrawer : IDisposable
             DrawTexture(sprite, sprite.texture, toTarget, tint);
             return;
         }
-        if (step != int.MinValue && _atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
+        if (step == int.MinValue)
+        {
+            DrawMesh(sprite, toTarget, tint, step);
+            return;
+        }
+        if (!_atlas.IsKnown(sprite, step))
+        {
+            // Its picture at another size, scaled, while the new one waits to be made.
+            if (_atlas.StandIn(sprite, step) is { } standIn)
+            {
+                DrawPicture(standIn, toTarget, tint);
+                return;
+            }
+            // A picture made now switches the drawing target: what is gathered goes out first.
+            FlushPictures();
+        }
+        if (_atlas.Find(sprite, step) is { } picture) DrawPicture(picture, toTarget, tint);
         else DrawMesh(sprite, toTarget, tint, step);
     }
 
+    // ---- pictures from the atlas, gathered --------------------------------------------------
+
+    /// <summary>Quads gathered before they are drawn: more in one run are drawn in several.</summary>
+    private const int BatchQuads = 4096;
+
+    private Mesh _batch;
+    private Material _batchMaterial;
+    private bool _hasBatch;
+    private int _quads;
+    private uint _batchTexture;
+
     private void DrawPicture(in SpriteAtlas.Picture p, in Matrix3x2 m, Color tint)
     {
-        // The atlas holds colour times coverage; the tint is multiplied in the same way.
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        if (_quads > 0 && (p.texture != _batchTexture || _quads == BatchQuads)) FlushPictures();
+        if (!_hasBatch) MakeBatch();
+        _batchTexture = p.texture;
         var bl = Vector2.Transform(p.localMin, m);
         var br = Vector2.Transform(new Vector2(p.localMax.X, p.localMin.Y), m);
         var tr = Vector2.Transform(p.localMax, m);
         var tl = Vector2.Transform(new Vector2(p.localMin.X, p.localMax.Y), m);
+        // The atlas holds colour times coverage; the tint is multiplied in the same way.
         float a = Math.Clamp(tint.a, 0f, 1f);
-        Rlgl.SetTexture(p.texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Colors.Byte(tint.r * a), Colors.Byte(tint.g * a), Colors.Byte(tint.b * a), Colors.Byte(a));
-        Rlgl.TexCoord2f(p.uvMin.X, p.uvMin.Y);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(p.uvMax.X, p.uvMin.Y);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(p.uvMax.X, p.uvMax.Y);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.TexCoord2f(p.uvMin.X, p.uvMax.Y);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.End();
+        byte r = Colors.Byte(tint.r * a), g = Colors.Byte(tint.g * a), b = Colors.Byte(tint.b * a), ab = Colors.Byte(a);
+        int v = _quads * 6;
+        var positions = new Span<float>(_batch.Vertices, BatchQuads * 18);
+        var uvs = new Span<float>(_batch.TexCoords, BatchQuads * 12);
+        var colors = new Span<byte>(_batch.Colors, BatchQuads * 24);
+        // Two triangles, both counter-clockwise: bl br tr, bl tr tl.
+        Put(positions, uvs, colors, v, bl, p.uvMin.X, p.uvMin.Y, r, g, b, ab);
+        Put(positions, uvs, colors, v + 1, br, p.uvMax.X, p.uvMin.Y, r, g, b, ab);
+        Put(positions, uvs, colors, v + 2, tr, p.uvMax.X, p.uvMax.Y, r, g, b, ab);
+        Put(positions, uvs, colors, v + 3, bl, p.uvMin.X, p.uvMin.Y, r, g, b, ab);
+        Put(positions, uvs, colors, v + 4, tr, p.uvMax.X, p.uvMax.Y, r, g, b, ab);
+        Put(positions, uvs, colors, v + 5, tl, p.uvMin.X, p.uvMax.Y, r, g, b, ab);
+        _quads++;
         triangles += 2;
+    }
+
+    private static void Put(Span<float> positions, Span<float> uvs, Span<byte> colors, int i, Vector2 at, float u, float v, byte r, byte g, byte b, byte a)
+    {
+        positions[i * 3] = at.X;
+        positions[i * 3 + 1] = at.Y;
+        positions[i * 3 + 2] = MeshDepth;
+        uvs[i * 2] = u;
+        uvs[i * 2 + 1] = v;
+        colors[i * 4] = r;
+        colors[i * 4 + 1] = g;
+        colors[i * 4 + 2] = b;
+        colors[i * 4 + 3] = a;
+    }
+
+    private void MakeBatch()
+    {
+        _batch = new Mesh(BatchQuads * 6, BatchQuads * 2);
+        _batch.AllocVertices();
+        _batch.AllocTexCoords();
+        _batch.AllocColors();
+        Raylib.UploadMesh(ref _batch, dynamic: true);
+        _batchMaterial = Raylib.LoadMaterialDefault();
+        _batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        _hasBatch = true;
+    }
+
+    /// <summary>Draws the quads gathered so far, in one call, after whatever the window library has waiting.</summary>
+    private void FlushPictures()
+    {
+        if (_quads == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        int n = _quads * 6;
+        Raylib.UpdateMeshBuffer(_batch, 0, _batch.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_batch, 1, _batch.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_batch, 3, _batch.Colors, n * 4, 0);
+        var run = _batch;
+        run.VertexCount = n;
+        run.TriangleCount = n / 3;
+        _batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _batchTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawMesh(run, _batchMaterial, Matrix4x4.Identity);
+        _quads = 0;
     }
 
     /// <summary>The cut of a size step: step k is 2^(k/2) pixels per local unit, the next one at or above the size drawn.</summary>
@@ -262,6 +338,14 @@ public sealed unsafe class SpriteDrawer : IDisposable
         {
             Raylib.UnloadMaterial(_material);
             _hasMaterial = false;
+        }
+        if (_hasBatch)
+        {
+            // The page belongs to the atlas: the material lets go of it before it goes.
+            _batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            Raylib.UnloadMaterial(_batchMaterial);
+            Raylib.UnloadMesh(_batch);
+            _hasBatch = false;
         }
     }
 }

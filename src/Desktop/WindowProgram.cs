@@ -91,7 +91,10 @@ public sealed class WindowProgram : IDisposable
         };
         var (width, height) = WindowSize.Initial(settings, options.size);
         RaylibLog.Install(options.verbose);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // No multisampling: sprites come from the atlas already smoothed, four samples a pixel, and
+        // screenshots at three zooms look the same without it, while a software renderer spends
+        // more on resolving it than on the whole rest of a frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         SetIcon();
         if (!Raylib.IsWindowReady())

@@ -14,7 +14,7 @@ public sealed class BladesAndBlowers
 {
     public BladesAndBlowers(GameContent content)
     {
-        sounds = new BladeSounds();
+        sounds = content.SoundsOf<BladeSounds>();
         var blood = content.blood;
 
         var dryerPicture = BlowerArt.Dryer();

@@ -19,7 +19,7 @@ public sealed class ForceDevices
 
     public ForceDevices(GameContent content)
     {
-        sounds = new ForceDeviceSounds();
+        sounds = content.SoundsOf<ForceDeviceSounds>();
         var s = sounds;
 
         var coinPicture = ForceDeviceArt.Coin();

@@ -15,9 +15,31 @@ public sealed class GameContent
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
+    // Every group of sounds is synthesised on the thread pool from the start, side by side with
+    // the others and with the pictures and templates made here; each is taken when first needed.
+    // The samples are the same as made one after another: every recipe has its own seeds and buffers.
+    private readonly Dictionary<Type, Task<object>> _soundsAhead = new()
+    {
+        [typeof(WeaponSounds)] = Task.Run<object>(() => new WeaponSounds()),
+        [typeof(HazardSounds)] = Task.Run<object>(() => new HazardSounds()),
+        [typeof(HeavyWeaponSounds)] = Task.Run<object>(() => new HeavyWeaponSounds()),
+        [typeof(BladeSounds)] = Task.Run<object>(() => new BladeSounds()),
+        [typeof(ForceDeviceSounds)] = Task.Run<object>(() => new ForceDeviceSounds()),
+        [typeof(WearableSounds)] = Task.Run<object>(() => new WearableSounds()),
+        [typeof(Sounds)] = Task.Run<object>(() => new Sounds()),
+    };
+
+    /// <summary>A group of sounds, waiting for it if it is still being made.</summary>
+    internal T SoundsOf<T>() where T : class => (T)SoundsOf(typeof(T));
+
+    internal object SoundsOf(Type group) => _soundsAhead[group].GetAwaiter().GetResult();
+
+    /// <summary>The kinds of the groups of sounds made at the start.</summary>
+    internal IEnumerable<Type> soundGroups => _soundsAhead.Keys;
+
     private GameContent()
     {
-        sounds = new Sounds();
+        sounds = SoundsOf<Sounds>();
         backgrounds = Backgrounds.Draw();
         healthBar = Figures.DrawHealthBar();
         wornOnHead = Wearables.HeadPictures();
@@ -41,7 +63,7 @@ public sealed class GameContent
         var lighterBody = ItemPictures.LighterBody();
         var lighter = Items.Lighter(lighterBody, lighterFlame);
 
-        weaponSounds = new WeaponSounds();
+        weaponSounds = SoundsOf<WeaponSounds>();
         weapons = new Weapons(this, weaponSounds);
         Register(weapons.bullet);
         Register(weapons.shell);

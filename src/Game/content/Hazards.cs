@@ -13,7 +13,7 @@ public sealed class Hazards
 {
     public Hazards(GameContent content)
     {
-        sounds = new HazardSounds();
+        sounds = content.SoundsOf<HazardSounds>();
         sparkPictures = HazardArt.ElectricSparks();
         bulbPictures = HazardArt.Bulb();
         spark = Spark("iskra", Color.white);

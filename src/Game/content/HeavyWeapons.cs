@@ -31,7 +31,7 @@ public sealed class HeavyWeapons
 
     public HeavyWeapons(GameContent content)
     {
-        sounds = new HeavyWeaponSounds();
+        sounds = content.SoundsOf<HeavyWeaponSounds>();
         var weapons = content.weapons;
 
         bowSprites = HeavyWeaponArt.Bow();

@@ -37,7 +37,7 @@ public sealed class Wearables
 
     public Wearables(GameContent content)
     {
-        sounds = new WearableSounds();
+        sounds = content.SoundsOf<WearableSounds>();
         var (min, max) = SyringeArt.Box;
         foreach (var s in Syringes)
         {

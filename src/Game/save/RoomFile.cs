@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Sandbox.Platform;
 
 namespace Sandbox.Game;
@@ -25,7 +27,7 @@ public static class RoomFile
     public const int Version = 1;
 
     public const long MaxFileBytes = 16 * 1024 * 1024;
-    public const int MaxObjects = 2000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
+    public const int MaxObjects = 8000, MaxParts = 512, MaxRopes = 4000, MaxFields = 128, MaxText = 1024;
 
     /// <summary>
     /// Most bodies a room read from a file may bring: the room's own bound, and one more item, as
@@ -49,6 +51,13 @@ public static class RoomFile
     public static string ToJson(RoomSnapshot s)
     {
         using var stream = new MemoryStream();
+        Write(stream, s);
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    /// <summary>Writes the room as the file holds it straight into <paramref name="stream"/>, with no copy of the whole text on the way.</summary>
+    public static void Write(Stream stream, RoomSnapshot s)
+    {
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
@@ -87,6 +96,8 @@ public static class RoomFile
                 foreach (var n in o.nodes) WritePart(w, n);
                 w.WriteEndArray();
                 w.WriteEndObject();
+                // The writer keeps what it wrote until flushed: a little at a time goes on to the file.
+                if (w.BytesPending > 1 << 15) w.Flush();
             }
             w.WriteEndArray();
             w.WriteStartArray("ropes");
@@ -102,7 +113,6 @@ public static class RoomFile
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
     }
 
     private static void WritePart(Utf8JsonWriter w, NodeState n)
@@ -120,34 +130,30 @@ public static class RoomFile
             if (n.color != Color.white) Numbers(w, "color", n.color.r, n.color.g, n.color.b, n.color.a);
             if (!n.spriteShown) w.WriteBoolean("shown", false);
         }
-        var named = n.fields;
-        if (n.captured != null)
+        if (n.captured is { Count: > 0 } captured)
         {
-            named = new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal);
-            foreach (var (type, values) in n.captured)
+            // Taken from a live room: values in the order of the behaviour's saved fields, written
+            // under their names. Two behaviours of one kind on a part are one entry, the last one's values.
+            w.WriteStartObject("fields");
+            for (int i = 0; i < captured.Count; i++)
             {
-                var byName = new Dictionary<string, object>(StringComparer.Ordinal);
+                var type = captured[i].behaviour;
+                if (captured.FindIndex(0, i, c => c.behaviour == type) >= 0) continue;
+                var values = captured[captured.FindLastIndex(c => c.behaviour == type)].values;
                 var fields = RoomSnapshot.SavedFields(type);
-                for (int k = 0; k < fields.Length && k < values.Length; k++) byName[fields[k].Name] = values[k];
-                named[type.Name] = byName;
+                w.WriteStartObject(type.Name);
+                for (int k = 0; k < fields.Length && k < values.Length; k++) WriteValue(w, fields[k].Name, values[k]);
+                w.WriteEndObject();
             }
+            w.WriteEndObject();
         }
-        if (named is { Count: > 0 })
+        else if (n.fields is { Count: > 0 } named)
         {
             w.WriteStartObject("fields");
             foreach (var (behaviour, values) in named)
             {
                 w.WriteStartObject(behaviour);
-                foreach (var (name, v) in values)
-                {
-                    switch (v)
-                    {
-                        case bool flag: w.WriteBoolean(name, flag); break;
-                        case long l: w.WriteNumber(name, l); break;
-                        case double d: Num(w, name, (float)d); break;
-                        case string text: w.WriteString(name, text); break;
-                    }
-                }
+                foreach (var (name, v) in values) WriteValue(w, name, v);
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -155,9 +161,20 @@ public static class RoomFile
         w.WriteEndObject();
     }
 
+    private static void WriteValue(Utf8JsonWriter w, string name, object v)
+    {
+        switch (v)
+        {
+            case bool flag: w.WriteBoolean(name, flag); break;
+            case long l: w.WriteNumber(name, l); break;
+            case double d: Num(w, name, (float)d); break;
+            case string text: w.WriteString(name, text); break;
+        }
+    }
+
     private static void Num(Utf8JsonWriter w, string name, float v) => w.WriteNumber(name, Math.Round(v, 5));
 
-    private static void Numbers(Utf8JsonWriter w, string name, params float[] values)
+    private static void Numbers(Utf8JsonWriter w, string name, params ReadOnlySpan<float> values)
     {
         w.WriteStartArray(name);
         foreach (var v in values) w.WriteNumberValue(Math.Round(v, 5));
@@ -170,6 +187,13 @@ public static class RoomFile
     /// there is left out, one whose files changed comes back as it is now, each with a note.
     /// </summary>
     public static RoomSnapshot FromJson(string json, ItemLibrary? items = null)
+    {
+        if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        return FromUtf8(Encoding.UTF8.GetBytes(json), items);
+    }
+
+    /// <summary>Reads and checks a whole room from its UTF-8 text; throws <see cref="RoomFileError"/> naming the first fault.</summary>
+    public static RoomSnapshot FromUtf8(ReadOnlyMemory<byte> json, ItemLibrary? items = null)
     {
         try
         {
@@ -185,7 +209,9 @@ public static class RoomFile
     /// <summary>Editors on some systems start a UTF-8 file with a byte order mark.</summary>
     private static string WithoutByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
 
-    private static RoomSnapshot Read(string json, ItemLibrary? items)
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) => bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+
+    private static RoomSnapshot Read(ReadOnlyMemory<byte> json, ItemLibrary? items)
     {
         if (json.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
         json = WithoutByteOrderMark(json);
@@ -330,14 +356,15 @@ public static class RoomFile
             hinges = (int)Integer(p, "hinges", at, 0, 16, fallback: 0),
         };
         // Angles add up as things spin (a fan turns thousands of degrees), so they get a bound of their own.
-        if (Reals(p, "local", at, 4, MaxAngle) is { } local)
+        Span<float> local = stackalloc float[4], scale = stackalloc float[3], b = stackalloc float[6], c = stackalloc float[4];
+        if (Reals(p, "local", at, local, MaxAngle))
         {
             if (MathF.Abs(local[0]) > MaxDistance || MathF.Abs(local[1]) > MaxDistance || MathF.Abs(local[2]) > MaxDistance) throw new RoomFileError($"{at}.local: a place farther than {MaxDistance} units");
             n.localPosition = new Vector3(local[0], local[1], local[2]);
             n.localAngle = local[3];
         }
-        if (Reals(p, "scale", at, 3, 100f) is { } scale) n.localScale = new Vector3(scale[0], scale[1], scale[2]);
-        if (Reals(p, "body", at, 6, MaxAngle) is { } b)
+        if (Reals(p, "scale", at, scale, 100f)) n.localScale = new Vector3(scale[0], scale[1], scale[2]);
+        if (Reals(p, "body", at, b, MaxAngle))
         {
             if (MathF.Abs(b[0]) > MaxDistance || MathF.Abs(b[1]) > MaxDistance) throw new RoomFileError($"{at}.body: a position farther than {MaxDistance} units from the room");
             if (MathF.Abs(b[3]) > MaxSpeed || MathF.Abs(b[4]) > MaxSpeed) throw new RoomFileError($"{at}.body: a speed over {MaxSpeed}");
@@ -346,7 +373,7 @@ public static class RoomFile
         if (p.TryGetProperty("sprite", out _))
         {
             n.sprite = Text(p, "sprite", at, required: true);
-            if (Reals(p, "color", at, 4, 1f) is { } c) n.color = new Color(c[0], c[1], c[2], c[3]);
+            if (Reals(p, "color", at, c, 1f)) n.color = new Color(c[0], c[1], c[2], c[3]);
             n.spriteShown = Flag(p, "shown", at, true);
         }
         if (Child(p, "fields", at, JsonValueKind.Object) is { } fields)
@@ -426,20 +453,21 @@ public static class RoomFile
         return f;
     }
 
-    private static float[]? Reals(JsonElement o, string name, string at, int count, float limit)
+    /// <summary>Reads a list of <paramref name="into"/>'s length of numbers; false when there is none.</summary>
+    private static bool Reals(JsonElement o, string name, string at, Span<float> into, float limit)
     {
-        if (!o.TryGetProperty(name, out var v)) return null;
-        string where = Where(at, name);
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw new RoomFileError($"{where}: expected a list of {count} numbers");
-        var values = new float[count];
+        if (!o.TryGetProperty(name, out var v)) return false;
+        // The place is named only when something is wrong there.
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != into.Length) throw new RoomFileError($"{Where(at, name)}: expected a list of {into.Length} numbers");
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            float f = Finite(e, where);
-            if (MathF.Abs(f) > limit) throw new RoomFileError($"{where}: {f.ToString(CultureInfo.InvariantCulture)} is out of range");
-            values[i++] = f;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue) Finite(e, Where(at, name));
+            float f = (float)e.GetDouble();
+            if (MathF.Abs(f) > limit) throw new RoomFileError($"{Where(at, name)}: {f.ToString(CultureInfo.InvariantCulture)} is out of range");
+            into[i++] = f;
         }
-        return values;
+        return true;
     }
 
     private static float Finite(JsonElement e, string where)
@@ -485,10 +513,38 @@ public static class RoomFile
             if (!info.Exists) throw new RoomFileError($"there is no saved room at {path}");
             if (!FileKind.IsRegularFile(path)) throw new RoomFileError($"{path} is not a plain file (a device, a pipe or a socket)");
             if (info.Length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            // Read no more than the cap, whatever the file says its length is.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = FileKind.ReadAtMost(stream, MaxFileBytes) ?? throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return FromJson(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes), items);
+            // Read no more than the cap, whatever the file says its length is, into a borrowed buffer.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(MaxFileBytes + 1, Math.Max(info.Length + 1, 4096)));
+            try
+            {
+                int length = 0, n;
+                while ((n = stream.Read(buffer, length, buffer.Length - length)) > 0)
+                {
+                    length += n;
+                    if (length > MaxFileBytes) throw new RoomFileError($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+                    if (length == buffer.Length)
+                    {
+                        // The file grew while being read.
+                        var bigger = ArrayPool<byte>.Shared.Rent((int)Math.Min(MaxFileBytes + 1, buffer.Length * 2L));
+                        buffer.AsSpan(0, length).CopyTo(bigger);
+                        ArrayPool<byte>.Shared.Return(buffer);
+                        buffer = bigger;
+                    }
+                }
+                var bytes = buffer.AsMemory(0, length);
+                if (!Utf8.IsValid(bytes.Span))
+                {
+                    // What decoding the text would say, and where.
+                    try { _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(bytes.Span); }
+                    catch (DecoderFallbackException e) { throw new RoomFileError($"cannot read {path}: {e.Message}"); }
+                }
+                return FromUtf8(bytes, items);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -534,10 +590,9 @@ public static class RoomFile
         string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                var bytes = Encoding.UTF8.GetBytes(ToJson(snapshot));
-                f.Write(bytes);
+                Write(f, snapshot);
                 f.Flush(flushToDisk: true);
             }
             (replace ?? ((from, to) => File.Move(from, to, overwrite: true)))(temp, full);

@@ -313,9 +313,16 @@ public sealed class RoomSnapshot
 
     private static bool IsPlain(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(string) || t.IsEnum;
 
+    // Flags and small counts are shared boxes: a snapshot of a full room holds thousands of them.
+    private static readonly object s_true = true, s_false = false;
+    private static readonly object[] s_smallLongs = Enumerable.Range(-1, 66).Select(i => (object)(long)i).ToArray();
+    private static readonly object s_zero = 0.0;
+
     private static object ToValue(object v) => v switch
     {
-        bool b => b,
+        bool b => b ? s_true : s_false,
+        int i when i >= -1 && i < 65 => s_smallLongs[i + 1],
+        float f when f == 0f && !float.IsNegative(f) => s_zero,
         int i => (long)i,
         float f => (double)f,
         double d => d,

@@ -30,6 +30,13 @@ public sealed class GameTime
     /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped. Default 8.</summary>
     public int maximumStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// Real milliseconds of physics steps after which a frame runs no more of them (the rest of the
+    /// backlog is dropped, and the room runs slower instead of freezing): a room whose steps have
+    /// grown slow never makes each frame slower still by catching up. Default 100.
+    /// </summary>
+    public double maximumPhysicsMillisecondsPerFrame { get; set; } = 100;
+
     /// <summary>Frames run since the scene started.</summary>
     public int frameCount { get; internal set; }
 

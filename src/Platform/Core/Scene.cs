@@ -24,7 +24,8 @@ public sealed class FrameStats
 /// <item>the clocks advance (real frame time, capped, times the time scale) and the touches of
 /// the frame are read;</item>
 /// <item>as many physics steps as the game time calls for (at most
-/// <see cref="GameTime.maximumStepsPerFrame"/>, the rest dropped), each running the
+/// <see cref="GameTime.maximumStepsPerFrame"/>, and none more once the frame's steps have taken
+/// <see cref="GameTime.maximumPhysicsMillisecondsPerFrame"/>; the rest dropped), each running the
 /// physics-step routines, the step itself, then the contact and trigger reports of that step;</item>
 /// <item>the interface is laid out and the pointer reports go to the element or collider under
 /// the pointer (interface first, then the top-most drawn world object), with button clicks;</item>
@@ -97,6 +98,9 @@ public sealed partial class Scene
     public PhysicsWorld physics { get; }
     internal RoutineRunner routines { get; }
     public FrameStats stats { get; } = new();
+
+    /// <summary>What the physics steps of the last second cost, each timed whole (its routines, the step, its reports).</summary>
+    public StepCost stepCost { get; } = new();
 
     /// <summary>The camera the scene is seen through (the first, or the one tagged "MainCamera").</summary>
     public Camera? mainCamera { get; internal set; }
@@ -636,10 +640,13 @@ public sealed partial class Scene
         double libraryMs = 0;
         _accumulator += t.frameDelta;
         int steps = 0;
+        double stepsMs = 0;
+        bool outOfTime = false;
         if (singleStep) _accumulator = t.fixedDeltaTime;
-        while (t.fixedDeltaTime > 0 && _accumulator >= t.fixedDeltaTime * 0.9999f && steps < t.maximumStepsPerFrame)
+        while (t.fixedDeltaTime > 0 && _accumulator >= t.fixedDeltaTime * 0.9999f && steps < t.maximumStepsPerFrame && !outOfTime)
         {
             float step = t.fixedDeltaTime;
+            double stepStart = stepCost.clock();
             t.inFixedStep = true;
             t.deltaTime = step;
             RunPendingStarts();
@@ -654,11 +661,15 @@ public sealed partial class Scene
             libraryMs += physics.lastStepMilliseconds;
             libraryAlloc += physics.lastStepAllocated;
             physics.DeliverReports();
+            double stepMs = stepCost.clock() - stepStart;
+            stepCost.Record(t.unscaledTime, stepMs, physics.bodyCount);
+            stepsMs += stepMs;
+            outOfTime = stepsMs >= t.maximumPhysicsMillisecondsPerFrame;
             t.inFixedStep = false;
             _accumulator -= step;
             steps++;
         }
-        if (steps == t.maximumStepsPerFrame && _accumulator > t.fixedDeltaTime) _accumulator = t.fixedDeltaTime * 0.5f;
+        if ((steps == t.maximumStepsPerFrame || outOfTime) && _accumulator > t.fixedDeltaTime) _accumulator = t.fixedDeltaTime * 0.5f;
         if (_accumulator < 0) _accumulator = 0;
         physicsAlpha = t.fixedDeltaTime > 0 ? Math.Clamp(_accumulator / t.fixedDeltaTime, 0f, 1f) : 0f;
         t.deltaTime = t.frameDelta;

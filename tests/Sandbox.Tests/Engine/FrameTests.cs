@@ -211,4 +211,25 @@ public class SleepingFrameRoutineTests
         Assert.Equal(new[] { "C", "C" }, log);
         Assert.Equal(1, t.scene.frameRoutineCount);
     }
+
+    [Theory]
+    [InlineData(10.0, 5)]
+    [InlineData(30.0, 4)]
+    [InlineData(60.0, 2)]
+    [InlineData(250.0, 1)]
+    public void A_frame_runs_no_more_steps_once_its_steps_took_a_tenth_of_a_second_and_drops_the_backlog(double stepMs, int steps)
+    {
+        var t = new TestScene();
+        double now = 0;
+        bool after = false;
+        // Read before and after each step: each step is measured as taking stepMs.
+        t.scene.stepCost.clock = () => (after = !after) ? now : now += stepMs;
+        t.host.Frame(0.1f);
+        Assert.Equal(steps, t.scene.stats.physicsSteps);
+        Assert.Equal(steps, t.scene.stepCost.recorded);
+
+        // What was dropped is not caught up in the next frame.
+        t.host.Frame(0.02f);
+        Assert.InRange(t.scene.stats.physicsSteps, 1, 2);
+    }
 }

@@ -224,10 +224,11 @@ public class RobustnessTests
     {
         var (code, _, errors, host) = Run("repeat 5000\nspawn bure1 0 0\nend\nwait 0.1\n");
         Assert.Equal(2, code);
-        Assert.Contains("hostile.scn:2: The room is full (800 of 800 bodies): delete something to make room", errors);
+        // Barrels piled at a point cost more than a room's step may from 800 bodies on (at the latest at 6000).
+        Assert.Matches(@"hostile.scn:2: The room is full \(\d+ of 6000 bodies\): delete something to make room", errors);
         var scene = host.scene!;
-        Assert.Equal(800, scene.physics.bodyCount);
-        Assert.True(scene.physics.contactCount <= 20000 + 800 * 4, $"{scene.physics.contactCount} contacts");
+        Assert.InRange(scene.physics.bodyCount, 800, 6000);
+        Assert.True(scene.physics.contactCount <= 20000 + scene.physics.bodyCount * 4, $"{scene.physics.contactCount} contacts");
         host.Frame(1f / 60f);
     }
 
@@ -238,7 +239,10 @@ public class RobustnessTests
         var barrel = GameContent.shared.FindTemplate("bure1")!;
         // High above the room and apart, so they fall for the whole test without touching.
         for (int i = 0; f.scene.physics.bodyCount < 800; i++) f.scene.Instantiate(barrel, new Vector3(-30 + i % 30 * 2, 200 + i / 30 * 3, 0));
-        f.Run();
+        // Every step is timed as taking 8 ms, past the room's budget.
+        double now = 0;
+        f.scene.stepCost.clock = () => now += 8;
+        f.Run(60);
         var cell = f.scene.objects.First(o => o.GetComponent<createInstance>() is { realItem: not null } c && c.gameObject.activeInHierarchy && c.realItem!.name == "Stick");
         int before = f.scene.objects.Count(o => o.name == "Stick(Clone)");
         var start = f.ScreenCentreOf(cell);

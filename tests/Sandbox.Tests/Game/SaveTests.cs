@@ -148,10 +148,10 @@ public class SaveTests
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick","parts":[{"index":0,"fields":{"stick":{"health":[1]}}}]}]}""", "expected true, false" },
         { """{"format":"stick-sandbox-room","version":1,"camera":{"x":"left"}}""", "finite number" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[],"ropes":[[0,0,1,0]]}""", "names an object" },
-        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"noz1","parts":[{"index":0}]}""", 2001)) + "]}", "more than a room holds" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"noz1","parts":[{"index":0}]}""", 8001)) + "]}", "more than a room holds" },
         { new string('[', 100) + new string(']', 100), "not a room file" },
-        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"bure2","parts":[{"index":0}]}""", 2000)) + "]}", "too full to load (2000 bodies; a room takes 800)" },
-        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"Stick","parts":[{"index":0}]}""", 499)) + "]}", "too full to load (5489 bodies" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"bure2","parts":[{"index":0}]}""", 6100)) + "]}", "too full to load (6100 bodies; a room takes 6000)" },
+        { """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", Enumerable.Repeat("""{"template":"Stick","parts":[{"index":0}]}""", 560)) + "]}", "too full to load (6160 bodies" },
         { """{"format":"stick-sandbox-room","version":1,"objects":[{"template":"Stick\ud800","parts":[{"index":0}]}]}""", "not a room file" },
     };
 
@@ -189,21 +189,21 @@ public class SaveTests
     [Fact]
     public void A_room_at_its_bound_with_one_last_spawn_still_loads()
     {
-        // The room admits a spawn below 800 bodies; the biggest item must still fit the reader's bound after it.
+        // The room admits a spawn below 6000 bodies; the biggest item must still fit the reader's bound after it.
         int biggest = GameContent.shared.catalogue.entries.Max(e => RoomSnapshot.BodyCount(new ObjectState { template = e.template.name }));
-        var objects = Enumerable.Repeat("""{"template":"Stick","parts":[{"index":0}]}""", 72).ToList();
-        int bodies = 72 * 11;
-        while (bodies + 1 < 800)
+        var objects = Enumerable.Repeat("""{"template":"Stick","parts":[{"index":0}]}""", 545).ToList();
+        int bodies = 545 * 11;
+        while (bodies + 1 < 6000)
         {
             objects.Add("""{"template":"bure2","parts":[{"index":0}]}""");
             bodies++;
         }
         string Room(IEnumerable<string> o) => """{"format":"stick-sandbox-room","version":1,"objects":[""" + string.Join(",", o) + "]}";
-        Assert.Equal(799, RoomFile.FromJson(Room(objects)).objects.Sum(RoomSnapshot.BodyCount));
+        Assert.Equal(5999, RoomFile.FromJson(Room(objects)).objects.Sum(RoomSnapshot.BodyCount));
 
         var last = GameContent.shared.catalogue.entries.First(e => RoomSnapshot.BodyCount(new ObjectState { template = e.template.name }) == biggest);
         var full = RoomFile.FromJson(Room(objects.Append($$"""{"template":"{{last.template.name}}","parts":[{"index":0}]}""")));
-        Assert.Equal(799 + biggest, full.objects.Sum(RoomSnapshot.BodyCount));
+        Assert.Equal(5999 + biggest, full.objects.Sum(RoomSnapshot.BodyCount));
     }
 
     [Fact]
