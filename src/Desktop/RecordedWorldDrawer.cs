@@ -55,12 +55,7 @@ public sealed class RecordedWorldDrawer
         var clip = replay.clip!;
         var frame = clip.Frame(i);
         var (min, max, _) = Bounds(replay, size);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(min.X, max.X, min.Y, max.Y, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        SceneRenderer.BeginWorld(min, max);
         var bg = PackedColor.Unpack(frame.background);
         Raylib.DrawRectangleV(min, max - min, Colors.ToRaylib(bg));
         var items = clip.Items(i);
@@ -78,10 +73,7 @@ public sealed class RecordedWorldDrawer
             LineDrawer.Draw(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_corners));
         }
         sprites.EndSprites();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        SceneRenderer.EndWorld();
         return true;
     }
 }

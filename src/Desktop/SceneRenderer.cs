@@ -114,12 +114,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var (viewMin, viewMax, halfHeight) = View(camera, size);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(viewMin.X, viewMax.X, viewMin.Y, viewMax.Y, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        BeginWorld(viewMin, viewMax);
 
         float alpha = scene.physicsAlpha;
         // _items and _poses were filled by RequestPictures this frame.
@@ -142,6 +137,23 @@ public sealed class SceneRenderer : IDisposable
         _poses.Clear();
         _sprites.EndSprites();
         if (showColliders) _colliders.DrawWorld(scene, 2f * halfHeight / Math.Max(1f, size.Y));
+        EndWorld();
+    }
+
+    /// <summary>From here on, world units are drawn: this rectangle of the world fills the window, y up.</summary>
+    internal static void BeginWorld(Vector2 min, Vector2 max)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(min.X, max.X, min.Y, max.Y, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>Back to what was drawn before <see cref="BeginWorld"/>, once the world's batch is out.</summary>
+    internal static void EndWorld()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

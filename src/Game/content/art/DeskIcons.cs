@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Sandbox.Platform;
 
@@ -9,11 +8,7 @@ public static class DeskIcons
 {
     private static readonly Color Ink = Icons.Ink;
 
-    // Drawn once per run and shared by every scene that shows them: a scene built anew would
-    // otherwise bring new pictures each time, and the window would keep making them.
-    private static readonly ConcurrentDictionary<string, object> s_made = new(StringComparer.Ordinal);
-
-    private static T Once<T>(string key, Func<T> draw) where T : class => (T)s_made.GetOrAdd(key, _ => draw());
+    private static T Once<T>(string key, Func<T> draw) where T : class => DrawnOnce.Get("desk." + key, draw);
 
     public static Sprite Pause() => Once("Pause", DrawPause);
     public static Sprite Resume() => Once("Resume", DrawResume);

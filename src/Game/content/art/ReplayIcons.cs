@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Sandbox.Platform;
 
@@ -9,9 +8,7 @@ public static class ReplayIcons
 {
     private static readonly Color Ink = Icons.Ink;
 
-    private static readonly ConcurrentDictionary<string, Sprite> s_made = new(StringComparer.Ordinal);
-
-    private static Sprite Once(string key, Func<Sprite> draw) => s_made.GetOrAdd(key, _ => draw());
+    private static Sprite Once(string key, Func<Sprite> draw) => DrawnOnce.Get("replay." + key, draw);
 
     /// <summary>The replay: a turning arrow round a small play triangle.</summary>
     public static Sprite Replay() => Once("Replay", () =>
