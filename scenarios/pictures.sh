@@ -26,7 +26,8 @@ if [ ${#names[@]} -eq 0 ]; then
   # standing.scn also writes the README's picture, which readme.scn makes: readme goes last.
   for f in $(grep -l '^screenshot' scenarios/*.scn); do
     n=$(basename "$f" .scn)
-    [ "$n" = readme ] || names+=("$n")
+    # The replay's clip check takes its screenshots for tools/replay-window-check.sh, not for docs/.
+    [ "$n" = readme ] || [ "$n" = replay-clip ] || names+=("$n")
   done
   names+=(readme)
 fi
