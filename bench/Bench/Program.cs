@@ -8,6 +8,7 @@ using Sandbox.PhysicsPatch;
 // beside each part.
 //   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa]
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
+// Against native Box2D alone: --native [--frames N] [--rounds N].
 var published = new PublishedPhysics();
 if (published.OursIsNotPatched() is { } wrongBuild)
 {
@@ -19,6 +20,20 @@ if (published.OursIsNotPatched() is { } wrongBuild)
 if (Sandbox.Bench.Soak.Wanted(args))
 {
     Environment.ExitCode = Sandbox.Bench.Soak.Run(args);
+    return;
+}
+
+// Our physics against native Box2D on dumps of the same worlds: --native [--frames N] [--rounds N].
+if (args.Contains("--native"))
+{
+    int steps = 600, rounds = 3;
+    for (int i = 0; i < args.Length - 1; i++)
+    {
+        if (args[i] == "--frames") steps = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    }
+    PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
+    Environment.ExitCode = NativeCases.Run(steps, rounds);
     return;
 }
 
