@@ -8,6 +8,9 @@ using Mono.Cecil.Cil;
 //   and each read of the elapsed ticks a zero.
 // - the time-of-impact pass returns at once when no body could take part in it (see
 //   SkipIdleTimeOfImpact): it otherwise resets and walks every contact of the world each step.
+// - the small vector and rotation helpers are marked for inlining (see InlineSmallMath): in the
+//   big solver loops the compiler ran out of its inlining budget and called each `a - b` and cross
+//   product. Inlining changes no arithmetic: .NET rounds every float operation alike either way.
 //   PhysicsPatch IN.dll OUT.dll
 if (args.Length != 2)
 {
@@ -64,12 +67,18 @@ if (SkipIdleTimeOfImpact(module) is { } refused)
     Console.Error.WriteLine($"PhysicsPatch: {refused}; is this the published library?");
     return 1;
 }
+int inlined = InlineSmallMath(module);
+if (inlined == 0)
+{
+    Console.Error.WriteLine($"PhysicsPatch: no vector helpers found in {input}; is this the published library?");
+    return 1;
+}
 // Written beside the target and moved into place, so a build never sees half a file.
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
 string temporary = output + ".tmp";
 module.Write(temporary, new WriterParameters { DeterministicMvid = true });
 File.Move(temporary, output, overwrite: true);
-Console.WriteLine($"PhysicsPatch: {removed} stopwatch calls removed, the idle time-of-impact pass skipped, {output}");
+Console.WriteLine($"PhysicsPatch: {removed} stopwatch calls removed, the idle time-of-impact pass skipped, {inlined} vector helpers inlined, {output}");
 return 0;
 
 static void Nop(Instruction i)
@@ -136,4 +145,24 @@ static string? SkipIdleTimeOfImpact(ModuleDefinition module)
     };
     foreach (var ins in prologue) il.InsertBefore(original, ins);
     return null;
+}
+
+// Non-virtual methods of the library's vector, matrix-free rotation and transform types with a
+// body of at most 64 bytes of IL and no exception handling.
+static int InlineSmallMath(ModuleDefinition module)
+{
+    string[] types = { "Vector2", "Vector3", "MathUtils", "Transform", "Complex" };
+    int marked = 0;
+    foreach (var name in types)
+    {
+        var type = module.GetType("nkast.Aether.Physics2D.Common." + name);
+        if (type == null) continue;
+        foreach (var method in type.Methods)
+        {
+            if (!method.HasBody || method.IsVirtual || method.Body.CodeSize > 64 || method.Body.HasExceptionHandlers || method.NoInlining) continue;
+            method.AggressiveInlining = true;
+            marked++;
+        }
+    }
+    return marked;
 }

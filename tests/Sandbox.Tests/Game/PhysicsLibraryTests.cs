@@ -6,9 +6,10 @@ using Sandbox.Platform;
 namespace Sandbox.Tests.Game;
 
 /// <summary>
-/// We build against the physics library as published with two changes to its assembly: its
-/// stopwatch calls taken out, and its time-of-impact pass skipped while no body with a contact
-/// could take part in it. Neither may move a single body by a single bit.
+/// We build against the physics library as published with three changes to its assembly: its
+/// stopwatch calls taken out, its time-of-impact pass skipped while no body with a contact could
+/// take part in it, and its small vector helpers marked for inlining. None may move a single body
+/// by a single bit.
 /// </summary>
 public sealed class PhysicsLibraryTests
 {
