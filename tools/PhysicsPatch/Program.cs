@@ -147,11 +147,11 @@ static string? SkipIdleTimeOfImpact(ModuleDefinition module)
     return null;
 }
 
-// Non-virtual methods of the library's vector, matrix-free rotation and transform types with a
-// body of at most 64 bytes of IL and no exception handling.
+// Non-virtual methods of the library's vector, rotation, transform and small matrix types with a
+// body of at most 128 bytes of IL (a 3x3 solve) and no exception handling.
 static int InlineSmallMath(ModuleDefinition module)
 {
-    string[] types = { "Vector2", "Vector3", "MathUtils", "Transform", "Complex" };
+    string[] types = { "Vector2", "Vector3", "MathUtils", "Transform", "Complex", "Mat22", "Mat33" };
     int marked = 0;
     foreach (var name in types)
     {
@@ -159,7 +159,7 @@ static int InlineSmallMath(ModuleDefinition module)
         if (type == null) continue;
         foreach (var method in type.Methods)
         {
-            if (!method.HasBody || method.IsVirtual || method.Body.CodeSize > 64 || method.Body.HasExceptionHandlers || method.NoInlining) continue;
+            if (!method.HasBody || method.IsVirtual || method.Body.CodeSize > 128 || method.Body.HasExceptionHandlers || method.NoInlining) continue;
             method.AggressiveInlining = true;
             marked++;
         }
