@@ -3,7 +3,7 @@ using Sandbox.Bench;
 using Sandbox.PhysicsPatch;
 
 // The benchmark: the physics cases on both builds of the physics library (as published, and
-// ours without its stopwatch), the weapons and hazards, saving and loading, the room flooded until
+// ours as patched at build time), the weapons and hazards, saving and loading, the room flooded until
 // it is full, start-up, then, with --window, the drawing cases in a real window; the machine's load
 // beside each part.
 //   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa]
@@ -106,7 +106,7 @@ foreach (var (label, kind, n) in cases)
     ratios.Add($"{label}: physics {after[2] / before[2]:F2}, library {after[4] / before[4]:F2} of the published build's");
 }
 Console.WriteLine();
-Console.WriteLine("Ours without the stopwatch, against the published build:");
+Console.WriteLine("Our build of the library, against the published one:");
 foreach (var r in ratios) Console.WriteLine("  " + r);
 
 // The weapons and machines at work among figures, on our build.
