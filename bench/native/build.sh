@@ -11,6 +11,7 @@ if ! command -v g++ >/dev/null || ! dpkg -s libbox2d-dev >/dev/null 2>&1; then
     exit 1
   fi
   export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
   apt-get install -y -qq g++ libbox2d-dev >/dev/null
 fi
 if [ ! -x "$out" ] || [ "$here/box2d-runner.cpp" -nt "$out" ]; then
