@@ -23,6 +23,14 @@ public static class PhysicsCases
     /// </summary>
     public static double[] Measure(string kind, int n, int frames)
     {
+        var (host, figures, fire) = Prepare(kind, n);
+        var r = Frames(host, frames, timed: fire, untimed: null);
+        return r.Append(figures.Count(f => f.stay)).ToArray();
+    }
+
+    /// <summary>The room of a case, placed and settled, ready to be measured; with the weapon's trigger for a frame, if it has one.</summary>
+    public static (GameHost host, List<stick> figures, Action<int>? fire) Prepare(string kind, int n)
+    {
         var host = SandboxGame.CreateHost(1, new SettingsStore());
         host.LoadScene(SandboxScene.Index);
         var scene = host.scene!;
@@ -36,9 +44,7 @@ public static class PhysicsCases
         // Settle: a pile needs time to fall and come to rest, a crowd to lean into itself.
         for (int i = 0; i < (kind == Pile ? 500 : kind == Crowd ? 150 : 50); i++) host.Frame(0.02f);
         var fire = kind is Salvo or Mortar ? HeavyWeapon(scene, kind == Mortar ? "minobacac" : "raketniSistem3") : null;
-
-        var r = Frames(host, frames, timed: fire, untimed: null);
-        return r.Append(figures.Count(f => f.stay)).ToArray();
+        return (host, figures, fire);
     }
 
     /// <summary>

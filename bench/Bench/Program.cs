@@ -3,11 +3,12 @@ using Sandbox.Bench;
 using Sandbox.PhysicsPatch;
 
 // The benchmark: the physics cases on both builds of the physics library (as published, and
-// ours without its stopwatch), the weapons and hazards, saving and loading, the room flooded until
+// ours as patched at build time), the weapons and hazards, saving and loading, the room flooded until
 // it is full, start-up, then, with --window, the drawing cases in a real window; the machine's load
 // beside each part.
 //   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa]
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
+// Against native Box2D alone: --native [--frames N] [--rounds N].
 var published = new PublishedPhysics();
 if (published.OursIsNotPatched() is { } wrongBuild)
 {
@@ -19,6 +20,20 @@ if (published.OursIsNotPatched() is { } wrongBuild)
 if (Sandbox.Bench.Soak.Wanted(args))
 {
     Environment.ExitCode = Sandbox.Bench.Soak.Run(args);
+    return;
+}
+
+// Our physics against native Box2D on dumps of the same worlds: --native [--frames N] [--rounds N].
+if (args.Contains("--native"))
+{
+    int steps = 600, rounds = 3;
+    for (int i = 0; i < args.Length - 1; i++)
+    {
+        if (args[i] == "--frames") steps = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    }
+    PhysicsCases.Measure(PhysicsCases.Standing, 100, 300);
+    Environment.ExitCode = NativeCases.Run(steps, rounds);
     return;
 }
 
@@ -91,7 +106,7 @@ foreach (var (label, kind, n) in cases)
     ratios.Add($"{label}: physics {after[2] / before[2]:F2}, library {after[4] / before[4]:F2} of the published build's");
 }
 Console.WriteLine();
-Console.WriteLine("Ours without the stopwatch, against the published build:");
+Console.WriteLine("Our build of the library, against the published one:");
 foreach (var r in ratios) Console.WriteLine("  " + r);
 
 // The weapons and machines at work among figures, on our build.

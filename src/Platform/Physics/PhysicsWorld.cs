@@ -133,6 +133,11 @@ public sealed class PhysicsWorld
 
     internal bool isLocked => _world.IsLocked;
 
+    /// <summary>The library's world itself, for the benchmark's copy of a room for another engine.</summary>
+    internal World library => _world;
+
+    internal SolverIterations iterations => _iterations;
+
     internal void EnsureUnlocked()
     {
         if (_world.IsLocked) throw new InvalidOperationException("The physics world is stepping; change it from a report or a routine instead.");

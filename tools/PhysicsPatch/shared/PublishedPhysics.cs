@@ -54,7 +54,7 @@ public sealed class PublishedPhysics : AssemblyLoadContext
         var ours = Default.LoadFromAssemblyName(new AssemblyName(LibraryName));
         var published = LoadFromAssemblyName(ours.GetName());
         if (ours.ManifestModule.ModuleVersionId == published.ManifestModule.ModuleVersionId)
-            return $"the program runs on the published physics library ({ours.Location}), not on our build without its stopwatch; a project references the package directly instead of tools/PhysicsPatch";
+            return $"the program runs on the published physics library ({ours.Location}), not on our patched build; a project references the package directly instead of tools/PhysicsPatch";
         return null;
     }
 
