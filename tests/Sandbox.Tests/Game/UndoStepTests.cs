@@ -287,6 +287,35 @@ public class PosingTests
         foreach (var rb in figure.GetComponentsInChildren<Rigidbody>()) Assert.Equal(Vector2.Zero, rb.velocity);
     }
 
+    [Theory]
+    [InlineData(Figures.LowerArmL, 50f)]
+    [InlineData(Figures.LowerArmR, -50f)]
+    [InlineData(Figures.LowerLegR, 30f)]
+    public void A_limb_swung_within_its_reach_bends_about_the_torso_which_stays_put(int part, float degrees)
+    {
+        var (_, figure, _) = PausedRoom();
+        var s = figure.GetComponent<stick>()!;
+        var limb = s.childrens[part].GetComponent<Rigidbody>()!;
+        var torso = s.childrens[Figures.Torso].GetComponent<Rigidbody>()!;
+        // The held part keeps its angle, so the swing is the elbow's or knee's about the shoulder or
+        // hip: the upper part turns, the torso need not move at all.
+        var pivot = s.childrens[part - 1].GetComponent<HingeJoint>()!.anchorWorld;
+        var joint = s.childrens[part].GetComponent<HingeJoint>()!.anchorWorld;
+        var from = joint - pivot;
+        float r = degrees * Mathf.Deg2Rad;
+        var swung = pivot + new Vector2(MathF.Cos(r) * from.X - MathF.Sin(r) * from.Y, MathF.Sin(r) * from.X + MathF.Cos(r) * from.Y);
+        var target = limb.position + (swung - joint);
+        var torsoAt = torso.position;
+
+        // The drag poses again each frame it is held; three frames, as a quick swing of the mouse.
+        var pose = new Posing(limb);
+        for (int frame = 0; frame < 3; frame++) pose.MoveTo(target);
+
+        Assert.True(Vector2.Distance(target, limb.position) < 0.01f);
+        Assert.True(WorstHingeGap(figure) < 0.02f, $"a hinge is {WorstHingeGap(figure)} apart");
+        Assert.True(Vector2.Distance(torsoAt, torso.position) < 0.003f, $"the torso moved {Vector2.Distance(torsoAt, torso.position)} for a limb swung within its reach");
+    }
+
     [Fact]
     public void A_pose_held_over_a_resume_is_not_yanked_and_a_pose_let_go_stays_until_time_runs()
     {
