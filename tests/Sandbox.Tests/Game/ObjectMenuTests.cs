@@ -116,6 +116,26 @@ public class ObjectMenuTests
         Assert.Equal(after, Look(f, template, what));
     }
 
+    [Theory]
+    [InlineData("noz1")]
+    [InlineData("Stick")]
+    public void A_copy_appears_just_right_of_and_above_its_original_every_part_shifted_alike(string template)
+    {
+        var (f, o) = RoomWith(template, new Vector2(-2f, Sandbox.Game.Room.FloorTop + (template == "Stick" ? Figures.OriginAboveFeet : 1f)));
+        var parts = o.GetComponentsInChildren<Rigidbody>().Select(rb => (rb.position, rb.rotation)).ToList();
+
+        Assert.Null(ObjectActions.Do(f.scene, o, "duplicate"));
+
+        var copy = f.Live(template + "(Clone)").Single(c => c != o);
+        var copied = copy.GetComponentsInChildren<Rigidbody>().Select(rb => (rb.position, rb.rotation)).ToList();
+        Assert.Equal(parts.Count, copied.Count);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Assert.True(Vector2.Distance(parts[i].position + new Vector2(1.2f, 0.4f), copied[i].position) < 0.001f, $"part {i} of the copy is at {copied[i].position}, its original at {parts[i].position}");
+            Assert.Equal(parts[i].rotation, copied[i].rotation, 3);
+        }
+    }
+
     [Fact]
     public void A_revived_figure_stands_with_ten_health_and_a_frozen_object_hangs_in_the_air_and_keeps_frozen_in_a_saved_room()
     {
