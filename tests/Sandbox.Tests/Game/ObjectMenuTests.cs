@@ -137,6 +137,25 @@ public class ObjectMenuTests
     }
 
     [Fact]
+    public void A_figure_with_an_exploding_hat_offers_to_blow_its_head_and_scripts_know_every_entry_a_menu_offers()
+    {
+        var (f, figure) = RoomWith("Stick", new Vector2(0, Sandbox.Game.Room.FloorTop + Figures.OriginAboveFeet));
+        var st = figure.GetComponent<stick>()!;
+        Assert.DoesNotContain(ObjectActions.Entries(figure), e => e.id == "blow");
+        st.explodeHat = true;
+        var entries = ObjectActions.Entries(figure);
+        Assert.Contains(("blow", "Blow the head"), entries);
+        foreach (var template in new[] { "upaljac", "chest", "truck", "noz1" })
+        {
+            var o = f.Put(template, new Vector2(-4f, 2f));
+            entries.AddRange(ObjectActions.Entries(o));
+            Assert.Null(ObjectActions.Do(f.scene, o, "freeze"));
+            entries.AddRange(ObjectActions.Entries(o));
+        }
+        foreach (var (id, _) in entries) Assert.Contains(id, ObjectActions.Ids);
+    }
+
+    [Fact]
     public void A_revived_figure_stands_with_ten_health_and_a_frozen_object_hangs_in_the_air_and_keeps_frozen_in_a_saved_room()
     {
         var (f, figure) = RoomWith("Stick", new Vector2(0, Sandbox.Game.Room.FloorTop + Figures.OriginAboveFeet));
