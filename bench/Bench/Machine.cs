@@ -28,26 +28,29 @@ public static class Machine
     }
 
     /// <summary>
-    /// Start-up of the game as a player has it, each the median of three runs: headless (a first
-    /// frame, then out), and the window to its first frame (a one-frame scenario, its screenshot, out).
+    /// Start-up of the game as a player has it, each the median of five runs: headless (a first
+    /// frame, then out), and the window to its first frame (a one-frame scenario, its screenshot,
+    /// out). Then the same for the newest package tools/package.sh made for this machine (compiled
+    /// ahead of time, trimmed, with the runtime inside), when there is one.
     /// </summary>
     public static void StartUp()
     {
-        Heading("Start-up, median of 3 runs of the program (runtime start included)");
-        string game = Path.Combine(AppContext.BaseDirectory, "Sandbox.dll");
+        Heading("Start-up, median of 5 runs of the program (runtime start included)");
         string scratch = Directory.CreateTempSubdirectory("bench-start-").FullName;
         try
         {
             string scenario = Path.Combine(scratch, "first-frame.scn");
             File.WriteAllText(scenario, "frames 1\n");
-            Console.WriteLine($"  headless, first frame       {Median(() => Run(game, "--headless --frames 1", scratch)),6:F2} s");
-            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+            string built = Path.Combine(AppContext.BaseDirectory, "Sandbox.dll");
+            StartUpOf("", "dotnet", $"\"{built}\" ", scenario, scratch);
+            if (Packaged() is { } packaged)
             {
-                Console.WriteLine($"  window, first frame shown   {Median(() => Run(game, $"--scenario {scenario} --screenshot {Path.Combine(scratch, "first.png")}", scratch)),6:F2} s");
+                Console.WriteLine($"  packaged: {Path.GetRelativePath(Environment.CurrentDirectory, packaged)}");
+                StartUpOf("packaged, ", packaged, "", scenario, scratch);
             }
             else
             {
-                Console.WriteLine("  window: no display (run under xvfb-run)");
+                Console.WriteLine("  packaged: none made for this machine (tools/package.sh VERSION --rid linux-x64)");
             }
         }
         finally
@@ -56,16 +59,44 @@ public static class Machine
         }
     }
 
-    private static double Median(Func<double> run)
+    private static void StartUpOf(string build, string program, string first, string scenario, string scratch)
     {
-        var times = new[] { run(), run(), run() };
-        Array.Sort(times);
-        return times[1];
+        Console.WriteLine($"  {build + "headless, first frame",-37}{Median(() => Run(program, first + "--headless --frames 1", scratch)),6:F2} s");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+        {
+            Console.WriteLine($"  {build + "window, first frame shown",-37}{Median(() => Run(program, first + $"--scenario {scenario} --screenshot {Path.Combine(scratch, "first.png")}", scratch)),6:F2} s");
+        }
+        else
+        {
+            Console.WriteLine($"  {build}window: no display (run under xvfb-run)");
+        }
     }
 
-    private static double Run(string game, string arguments, string scratch)
+    /// <summary>The start file of the newest package made for this machine under out/package/, if any.</summary>
+    private static string? Packaged()
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{game}\" {arguments}")
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64) return null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var packages = new DirectoryInfo(Path.Combine(dir.FullName, "out", "package"));
+            if (!packages.Exists) continue;
+            return packages.EnumerateFiles("Sandbox", SearchOption.AllDirectories)
+                .Where(f => f.Directory?.FullName.EndsWith(Path.Combine("publish", "linux-x64"), StringComparison.Ordinal) == true)
+                .OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()?.FullName;
+        }
+        return null;
+    }
+
+    private static double Median(Func<double> run)
+    {
+        var times = Enumerable.Range(0, 5).Select(_ => run()).ToArray();
+        Array.Sort(times);
+        return times[2];
+    }
+
+    private static double Run(string program, string arguments, string scratch)
+    {
+        var start = new ProcessStartInfo(program, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -37,6 +37,13 @@ if (args.Contains("--native"))
     return;
 }
 
+// The program's start-up alone: --startup.
+if (args.Contains("--startup"))
+{
+    Machine.StartUp();
+    return;
+}
+
 // Saving, loading and the undo snapshot alone: --save.
 if (args.Contains("--save"))
 {

@@ -12,6 +12,7 @@ public static class HeadlessProgram
     {
         using var recording = AudioOut.Open(options, seed);
         var host = SandboxGame.CreateHost(seed, new SettingsStore(), recording?.sink ?? (IAudioSink)new SilentSink());
+        StartupLog.Mark("host made");
         recording?.sink.Follow(host.audio);
         // The player's rooms are touched only when a data folder is given; otherwise a save goes to a scratch folder.
         if (Environment.GetEnvironmentVariable("SANDBOX_DATA_DIR") is { Length: > 0 } data) host.app.dataDirectory = data;

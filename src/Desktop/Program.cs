@@ -1,4 +1,5 @@
 using Sandbox.Game;
+using Sandbox.Platform;
 
 namespace Sandbox.Desktop;
 
@@ -7,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupLog.Mark("main");
         WindowsConsole.AttachToParent();
         Options options;
         try

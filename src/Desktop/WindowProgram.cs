@@ -46,6 +46,7 @@ public sealed class WindowProgram : IDisposable
             // With no device the mixer still runs on the game's clock when what it plays is wanted in a file.
             if (recording != null) _offline = new AudioOut(recording, seed);
         }
+        StartupLog.Mark("sound device");
         _host = SandboxGame.CreateHost(seed, settings, _sound ?? _offline?.sink ?? (IAudioSink)new SilentSink());
         _offline?.sink.Follow(_host.audio);
         _host.app.browser = new SystemBrowser();
@@ -81,6 +82,8 @@ public sealed class WindowProgram : IDisposable
             Console.Error.WriteLine($"Sandbox: cannot open a window: {problem}. --headless runs without one.");
             return 1;
         }
+        // The content is made beside the window's and the sound device's start; the first scene waits for what is left.
+        _ = Task.Run(() => GameContent.shared);
         var settings = new SettingsStore(SettingsStore.DefaultPath());
         // Scripts leave the player's folder alone: their reports go to the terminal.
         var crashes = new CrashScreen(scenario == null ? RoomFile.DataDirectory() : null);
@@ -95,8 +98,11 @@ public sealed class WindowProgram : IDisposable
         // screenshots at three zooms look the same without it, while a software renderer spends
         // more on resolving it than on the whole rest of a frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartupLog.Mark("before window");
         Raylib.InitWindow(width, height, Title);
+        StartupLog.Mark("window open");
         SetIcon();
+        StartupLog.Mark("icon set");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Sandbox: could not open a window; --headless runs without one");
@@ -211,6 +217,7 @@ public sealed class WindowProgram : IDisposable
                 Raylib.BeginDrawing();
                 _pictures.TakeNow(_renderer, _host.scene, _size);
                 DrawAll();
+                StartupLog.Once("first frame drawn");
                 if (_runner?.pendingScreenshot is string path)
                 {
                     if (!Screenshot.Save(path, makeFolder: false, out string problem)) failed = problem;
@@ -218,6 +225,11 @@ public sealed class WindowProgram : IDisposable
                 }
                 if (last && _options.screenshot != null) saved = SaveOption();
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    StartupLog.Mark("first frame shown");
+                    GameContent.shared.MakeSoundsAhead();
+                }
                 if (failed != null) throw _runner!.ScreenshotFailed(failed);
                 _runner?.AfterFrame(dt);
                 if (last) return saved ? 0 : 1;
@@ -263,8 +275,11 @@ public sealed class WindowProgram : IDisposable
         bool saved = true;
         Raylib.BeginDrawing();
         DrawAll();
+        StartupLog.Mark("drawn at the end");
         if (_options.screenshot != null) saved = SaveOption();
+        StartupLog.Mark("screenshot");
         Raylib.EndDrawing();
+        StartupLog.Mark("shown at the end");
         return saved ? 0 : 1;
     }
 

@@ -15,27 +15,43 @@ public sealed class GameContent
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    // Every group of sounds is synthesised on the thread pool from the start, side by side with
-    // the others and with the pictures and templates made here; each is taken when first needed.
-    // The samples are the same as made one after another: every recipe has its own seeds and buffers.
-    private readonly Dictionary<Type, Task<object>> _soundsAhead = new()
+    // The groups of sounds hand out their clips at once; the samples are synthesised on the
+    // thread pool once the content is made (see the end of the constructor), or when first played.
+    private readonly Dictionary<Type, Lazy<object>> _soundGroups = new()
     {
-        [typeof(WeaponSounds)] = Task.Run<object>(() => new WeaponSounds()),
-        [typeof(HazardSounds)] = Task.Run<object>(() => new HazardSounds()),
-        [typeof(HeavyWeaponSounds)] = Task.Run<object>(() => new HeavyWeaponSounds()),
-        [typeof(BladeSounds)] = Task.Run<object>(() => new BladeSounds()),
-        [typeof(ForceDeviceSounds)] = Task.Run<object>(() => new ForceDeviceSounds()),
-        [typeof(WearableSounds)] = Task.Run<object>(() => new WearableSounds()),
-        [typeof(Sounds)] = Task.Run<object>(() => new Sounds()),
+        [typeof(Sounds)] = new(() => new Sounds()),
+        [typeof(WeaponSounds)] = new(() => new WeaponSounds()),
+        [typeof(HazardSounds)] = new(() => new HazardSounds()),
+        [typeof(HeavyWeaponSounds)] = new(() => new HeavyWeaponSounds()),
+        [typeof(BladeSounds)] = new(() => new BladeSounds()),
+        [typeof(ForceDeviceSounds)] = new(() => new ForceDeviceSounds()),
+        [typeof(WearableSounds)] = new(() => new WearableSounds()),
     };
 
-    /// <summary>A group of sounds, waiting for it if it is still being made.</summary>
+    /// <summary>A group of sounds.</summary>
     internal T SoundsOf<T>() where T : class => (T)SoundsOf(typeof(T));
 
-    internal object SoundsOf(Type group) => _soundsAhead[group].GetAwaiter().GetResult();
+    internal object SoundsOf(Type group) => _soundGroups[group].Value;
 
-    /// <summary>The kinds of the groups of sounds made at the start.</summary>
-    internal IEnumerable<Type> soundGroups => _soundsAhead.Keys;
+    private int _soundsAhead;
+
+    /// <summary>
+    /// Starts synthesising every sound not made yet on the thread pool, once: the program calls it
+    /// when the first frame is on screen, so that no sound is made as it is first played and none
+    /// slows the first frame. A clip played meanwhile is made at once by whoever plays it.
+    /// </summary>
+    public void MakeSoundsAhead()
+    {
+        if (Interlocked.Exchange(ref _soundsAhead, 1) == 1) return;
+        Task.Run(() =>
+        {
+            foreach (var group in _soundGroups.Values) _ = group.Value;
+            StartupLog.Time("sounds made ahead", () => Synth.MakeWaiting());
+        });
+    }
+
+    /// <summary>The kinds of the groups of sounds.</summary>
+    internal IEnumerable<Type> soundGroups => _soundGroups.Keys;
 
     private GameContent()
     {
@@ -53,6 +69,7 @@ public sealed class GameContent
             catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics), ItemKind.Figures);
         }
 
+        StartupLog.Mark("content: backgrounds, figures");
         bloodDrop = ItemPictures.BloodDrop();
         blood = Register(Items.Blood(bloodDrop));
         loudspeakerPictures = ItemPictures.Loudspeaker();
@@ -63,8 +80,10 @@ public sealed class GameContent
         var lighterBody = ItemPictures.LighterBody();
         var lighter = Items.Lighter(lighterBody, lighterFlame);
 
+        StartupLog.Mark("content: items");
         weaponSounds = SoundsOf<WeaponSounds>();
         weapons = new Weapons(this, weaponSounds);
+        StartupLog.Mark("content: weapons");
         Register(weapons.bullet);
         Register(weapons.shell);
         Register(weapons.spark);
@@ -92,11 +111,17 @@ public sealed class GameContent
         catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture, ItemKind.Explosives);
 
         // Each later subsystem keeps its templates, pictures and sounds in its own content set.
+        StartupLog.Mark("content: weapon templates");
         wearables = new Wearables(this);
+        StartupLog.Mark("content: wearables");
         hazards = new Hazards(this);
+        StartupLog.Mark("content: hazards");
         heavyWeapons = new HeavyWeapons(this);
+        StartupLog.Mark("content: heavy weapons");
         bladesAndBlowers = new BladesAndBlowers(this);
+        StartupLog.Mark("content: blades");
         forceDevices = new ForceDevices(this);
+        StartupLog.Mark("content: force devices");
         figureAssets = new FigureAssets(sounds.cryA, sounds.cryB, figureTemplates, blood, wearables.greySkin, wearables.greenSkin, wearables.purpleSkin);
 
         buttonPlate = Icons.ButtonPlate();
@@ -120,6 +145,7 @@ public sealed class GameContent
         lighterSwitch = Icons.LighterSwitch();
         driveIcon = Icons.Drive();
         headExplodeIcon = Icons.HeadExplode();
+        StartupLog.Mark("content: icons");
     }
 
     private static Sprite LighterIcon(Sprite body, Sprite[] flame)

@@ -7,16 +7,16 @@ public sealed class HeavyWeaponSounds
 {
     public HeavyWeaponSounds()
     {
-        bowShot = Synth.Clip("bow-twang", BowTwang(), new(-2f, 0.04f, true));
-        arrowKnock = Synth.Clip("arrow-knock", ArrowKnock(), new(-4f, 0.06f, true));
-        missileLaunch = Synth.Clip("missile-launch", MissileLaunch(), new(0f, 0.03f, true));
-        mortarLaunch = Synth.Clip("mortar-thump", MortarThump(), new(0f, 0.04f, true));
-        mortarBlast = Synth.Clip("mortar-blast", MortarBlast(), new(1f, 0.04f, true));
-        cannonShot = Synth.Clip("cannon-boom", CannonBoom(), new(1f, 0.03f, true));
+        bowShot = Synth.Clip("bow-twang", () => BowTwang(), new(-2f, 0.04f, true));
+        arrowKnock = Synth.Clip("arrow-knock", () => ArrowKnock(), new(-4f, 0.06f, true));
+        missileLaunch = Synth.Clip("missile-launch", () => MissileLaunch(), new(0f, 0.03f, true));
+        mortarLaunch = Synth.Clip("mortar-thump", () => MortarThump(), new(0f, 0.04f, true));
+        mortarBlast = Synth.Clip("mortar-blast", () => MortarBlast(), new(1f, 0.04f, true));
+        cannonShot = Synth.Clip("cannon-boom", () => CannonBoom(), new(1f, 0.03f, true));
         cannonCries = new[]
         {
-            Synth.Clip("cry-wheee", Synth.Voice(1.1f, t => 330 + 420 * t - 120 * t * t, new[] { (300f, 70f, 1f), (2300f, 180f, 0.55f), (3000f, 240f, 0.3f) }, seed: 71), new(-2f, 0.06f)),
-            Synth.Clip("cry-waaah", Synth.Voice(1.2f, t => 240 - 90 * t + 20 * MathF.Sin(t * 9f), new[] { (700f, 100f, 1f), (1100f, 130f, 0.65f), (2450f, 200f, 0.25f) }, seed: 73, breath: 0.12f), new(-2f, 0.06f)),
+            Synth.Clip("cry-wheee", () => Synth.Voice(1.1f, t => 330 + 420 * t - 120 * t * t, new[] { (300f, 70f, 1f), (2300f, 180f, 0.55f), (3000f, 240f, 0.3f) }, seed: 71), new(-2f, 0.06f)),
+            Synth.Clip("cry-waaah", () => Synth.Voice(1.2f, t => 240 - 90 * t + 20 * MathF.Sin(t * 9f), new[] { (700f, 100f, 1f), (1100f, 130f, 0.65f), (2450f, 200f, 0.25f) }, seed: 73, breath: 0.12f), new(-2f, 0.06f)),
         };
     }
 

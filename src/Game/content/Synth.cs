@@ -68,19 +68,45 @@ public static class Synth
     /// <summary>How the mixer plays a clip: its level in dB above or below the others, a random pitch per start, whether a restart lets it ring on, whether it loops.</summary>
     public readonly record struct Mixing(float db = 0f, float pitch = 0f, bool ringsOn = false, bool loop = false);
 
-    /// <summary>A clip normalised to its loudness target, with the mixing it is played with.</summary>
-    public static AudioClip Clip(string name, float[] samples, Mixing mixing = default)
+    /// <summary>
+    /// A clip normalised to its loudness target, with the mixing it is played with. Its samples
+    /// are made from the recipe when first wanted (or ahead, by <see cref="AudioClip.Make"/>).
+    /// </summary>
+    public static AudioClip Clip(string name, Func<float[]> make, Mixing mixing = default)
     {
-        if (mixing.loop) RemoveMean(samples);
-        else RemoveOffset(samples);
-        Loudness.Normalise(samples, Rate, mixing.loop ? LoopLoudness : OneShotLoudness, PeakCeiling, mixing.loop);
-        return new AudioClip(name, samples)
+        var clip = new AudioClip(name, () => Normalised(make(), mixing))
         {
             isLoop = mixing.loop,
             mixGain = (float)Loudness.FromDb(mixing.db),
             pitchVariation = mixing.pitch,
             ringsOn = mixing.ringsOn,
         };
+        s_unmade.Enqueue(clip);
+        return clip;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<AudioClip> s_unmade = new();
+
+    /// <summary>
+    /// Makes every clip given out so far and not yet made, side by side on the thread pool, in
+    /// the order they were given out; a clip wanted meanwhile is made by whoever wants it first.
+    /// </summary>
+    /// <returns>How many were made.</returns>
+    public static int MakeWaiting()
+    {
+        var clips = new List<AudioClip>();
+        while (s_unmade.TryDequeue(out var c)) clips.Add(c);
+        // Half the processors at most, so the frames drawn meanwhile keep theirs.
+        Parallel.ForEach(clips, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, c => c.Make());
+        return clips.Count;
+    }
+
+    private static float[] Normalised(float[] samples, Mixing mixing)
+    {
+        if (mixing.loop) RemoveMean(samples);
+        else RemoveOffset(samples);
+        Loudness.Normalise(samples, Rate, mixing.loop ? LoopLoudness : OneShotLoudness, PeakCeiling, mixing.loop);
+        return samples;
     }
 
     /// <summary>Takes out a loop's offset without a filter, whose start would not match its end.</summary>
@@ -209,19 +235,11 @@ public static class Synth
     }
 
     /// <summary>
-    /// Makes a set of clips side by side and gives them by name. Every recipe has its own seeds
-    /// and buffers, so building them at once gives the same samples as one after another.
+    /// A set of clips by name, each made from its recipe when first wanted. Every recipe has its
+    /// own seeds and buffers, so the samples are the same whichever is made first, and on whichever thread.
     /// </summary>
-    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes, IReadOnlyDictionary<string, Mixing>? mixing = null)
-    {
-        var made = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i =>
-        {
-            var (name, make) = recipes[i];
-            made[i] = Clip(name, make(), mixing != null && mixing.TryGetValue(name, out var m) ? m : default);
-        });
-        return made.ToDictionary(c => c.name);
-    }
+    public static Dictionary<string, AudioClip> MakeAll((string name, Func<float[]> make)[] recipes, IReadOnlyDictionary<string, Mixing>? mixing = null) =>
+        recipes.Select(r => Clip(r.name, r.make, mixing != null && mixing.TryGetValue(r.name, out var m) ? m : default)).ToDictionary(c => c.name);
 }
 
 /// <summary>Music for the loudspeaker: a short groove that loops without a seam.</summary>

@@ -15,19 +15,19 @@ public sealed class WearableSounds
     {
         injections = new[]
         {
-            Synth.Clip("spric-lethal", Lethal(), new(-3f, 0.03f)),
-            Synth.Clip("spric-zombie-green", Groan(150f, 41), new(-3f, 0.03f)),
-            Synth.Clip("spric-zombie-grey", Groan(118f, 43), new(-3f, 0.03f)),
-            Synth.Clip("spric-cut", Crack(), new(-3f, 0.03f)),
-            Synth.Clip("spric-poison", Bubbles(), new(-3f, 0.03f)),
-            Synth.Clip("spric-walk", Hop(), new(-3f, 0.03f)),
+            Synth.Clip("spric-lethal", () => Lethal(), new(-3f, 0.03f)),
+            Synth.Clip("spric-zombie-green", () => Groan(150f, 41), new(-3f, 0.03f)),
+            Synth.Clip("spric-zombie-grey", () => Groan(118f, 43), new(-3f, 0.03f)),
+            Synth.Clip("spric-cut", () => Crack(), new(-3f, 0.03f)),
+            Synth.Clip("spric-poison", () => Bubbles(), new(-3f, 0.03f)),
+            Synth.Clip("spric-walk", () => Hop(), new(-3f, 0.03f)),
         };
         putOn = new[]
         {
-            Synth.Clip("wear-glasses", Synth.Mix(Synth.Blip(0.04f, 2600f, 2400f, 90f, 0.35f), Synth.NoiseBurst(0.05f, 80f, 6000f, 901, 0.2f)), new(-6f, 0.03f)),
-            Synth.Clip("wear-hat", Synth.Mix(Synth.NoiseBurst(0.16f, 30f, 900f, 902, 0.5f), Synth.Blip(0.1f, 180f, 120f, 30f, 0.25f)), new(-6f, 0.03f)),
-            Synth.Clip("wear-helmet", Synth.Mix(Synth.Blip(0.18f, 520f, 480f, 28f, 0.45f), Synth.Blip(0.12f, 1310f, 1250f, 40f, 0.2f), Synth.NoiseBurst(0.06f, 70f, 3000f, 903, 0.3f)), new(-6f, 0.03f)),
-            Synth.Clip("wear-explodeHat", FuseLit(), new(-6f, 0.03f)),
+            Synth.Clip("wear-glasses", () => Synth.Mix(Synth.Blip(0.04f, 2600f, 2400f, 90f, 0.35f), Synth.NoiseBurst(0.05f, 80f, 6000f, 901, 0.2f)), new(-6f, 0.03f)),
+            Synth.Clip("wear-hat", () => Synth.Mix(Synth.NoiseBurst(0.16f, 30f, 900f, 902, 0.5f), Synth.Blip(0.1f, 180f, 120f, 30f, 0.25f)), new(-6f, 0.03f)),
+            Synth.Clip("wear-helmet", () => Synth.Mix(Synth.Blip(0.18f, 520f, 480f, 28f, 0.45f), Synth.Blip(0.12f, 1310f, 1250f, 40f, 0.2f), Synth.NoiseBurst(0.06f, 70f, 3000f, 903, 0.3f)), new(-6f, 0.03f)),
+            Synth.Clip("wear-explodeHat", () => FuseLit(), new(-6f, 0.03f)),
         };
     }
 

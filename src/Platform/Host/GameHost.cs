@@ -55,9 +55,12 @@ public sealed class GameHost
         audio.sink.StopAll();
         input.textEntryActive = false;
         input.modeHasKeys = false;
+        StartupLog.Mark("scene asked for");
         scene = _sceneBuilder(index, this);
+        StartupLog.Mark("scene built");
         scene.screenSize = screenSize;
         scene.LayoutInterface();
+        StartupLog.Mark("scene laid out");
         return scene;
     }
 
@@ -71,6 +74,7 @@ public sealed class GameHost
         if (scene == null) throw new InvalidOperationException("Load a scene first.");
         scene.screenSize = screenSize;
         scene.Tick(realDeltaTime);
+        StartupLog.Once("first frame");
         if (_requestedScene is int next)
         {
             _requestedScene = null;

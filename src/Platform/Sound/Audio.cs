@@ -6,13 +6,44 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         this.name = name;
-        this.samples = samples;
+        _samples = samples;
+        this.sampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are made by <paramref name="make"/> when first wanted, once, on whichever thread wants them first.</summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100)
+    {
+        this.name = name;
+        _make = make;
         this.sampleRate = sampleRate;
     }
 
     public string name { get; }
 
-    public float[] samples { get; }
+    public float[] samples => Make();
+
+    private float[]? _samples;
+    private Func<float[]>? _make;
+    private readonly object _making = new();
+
+    /// <summary>Whether the samples are there yet (a clip made from a recipe has none until first wanted).</summary>
+    public bool isMade => Volatile.Read(ref _samples) != null;
+
+    /// <summary>Makes the samples now, if they are not made yet; another thread making them is waited for.</summary>
+    public float[] Make() => Volatile.Read(ref _samples) ?? MakeNow();
+
+    private float[] MakeNow()
+    {
+        lock (_making)
+        {
+            if (_samples == null)
+            {
+                Volatile.Write(ref _samples, _make!());
+                _make = null;
+            }
+            return _samples;
+        }
+    }
 
     public int sampleRate { get; }
 
@@ -91,6 +122,8 @@ public sealed class AudioSource : Component
         if (clip == null || _system == null) return;
         _playing = true;
         _startedAt = _system.now;
+        // Made here if not yet, never on the sound device's thread.
+        clip.Make();
         _system.sink.Play(voice, clip, volume, loop);
         _system.Started(clip, gameObject);
     }
@@ -106,6 +139,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip c, float scale = 1f)
     {
         if (_system == null) return;
+        c.Make();
         _system.sink.PlayOneShot(c, volume * scale);
         _system.Started(c, gameObject);
     }

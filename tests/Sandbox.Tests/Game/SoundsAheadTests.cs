@@ -5,7 +5,7 @@ using Sandbox.Platform;
 
 namespace Sandbox.Tests.Game;
 
-/// <summary>The groups of sounds are made side by side at the start: each sample as when one group is made alone.</summary>
+/// <summary>The sounds are made ahead, side by side on the thread pool: each sample as when a group's clips are made alone, one after another.</summary>
 public class SoundsAheadTests
 {
     public static TheoryData<string> Groups() => new(GameContent.shared.soundGroups.Select(t => t.Name));
@@ -37,7 +37,9 @@ public class SoundsAheadTests
     {
         var type = GameContent.shared.soundGroups.Single(t => t.Name == name);
         var ahead = ClipsOf(GameContent.shared.SoundsOf(type)).DistinctBy(c => c.name).OrderBy(c => c.name, StringComparer.Ordinal).ToList();
+        Synth.MakeWaiting();
         var alone = ClipsOf(Activator.CreateInstance(type, nonPublic: true)!).DistinctBy(c => c.name).OrderBy(c => c.name, StringComparer.Ordinal).ToList();
+        foreach (var clip in alone) clip.Make();
         Assert.NotEmpty(ahead);
         Assert.Equal(alone.Select(c => c.name), ahead.Select(c => c.name));
         for (int i = 0; i < ahead.Count; i++) Assert.True(alone[i].samples.AsSpan().SequenceEqual(ahead[i].samples), $"{ahead[i].name} differs");
