@@ -73,7 +73,7 @@ public sealed class Posing
             float r = MathF.Max(0.1f, reach[i]);
             // The torso is the figure's anchor: a limb bends about it as far as it reaches, and
             // only a pull beyond its reach takes the body along.
-            float weight = held.gameObject.CompareTag("telo1") || !_bodies[i].gameObject.CompareTag("telo1") ? 1f : TorsoWeight;
+            float weight = _bodies[i].gameObject.CompareTag("telo1") ? TorsoWeight : 1f;
             _inverseMass[i] = 1f / (mass * weight);
             // A part turns about its origin as a rod of its length would.
             _inverseInertia[i] = 3f / (mass * weight * r * r);
