@@ -9,7 +9,7 @@ static class SaveBench
     public static void Run()
     {
         Sandbox.Bench.Machine.Heading("save and undo (ms: mean and p99 of 30 rounds; allocated: bytes on the main thread per round, and against the file's size)");
-        Console.WriteLine($"{"room",-22} {"bodies",7} {"file KB",8} {"snapshot",9} {"p99",7} {"alloc KB",9} {"save",7} {"p99",7} {"alloc",7} {"load",7} {"p99",7} {"alloc",7} {"restore",8} {"p99",7}");
+        Console.WriteLine($"{"room",-22} {"bodies",7} {"file KB",8} {"snapshot",9} {"p99",7} {"alloc KB",9} {"save",7} {"p99",7} {"alloc",7} {"load",7} {"p99",7} {"alloc",7} {"restore",8} {"p99",7} {"loading",8} {"p99",7} {"next",6}");
         foreach (var (figures, items) in new[] { (60, 100), (100, 100), (400, 400) })
         {
             try
@@ -22,7 +22,8 @@ static class SaveBench
                 Console.WriteLine($"{$"{figures} figures + {items} items",-22} refused: {e.Message}");
             }
         }
-        Console.WriteLine("  targets: snapshot p99 under 5 ms at 400 and 400; load (read) under 25 ms at 100 and 100; save and load allocate within 2x the file");
+        Console.WriteLine("  loading: reading the file and restoring the room, what the player waits for; next: the frame after, which destroys the room replaced");
+        Console.WriteLine("  targets: snapshot p99 under 5 ms at 400 and 400; loading under 25 ms at 100 and 100; save and load allocate within 2x the file");
     }
 
     private static void Case(int figures, int itemCount)
@@ -46,6 +47,8 @@ static class SaveBench
         var save = new double[rounds];
         var load = new double[rounds];
         var restore = new double[rounds];
+        var loading = new double[rounds];
+        var next = new double[rounds];
         long bytes = 0, snapAlloc = 0, saveAlloc = 0, loadAlloc = 0;
         int bodies = scene.physics.bodyCount;
         for (int i = 0; i < rounds; i++)
@@ -73,11 +76,14 @@ static class SaveBench
             t0 = Stopwatch.GetTimestamp();
             RoomSnapshot.Restore(scene, read);
             restore[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            loading[i] = load[i] + restore[i];
+            t0 = Stopwatch.GetTimestamp();
             host.Frame(0.02f);
+            next[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         File.Delete(path);
         double n = rounds - 1;
-        Console.WriteLine($"{$"{figures} figures + {itemCount} items",-22} {bodies,7} {bytes / 1024,8} {Mean(snapshot),9:F2} {P99(snapshot),7:F2} {snapAlloc / n / 1024,9:F0} {Mean(save),7:F2} {P99(save),7:F2} {saveAlloc / n / bytes,6:F1}x {Mean(load),7:F2} {P99(load),7:F2} {loadAlloc / n / bytes,6:F1}x {Mean(restore),8:F2} {P99(restore),7:F2}");
+        Console.WriteLine($"{$"{figures} figures + {itemCount} items",-22} {bodies,7} {bytes / 1024,8} {Mean(snapshot),9:F2} {P99(snapshot),7:F2} {snapAlloc / n / 1024,9:F0} {Mean(save),7:F2} {P99(save),7:F2} {saveAlloc / n / bytes,6:F1}x {Mean(load),7:F2} {P99(load),7:F2} {loadAlloc / n / bytes,6:F1}x {Mean(restore),8:F2} {P99(restore),7:F2} {Mean(loading),8:F2} {P99(loading),7:F2} {Mean(next),6:F1}");
     }
 
     // The first round warms the code; it is left out.

@@ -225,4 +225,7 @@ public sealed class GameContent
     }
 
     public Template? FindTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The same for a name within a longer text, with no copy of it made.</summary>
+    public Template? FindTemplate(ReadOnlySpan<char> name) => _templates.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var t) ? t : null;
 }

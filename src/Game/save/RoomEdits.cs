@@ -40,7 +40,7 @@ public static class RoomEdits
         {
             if (r.alive && Keepable(r.target) && !taken.refs.Contains(r)) taken.refs.Add(r);
         }
-        taken.states.AddRange(RoomSnapshot.CaptureObjects(scene, taken.refs.Select(r => r.target).ToList(), out _));
+        taken.states.AddRange(RoomSnapshot.CaptureObjects(scene, taken.refs.Select(r => r.target).ToList()));
         var d = scene.Controller();
         var history = UndoHistory.Of(scene);
         if (d == null || history == null) return taken;
@@ -59,8 +59,12 @@ public static class RoomEdits
         return taken;
     }
 
-    /// <summary>Destroys the objects (their ropes go with them) and lets go of them wherever the controls held them.</summary>
-    public static void Remove(Scene scene, IEnumerable<RoomRef> refs)
+    /// <summary>
+    /// Destroys the objects (their ropes go with them) and lets go of them wherever the controls
+    /// held them. With <paramref name="replaced"/> they are about to be put back in their place,
+    /// so they leave the physics at once rather than push their copies in the next step.
+    /// </summary>
+    public static void Remove(Scene scene, IEnumerable<RoomRef> refs, bool replaced = false)
     {
         var d = scene.Controller();
         foreach (var r in refs)
@@ -73,7 +77,8 @@ public static class RoomEdits
                 if (Within(d.preesedInstRope1, root)) d.preesedInstRope1 = null;
                 if (Within(d.globalChest, root) || Within(d.globalbusGo, root) || Within(d.globalUpaljacGo, root) || Within(d.globalHeadGo, root)) d.otherButtonsOff();
             }
-            scene.Destroy(root);
+            if (replaced) scene.DestroyAndWithdraw(root);
+            else scene.Destroy(root);
         }
     }
 

@@ -125,7 +125,7 @@ public sealed class RoomSnapshot
 
     public static Template? TemplateOf(GameObject o) =>
         o.GetComponent<CustomItem>() is { template: { } own } ? own
-        : o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name[..^"(Clone)".Length]) : null;
+        : o.name.EndsWith("(Clone)", StringComparison.Ordinal) ? GameContent.shared.FindTemplate(o.name.AsSpan(0, o.name.Length - "(Clone)".Length)) : null;
 
     /// <summary>The room objects of a scene in a fixed order: the controller's list first, then the rest as the scene holds them.</summary>
     public static List<GameObject> RoomObjects(Scene scene)
@@ -148,7 +148,10 @@ public sealed class RoomSnapshot
         return list;
     }
 
-    public static RoomSnapshot Capture(Scene scene)
+    public static RoomSnapshot Capture(Scene scene) => Capture(scene, out _);
+
+    /// <summary>The same, with the room objects taken, in the snapshot's order.</summary>
+    internal static RoomSnapshot Capture(Scene scene, out List<GameObject> objects)
     {
         var snap = new RoomSnapshot();
         var cam = scene.mainCamera;
@@ -160,19 +163,28 @@ public sealed class RoomSnapshot
         snap.background = scene.settings.GetInt("bg", 1);
         snap.paused = scene.time.paused;
         snap.slow = scene.time.playerScale < 1f;
-        var objects = RoomObjects(scene);
-        snap.objects = CaptureObjects(scene, objects, out var nodeOf);
-        snap.ropes = RopesAmong(scene, nodeOf);
+        objects = RoomObjects(scene);
+        snap.objects = CaptureObjects(scene, objects, null);
+        snap.ropes = RopesAmong(scene, objects);
         return snap;
     }
 
     /// <summary>The saved state of each of these room objects (roots), in their order; <paramref name="nodeOf"/> finds a part's place among them.</summary>
     public static List<ObjectState> CaptureObjects(Scene scene, IReadOnlyList<GameObject> objects, out Dictionary<GameObject, (int obj, int node)> nodeOf)
     {
+        nodeOf = new Dictionary<GameObject, (int obj, int node)>();
+        return CaptureObjects(scene, objects, nodeOf);
+    }
+
+    /// <summary>The saved state of each of these room objects (roots), in their order.</summary>
+    public static List<ObjectState> CaptureObjects(Scene scene, IReadOnlyList<GameObject> objects) => CaptureObjects(scene, objects, null);
+
+    private static List<ObjectState> CaptureObjects(Scene scene, IReadOnlyList<GameObject> objects, Dictionary<GameObject, (int obj, int node)>? nodeOf)
+    {
         var d = scene.Controller();
         var listed = d != null ? new HashSet<GameObject>(d.globalList) : null;
-        nodeOf = new Dictionary<GameObject, (int obj, int node)>();
         var states = new List<ObjectState>(objects.Count);
+        var present = new bool[64];
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -184,32 +196,53 @@ public sealed class RoomSnapshot
                 state.itemTemplate = recipe;
             }
             CaptureTree(o.transform, state.nodes, nodeOf, i);
-            var present = state.nodes.Select(n => n.index).ToHashSet();
-            for (int k = 0, parts = ShapeOf(recipe).parts; k < parts; k++)
+            // Places are numbered from 0 in the template's tree: a part is gone when no node holds its place.
+            int parts = ShapeOf(recipe).parts;
+            if (present.Length < parts) present = new bool[Math.Max(parts, present.Length * 2)];
+            Array.Clear(present, 0, parts);
+            foreach (var n in state.nodes)
             {
-                if (!present.Contains(k)) state.gone.Add(k);
+                if (n.index < parts) present[n.index] = true;
+            }
+            for (int k = 0; k < parts; k++)
+            {
+                if (!present[k]) state.gone.Add(k);
             }
             states.Add(state);
         }
         return states;
     }
 
-    /// <summary>The scene's ropes whose both ends are parts found in <paramref name="nodeOf"/>.</summary>
-    private static List<RopeState> RopesAmong(Scene scene, Dictionary<GameObject, (int obj, int node)> nodeOf)
+    /// <summary>The scene's ropes whose both ends are parts of <paramref name="objects"/> that a capture of them takes.</summary>
+    private static List<RopeState> RopesAmong(Scene scene, IReadOnlyList<GameObject> objects)
     {
         var ropes = new List<RopeState>();
         var d = scene.Controller();
-        if (d == null) return ropes;
+        if (d == null || d.ropeList.Count == 0) return ropes;
+        var place = new Dictionary<GameObject, int>(objects.Count);
+        for (int i = 0; i < objects.Count; i++) place.TryAdd(objects[i], i);
         for (int i = 0; i < d.ropeList.Count && i < d.ropeList2.Count; i++)
         {
             var a = d.ropeList[i];
             var b = d.ropeList2[i];
-            if (a.Exists() && b.Exists() && nodeOf.TryGetValue(a, out var from) && nodeOf.TryGetValue(b, out var to))
+            if (a.Exists() && b.Exists() && Captured(a, place) is int from && Captured(b, place) is int to)
             {
-                ropes.Add(new RopeState(from.obj, from.node, to.obj, to.node));
+                ropes.Add(new RopeState(from, a.recipeIndex, to, b.recipeIndex));
             }
         }
         return ropes;
+    }
+
+    /// <summary>The place among the objects of the one a part belongs to, when a capture takes the part: nothing on its way up is leaving or outside the template.</summary>
+    private static int? Captured(GameObject part, Dictionary<GameObject, int> place)
+    {
+        var t = part.transform;
+        while (true)
+        {
+            if (t.gameObject.leaving || t.gameObject.recipeIndex < 0) return null;
+            if (t.parent == null) return place.TryGetValue(t.gameObject, out int at) ? at : null;
+            t = t.parent;
+        }
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, Tuple<int, int[]>> s_shapes = new();
@@ -249,7 +282,7 @@ public sealed class RoomSnapshot
     [ThreadStatic] private static List<HingeJoint>? t_hinges;
     [ThreadStatic] private static List<Behaviour>? t_behaviours;
 
-    private static void CaptureTree(Transform t, List<NodeState> into, Dictionary<GameObject, (int, int)> nodeOf, int objectIndex)
+    private static void CaptureTree(Transform t, List<NodeState> into, Dictionary<GameObject, (int, int)>? nodeOf, int objectIndex)
     {
         var o = t.gameObject;
         if (o.leaving || o.recipeIndex < 0) return;
@@ -288,27 +321,24 @@ public sealed class RoomSnapshot
             for (int i = 0; i < saved.Length; i++) values[i] = ToValue(saved[i].GetValue(b)!);
             (n.captured ??= new List<(Type, object[])>(2)).Add((b.GetType(), values));
         }
-        nodeOf[o] = (objectIndex, o.recipeIndex);
+        if (nodeOf != null) nodeOf[o] = (objectIndex, o.recipeIndex);
         into.Add(n);
         for (int i = 0; i < t.childCount; i++) CaptureTree(t.GetChild(i), into, nodeOf, objectIndex);
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     /// <summary>The fields of a behaviour marked <see cref="SavedAttribute"/>, in the order they are declared.</summary>
-    public static FieldInfo[] SavedFields(Type type)
+    public static FieldInfo[] SavedFields(Type type) => s_fields.TryGetValue(type, out var known) ? known : s_fields.GetOrAdd(type, FindSavedFields);
+
+    private static FieldInfo[] FindSavedFields(Type type)
     {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(type, out var known)) return known;
-            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                .Where(f => f.GetCustomAttribute<SavedAttribute>() != null)
-                .ToArray();
-            var wrong = fields.FirstOrDefault(f => f.IsInitOnly || !IsPlain(f.FieldType));
-            if (wrong != null) throw new InvalidOperationException($"{type.Name}.{wrong.Name} is marked saved but is read-only or not of a plain kind.");
-            s_fields[type] = fields;
-            return fields;
-        }
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.GetCustomAttribute<SavedAttribute>() != null)
+            .ToArray();
+        var wrong = fields.FirstOrDefault(f => f.IsInitOnly || !IsPlain(f.FieldType));
+        if (wrong != null) throw new InvalidOperationException($"{type.Name}.{wrong.Name} is marked saved but is read-only or not of a plain kind.");
+        return fields;
     }
 
     private static bool IsPlain(Type t) => t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(string) || t.IsEnum;
@@ -356,12 +386,15 @@ public sealed class RoomSnapshot
     public static List<GameObject> Restore(Scene scene, RoomSnapshot snap, bool moveCamera = true)
     {
         var d = scene.Controller();
-        foreach (var o in RoomObjects(scene)) scene.Destroy(o);
+        // The room replaced leaves the physics at once: the one restored takes its place, often
+        // the very same place, and would otherwise be pushed by it in the next step and cost a
+        // contact with each part it overlaps.
+        foreach (var o in RoomObjects(scene)) scene.DestroyAndWithdraw(o);
         if (d != null)
         {
             foreach (var o in d.globalList)
             {
-                if (o.Exists() && o.transform.parent == null) scene.Destroy(o);
+                if (o.Exists() && o.transform.parent == null) scene.DestroyAndWithdraw(o);
             }
             d.globalList.Clear();
             d.ropeList.Clear();
@@ -391,42 +424,48 @@ public sealed class RoomSnapshot
     public static List<GameObject> Rebuild(Scene scene, IReadOnlyList<ObjectState> objects, IReadOnlyList<RopeState> ropes)
     {
         var d = scene.Controller();
-        var built = new List<Dictionary<int, GameObject>>();
+        var built = new List<Dictionary<int, GameObject>>(objects.Count);
         var roots = new List<GameObject>(objects.Count);
-        foreach (var state in objects)
-        {
-            var template = state.Recipe!;
-            var root = state.nodes.FirstOrDefault(n => n.index == 0);
-            var at = root?.body?.position ?? (root != null ? new Vector2(root.localPosition.X, root.localPosition.Y) : Vector2.Zero);
-            float angle = root?.body?.angle ?? root?.localAngle ?? 0f;
-            float z = root?.localPosition.Z ?? 0f;
-            var copy = scene.Instantiate(template, new Vector3(at, z), angle);
-            if (state.listed) d?.globalList.Add(copy);
-            built.Add(Index(copy));
-            roots.Add(copy);
-        }
-        // Starts run now so they cannot undo what is set next.
-        scene.StartPendingNow();
-
         var restorables = new List<IRestorable>();
-        Dictionary<string, Sprite>? roomSprites = null;
-        for (int i = 0; i < objects.Count; i++)
+        // The parts join the physics once they are all in place, and look for what they touch
+        // there once for all of them: made where the template puts them and then moved to where
+        // they were, each would be looked at where it was made, and again at every move.
+        using (scene.physics.BatchMoves())
         {
-            var nodes = built[i];
-            var saved = objects[i].nodes.ToDictionary(n => n.index);
-            foreach (int index in objects[i].gone)
+            foreach (var state in objects)
             {
-                if (!nodes.TryGetValue(index, out var lost) || index == 0) continue;
-                // A lost part goes alone; its drag behaviour would otherwise take the whole object with it.
-                if (lost.GetComponent<stickPress>() is { } press) press.destroyFather = false;
-                scene.Destroy(lost);
+                var template = state.Recipe!;
+                var root = state.nodes.FirstOrDefault(n => n.index == 0);
+                var at = root?.body?.position ?? (root != null ? new Vector2(root.localPosition.X, root.localPosition.Y) : Vector2.Zero);
+                float angle = root?.body?.angle ?? root?.localAngle ?? 0f;
+                float z = root?.localPosition.Z ?? 0f;
+                var copy = scene.Instantiate(template, new Vector3(at, z), angle);
+                if (state.listed) d?.globalList.Add(copy);
+                built.Add(Index(copy));
+                roots.Add(copy);
             }
-            foreach (var (index, o) in nodes)
+            // Starts run now so they cannot undo what is set next.
+            scene.StartPendingNow();
+
+            Dictionary<string, Sprite>? roomSprites = null;
+            for (int i = 0; i < objects.Count; i++)
             {
-                if (saved.TryGetValue(index, out var n)) Apply(o, n, ref roomSprites);
+                var nodes = built[i];
+                var saved = objects[i].nodes.ToDictionary(n => n.index);
+                foreach (int index in objects[i].gone)
+                {
+                    if (!nodes.TryGetValue(index, out var lost) || index == 0) continue;
+                    // A lost part goes alone; its drag behaviour would otherwise take the whole object with it.
+                    if (lost.GetComponent<stickPress>() is { } press) press.destroyFather = false;
+                    scene.DestroyAndWithdraw(lost);
+                }
+                foreach (var (index, o) in nodes)
+                {
+                    if (saved.TryGetValue(index, out var n)) Apply(o, n, ref roomSprites);
+                }
+                if (nodes.TryGetValue(0, out var root)) root.GetComponentsInChildren(restorables);
+                if (objects[i].frozen) FreezeInPlace.Freeze(roots[i]);
             }
-            if (nodes.TryGetValue(0, out var root)) root.GetComponentsInChildren(restorables);
-            if (objects[i].frozen) FreezeInPlace.Freeze(roots[i]);
         }
         foreach (var rope in ropes)
         {
@@ -480,9 +519,11 @@ public sealed class RoomSnapshot
             t.localPosition = n.localPosition;
             t.localAngle = n.localAngle;
         }
-        var hinges = new List<HingeJoint>();
+        var hinges = t_hinges ??= new List<HingeJoint>();
+        hinges.Clear();
         o.GetComponents(hinges);
-        for (int i = n.hinges; i < hinges.Count; i++) o.scene!.Destroy(hinges[i]);
+        for (int i = n.hinges; i < hinges.Count; i++) o.scene!.DestroyAndWithdraw(hinges[i]);
+        hinges.Clear();
         var sr = o.GetComponent<SpriteRenderer>();
         if (sr != null)
         {
@@ -490,7 +531,9 @@ public sealed class RoomSnapshot
             sr.color = n.color;
             sr.enabled = n.spriteShown;
         }
-        var behaviours = new List<Behaviour>();
+        if (n.captured == null && n.fields == null) return;
+        var behaviours = t_behaviours ??= new List<Behaviour>();
+        behaviours.Clear();
         o.GetComponents(behaviours);
         foreach (var b in behaviours)
         {
@@ -513,5 +556,6 @@ public sealed class RoomSnapshot
                 if (values.TryGetValue(f.Name, out var v) && TryConvert(v, f.FieldType, out var converted)) f.SetValue(b, converted);
             }
         }
+        behaviours.Clear();
     }
 }

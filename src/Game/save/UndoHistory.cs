@@ -20,12 +20,21 @@ public sealed class UndoHistory : Behaviour
     private readonly Stack<UndoStep> _redo = new();
     private readonly ConditionalWeakTable<GameObject, RoomRef> _refs = new();
     private bool _replaying;
+    // What the steps held hold, each step counted when it joined its list (a step changes only
+    // when it is undone or done again, and then it is counted afresh).
+    private long _bytes;
 
     public int undoCount => _undo.Count;
     public int redoCount => _redo.Count;
 
     /// <summary>Bytes the history holds now, about.</summary>
-    public long bytes => _undo.Sum(s => s.bytes) + _redo.Sum(s => s.bytes);
+    public long bytes => _bytes;
+
+    private long Counted(UndoStep step)
+    {
+        step.counted = step.bytes;
+        return step.counted;
+    }
 
     /// <summary>What the next undo takes back, or null.</summary>
     public string? nextUndo => _undo.Last?.Value.what;
@@ -57,18 +66,18 @@ public sealed class UndoHistory : Behaviour
     {
         if (_replaying) return;
         changedSinceSave = true;
+        _bytes += Counted(step);
         _undo.AddLast(step);
+        foreach (var dropped in _redo) _bytes -= dropped.counted;
         _redo.Clear();
         Trim();
     }
 
     private void Trim()
     {
-        while (_undo.Count > Depth) _undo.RemoveFirst();
-        long total = bytes;
-        while (total > MaxBytes && _undo.Count > 1)
+        while (_undo.Count > Depth || (_bytes > MaxBytes && _undo.Count > 1))
         {
-            total -= _undo.First!.Value.bytes;
+            _bytes -= _undo.First!.Value.counted;
             _undo.RemoveFirst();
         }
     }
@@ -121,8 +130,13 @@ public sealed class UndoHistory : Behaviour
     {
         if (_undo.Last is not { } last) return false;
         _undo.RemoveLast();
+        _bytes -= last.Value.counted;
         skipped = Replay(() => last.Value.Undo(scene));
-        if (skipped == null) _redo.Push(last.Value);
+        if (skipped == null)
+        {
+            _bytes += Counted(last.Value);
+            _redo.Push(last.Value);
+        }
         changedSinceSave = true;
         Trim();
         return true;
@@ -133,8 +147,13 @@ public sealed class UndoHistory : Behaviour
     {
         if (_redo.Count == 0) return false;
         var next = _redo.Pop();
+        _bytes -= next.counted;
         skipped = Replay(() => next.Redo(scene));
-        if (skipped == null) _undo.AddLast(next);
+        if (skipped == null)
+        {
+            _bytes += Counted(next);
+            _undo.AddLast(next);
+        }
         changedSinceSave = true;
         Trim();
         return true;

@@ -20,6 +20,9 @@ public abstract class UndoStep
     /// <summary>About how many bytes the step holds, for bounding the history.</summary>
     public virtual long bytes => 128;
 
+    /// <summary>What <see cref="bytes"/> was when the history last counted the step.</summary>
+    internal long counted;
+
     protected static string Gone(RoomRef r) => $"the {r.name} is gone";
 }
 
@@ -235,7 +238,7 @@ public sealed class ActionStep : UndoStep
     public override string? Undo(Scene scene)
     {
         if (_before.states.Count == 0) return Gone(_subject);
-        RoomEdits.Remove(scene, _before.refs);
+        RoomEdits.Remove(scene, _before.refs, replaced: true);
         RoomEdits.BringBack(scene, _before);
         return null;
     }
@@ -282,6 +285,11 @@ public sealed class RoomStep : UndoStep
         return null;
     }
 
-    private static (RoomSnapshot, List<RoomRef>) Take(Scene scene, UndoHistory history) =>
-        (RoomSnapshot.Capture(scene), RoomSnapshot.RoomObjects(scene).Select(history.RefOf).ToList());
+    private static (RoomSnapshot, List<RoomRef>) Take(Scene scene, UndoHistory history)
+    {
+        var snap = RoomSnapshot.Capture(scene, out var objects);
+        var refs = new List<RoomRef>(objects.Count);
+        foreach (var o in objects) refs.Add(history.RefOf(o));
+        return (snap, refs);
+    }
 }

@@ -485,6 +485,31 @@ public sealed partial class Scene
         _destroyQueue.Add(target);
     }
 
+    /// <summary>
+    /// Destroys an object and everything below it at the end of this frame, as <see cref="Destroy(GameObject, float)"/>
+    /// does, and takes its bodies and shapes out of the physics now: in what is left of the frame,
+    /// and in any physics step before its end, nothing collides with it or finds it. For objects
+    /// replaced by others in their place (a room restored over the one it replaces).
+    /// </summary>
+    public void DestroyAndWithdraw(GameObject target)
+    {
+        if (target.destroyed || target.scene != this) return;
+        Destroy(target);
+        physics.Withdraw(target);
+    }
+
+    /// <summary>
+    /// Removes a component at the end of this frame, as <see cref="Destroy(Component)"/> does, and
+    /// takes what it is in the physics out now: a joint stops holding, a body or shape stops
+    /// colliding and being found, in what is left of the frame.
+    /// </summary>
+    public void DestroyAndWithdraw(Component target)
+    {
+        if (target.removed || target.gameObject?.scene != this) return;
+        Destroy(target);
+        physics.Withdraw(target);
+    }
+
     /// <summary>Whether a component is to be removed at the end of this frame, or is gone.</summary>
     public bool IsLeaving(Component c) => c.removed || _componentRemovals.Contains(c) || c.gameObject.leaving;
 

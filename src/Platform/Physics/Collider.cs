@@ -102,8 +102,12 @@ public abstract class Collider : Component
         world?.DetachCollider(this);
     }
 
+    /// <summary>Taken out of the world ahead of its object's destroy: it stays out.</summary>
+    internal bool withdrawn;
+
     internal override void OnActiveInHierarchyChanged(bool active)
     {
+        if (withdrawn) return;
         if (ownStaticBody != null)
         {
             world!.EnsureUnlocked();

@@ -143,6 +143,148 @@ public sealed class PhysicsWorld
         if (_world.IsLocked) throw new InvalidOperationException("The physics world is stepping; change it from a report or a routine instead.");
     }
 
+    // ---- making and moving many bodies at once -----------------------------------------------
+
+    private int _batchDepth;
+    private bool _batchMoved;
+    private readonly List<Rigidbody> _held = new();
+
+    /// <summary>
+    /// Opens a batch: until it is disposed, bodies made stay out of the broad phase (they touch
+    /// and are found by queries only once it closes), and a body that code moves is put there at
+    /// once but looks for the contacts it makes there only when the batch closes. Then the bodies
+    /// made join the broad phase where they are by then, and new contacts are looked for once for
+    /// all of them, instead of once for each body made and each move. For putting many objects in
+    /// place together (a room restored); no step may run while a batch is open. Batches nest: the
+    /// outermost one's end does the work.
+    /// </summary>
+    public MoveBatch BatchMoves()
+    {
+        EnsureUnlocked();
+        _batchDepth++;
+        return new MoveBatch(this);
+    }
+
+    /// <summary>An open batch (see <see cref="BatchMoves"/>); disposing it closes it.</summary>
+    public struct MoveBatch : IDisposable
+    {
+        private PhysicsWorld? _world;
+
+        internal MoveBatch(PhysicsWorld world) => _world = world;
+
+        public void Dispose()
+        {
+            var world = _world;
+            _world = null;
+            world?.EndBatch();
+        }
+    }
+
+    internal bool batching => _batchDepth > 0;
+
+    /// <summary>A body made in a batch waits outside the broad phase until the batch closes.</summary>
+    internal void Hold(Rigidbody rb)
+    {
+        rb.body!.Enabled = false;
+        rb.held = true;
+        _held.Add(rb);
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0) return;
+        EnsureUnlocked();
+        bool search = _batchMoved;
+        foreach (var rb in _held)
+        {
+            rb.held = false;
+            // One made inactive, taken out or destroyed meanwhile stays out.
+            if (rb.body == null || rb.removed || rb.withdrawn || rb.body.Enabled || !rb.gameObject.activeInHierarchy) continue;
+            rb.body.Enabled = true;
+            search = true;
+        }
+        _held.Clear();
+        _batchMoved = false;
+        if (!search) return;
+        // The library looks for new contacts on every body set in place; the ground has no shapes
+        // and stays where it is, so setting it there does that search and nothing else.
+        var origin = _ground.Position;
+        _ground.SetTransform(ref origin, _ground.Rotation);
+    }
+
+    /// <summary>Puts a body at a pose; in a batch, without looking for its new contacts yet.</summary>
+    internal void SetBodyTransform(Body body, Vector2 position, float angleRadians)
+    {
+        EnsureUnlocked();
+        if (_batchDepth == 0)
+        {
+            body.SetTransform(ref position, angleRadians);
+            return;
+        }
+        body.SetTransformIgnoreContacts(ref position, angleRadians);
+        _batchMoved = true;
+    }
+
+    /// <summary>
+    /// Takes the bodies and shapes of an object and everything below it out of the world at once:
+    /// from now on they neither collide, nor report, nor are found, and nothing brings them back.
+    /// Shapes of the tree that ride on a body outside it leave that body; joints to the tree's
+    /// bodies stop holding. The components themselves go when their object is destroyed.
+    /// </summary>
+    internal void Withdraw(GameObject root)
+    {
+        EnsureUnlocked();
+        _treeScratch.Clear();
+        Gather(root.transform, _treeScratch);
+        foreach (var o in _treeScratch)
+        {
+            foreach (var c in o.components)
+            {
+                if (!c.removed && c is not Joint2D) Withdraw(c, root.transform);
+            }
+        }
+        _treeScratch.Clear();
+
+        static void Gather(Transform t, List<GameObject> into)
+        {
+            into.Add(t.gameObject);
+            for (int i = 0; i < t.childCount; i++) Gather(t.GetChild(i), into);
+        }
+    }
+
+    private readonly List<GameObject> _treeScratch = new();
+
+    /// <summary>Takes one component out of the world now (see <see cref="Withdraw(GameObject)"/>).</summary>
+    internal void Withdraw(Component c) => Withdraw(c, c.transform);
+
+    private void Withdraw(Component c, Transform tree)
+    {
+        EnsureUnlocked();
+        switch (c)
+        {
+            case Rigidbody rb:
+                rb.withdrawn = true;
+                if (rb.body != null && rb.body.Enabled) rb.body.Enabled = false;
+                break;
+            case Collider col:
+                col.withdrawn = true;
+                if (col.ownStaticBody != null)
+                {
+                    if (col.ownStaticBody.Enabled) col.ownStaticBody.Enabled = false;
+                }
+                else if (col.fixture != null && col.attachedRigidbody != null && !col.attachedRigidbody.transform.IsChildOf(tree))
+                {
+                    // It rides on a body that stays: it leaves that body.
+                    DetachCollider(col);
+                }
+                break;
+            case Joint2D joint:
+                DetachJoint(joint);
+                joint.joint = null;
+                break;
+        }
+    }
+
     // ---- building -------------------------------------------------------------------------
 
     internal Body CreateBody(Rigidbody rb, NVec position, float angleRadians, BodyType type)
@@ -247,7 +389,7 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Collider c || c.removed || c.world != this) continue;
+            if (comps[i] is not Collider c || c.removed || c.withdrawn || c.world != this) continue;
             if (NearestBody(c) == c.attachedRigidbody) continue;
             DetachCollider(c);
             AttachCollider(c);
@@ -384,7 +526,7 @@ public sealed class PhysicsWorld
         if (!FinitePose(p, a)) return;
         c.staticPose = new NVec(p.X, p.Y);
         c.staticAngle = a;
-        c.ownStaticBody.SetTransform(new Vector2(p.X, p.Y), a * Mathf.Deg2Rad);
+        SetBodyTransform(c.ownStaticBody, new Vector2(p.X, p.Y), a * Mathf.Deg2Rad);
     }
 
     internal void AttachJoint(Joint2D j)
@@ -652,6 +794,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        if (_batchDepth > 0) throw new InvalidOperationException("A batch of moves is open; close it before the physics steps.");
         if (_dirtyShapes.Count > 0) RebuildDirtyShapes();
         if (_pendingJoints.Count > 0) _pendingJoints.RemoveAll(TryMakeJoint);
         foreach (var c in _staticColliders)
@@ -750,22 +893,23 @@ public sealed class PhysicsWorld
     internal void TakeOut(Rigidbody rb)
     {
         if (rb.body != null && rb.body.Enabled && !_world.IsLocked) rb.body.Enabled = false;
+        rb.withdrawn = true;
         removedBodies++;
         var o = rb.gameObject;
         var root = o.transform.root.gameObject;
-        if (root != o && !HasOtherLiveBody(root, rb)) o = root;
+        if (root != o && !HasOtherLiveBody(root, rb, _batchDepth > 0 ? _held : null)) o = root;
         _scene.Destroy(o);
     }
 
-    private static bool HasOtherLiveBody(GameObject root, Rigidbody except)
+    private static bool HasOtherLiveBody(GameObject root, Rigidbody except, List<Rigidbody>? held)
     {
         foreach (var c in root.components)
         {
-            if (c is Rigidbody r && r != except && !c.removed && r.body != null && r.body.Enabled) return true;
+            if (c is Rigidbody r && r != except && !c.removed && r.body != null && (r.body.Enabled || (held != null && !r.withdrawn && held.Contains(r)))) return true;
         }
         foreach (var child in root.transform.children)
         {
-            if (HasOtherLiveBody(child.gameObject, except)) return true;
+            if (HasOtherLiveBody(child.gameObject, except, held)) return true;
         }
         return false;
     }
@@ -776,7 +920,7 @@ public sealed class PhysicsWorld
         _dirtyShapes.Clear();
         foreach (var c in list)
         {
-            if (!c.Exists() || c.fixture == null) continue;
+            if (!c.Exists() || c.fixture == null || c.withdrawn) continue;
             DetachCollider(c);
             AttachCollider(c);
         }

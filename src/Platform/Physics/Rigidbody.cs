@@ -171,8 +171,7 @@ public sealed class Rigidbody : Component
     {
         if (!float.IsFinite(degrees)) return;
         if (body == null) { transform.angle = degrees; return; }
-        world!.EnsureUnlocked();
-        body.SetTransform(body.Position, degrees * Mathf.Deg2Rad);
+        world!.SetBodyTransform(body, body.Position, degrees * Mathf.Deg2Rad);
         var frame = new Transform.ParentFrame();
         transform.SetWorldPoseFromBody(body.Position.X, body.Position.Y, degrees, ref frame);
         world.SetPreviousPose(this, world.PreviousPose(this).position, degrees);
@@ -232,19 +231,27 @@ public sealed class Rigidbody : Component
         transform.drivenByBody = true;
         if (_hasMoveTarget) world.AddMover(this);
         if (!gameObject.activeInHierarchy) body.Enabled = false;
+        else if (world.batching) world.Hold(this);
         if (!finite) world.TakeOut(this);
     }
 
+    /// <summary>Taken out of the world ahead of its object's destroy: it stays out.</summary>
+    internal bool withdrawn;
+
+    /// <summary>Made in a batch of the world's and kept out of the broad phase until it closes.</summary>
+    internal bool held;
+
     internal override void OnActiveInHierarchyChanged(bool active)
     {
-        if (body == null) return;
+        if (body == null || withdrawn) return;
         world!.EnsureUnlocked();
         if (active)
         {
             // Picks up a pose set while the object was inactive.
             if (!MoveBodyToTransform()) return;
         }
-        body.Enabled = active;
+        // A held body joins when its batch closes, if its object is active then.
+        if (!held) body.Enabled = active;
     }
 
     internal override void OnDetach(Scene s)
@@ -280,7 +287,7 @@ public sealed class Rigidbody : Component
         Vector3 p = transform.position;
         float angle = transform.angle;
         if (!PhysicsWorld.FinitePose(p, angle)) return false;
-        body!.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), angle * Mathf.Deg2Rad);
+        world!.SetBodyTransform(body!, new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), angle * Mathf.Deg2Rad);
         world!.SetPreviousPose(this, new Vector2(p.X, p.Y), angle);
         return true;
     }

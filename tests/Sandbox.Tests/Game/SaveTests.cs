@@ -100,6 +100,26 @@ public class SaveTests
     }
 
     [Fact]
+    public void A_room_loaded_over_itself_between_frames_is_not_pushed_by_the_room_it_replaces()
+    {
+        var f = new SandboxFixture(seed: 5);
+        SpawnListed(f, "chest", 0, -4);
+        SpawnListed(f, "bure1", 4, -4);
+        SpawnListed(f, "Stick", -4, -3.62f);
+        f.Run(180);
+        var before = Bodies(f.scene);
+
+        RoomSnapshot.Restore(f.scene, RoomFile.FromJson(RoomFile.ToJson(RoomSnapshot.Capture(f.scene))));
+        // A frame as long as a physics step: it steps before the replaced room is destroyed at its end.
+        f.Run(1, f.scene.time.fixedDeltaTime);
+
+        // Each part at rest stays where it was: none was thrown off a copy of itself.
+        var after = Bodies(f.scene);
+        Assert.Equal(before.Select(b => b.name), after.Select(b => b.name));
+        for (int i = 0; i < before.Count; i++) Assert.True(Vector2.Distance(before[i].position, after[i].position) < 0.01f, $"{before[i].name} went from {before[i].position} to {after[i].position}");
+    }
+
+    [Fact]
     public void A_cut_figure_and_a_zombie_skin_stay_so()
     {
         var f = new SandboxFixture();
@@ -413,6 +433,30 @@ public class UndoTests
         Assert.Equal(0, f.History.redoCount);
         Assert.False(f.History.Redo());
         Assert.Equal(3, f.History.undoCount);
+    }
+
+    [Fact]
+    public void The_history_counts_its_memory_truly_through_undo_redo_and_a_new_action()
+    {
+        var f = Room();
+        Spawn(f, "Stick", -4);
+        Spawn(f, "chest", 2);
+        long afterBoth = f.History.bytes;
+        Spawn(f, "bure1", 5);
+        long afterThree = f.History.bytes;
+        Assert.True(afterThree > afterBoth);
+
+        Assert.True(f.History.Undo());
+        Assert.True(f.History.Undo());
+        Assert.True(f.History.Redo());
+        Assert.True(f.History.Redo());
+        Assert.Equal(afterThree, f.History.bytes);
+
+        // A new action drops what could be redone, and what it held with it.
+        Assert.True(f.History.Undo());
+        Spawn(f, "noz1", 0);
+        Assert.Equal(0, f.History.redoCount);
+        Assert.True(f.History.bytes < afterThree + (afterThree - afterBoth));
     }
 
     [Fact]
