@@ -103,6 +103,8 @@ public static class ItemListInterface
         itemList.search = SearchField(list, itemList, content);
         ItemsCardInterface.ListButton(list, list.transform.parent!.gameObject.GetComponent<ItemsCard>()!, content);
         Ghost(list, cell, itemList, content);
+        // Laid out as the list is when the room starts.
+        itemList.EntriesChanged();
     }
 
     private static RectTransform Heading(GameObject list, int group, float width, GameContent content)

@@ -489,6 +489,22 @@ public sealed partial class Scene
     /// <summary>The parts of this scene built when first shown that are still waiting.</summary>
     internal readonly List<BuiltWhenShown> unbuilt = new();
 
+    /// <summary>
+    /// A part just built when first shown: what was made below it takes its place in
+    /// <see cref="objects"/> right after the part, in tree order, where it would be had it been
+    /// built with the rest of the scene.
+    /// </summary>
+    internal void PutInTreeOrder(GameObject part)
+    {
+        var tree = new List<GameObject>();
+        Collect(part, tree);
+        if (tree.Count <= 1) return;
+        var below = new HashSet<GameObject>(tree);
+        below.Remove(part);
+        _objects.RemoveAll(o => below.Contains(o));
+        _objects.InsertRange(_objects.IndexOf(part) + 1, tree.Skip(1));
+    }
+
     // ---- destroying -------------------------------------------------------------------------
 
     /// <summary>Destroys an object and everything below it at the end of this frame, or after a delay in game time.</summary>

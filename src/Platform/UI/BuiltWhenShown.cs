@@ -5,7 +5,8 @@ namespace Sandbox.Platform;
 /// never open), so that the scene starts without building it, nor what it shows. It must be the
 /// first behaviour on its object, so that the others there find it built when they first wake.
 /// A search of the scene by name that finds nothing builds every such part still waiting and
-/// looks again, so that nothing is missed for not being shown yet.
+/// looks again, so that nothing is missed for not being shown yet; once built, the part's
+/// objects stand in the scene's list where they would had it been built with the scene.
 /// </summary>
 public sealed class BuiltWhenShown : Behaviour
 {
@@ -29,7 +30,9 @@ public sealed class BuiltWhenShown : Behaviour
         var build = _build;
         if (build == null) return;
         _build = null;
-        gameObject.scene?.unbuilt.Remove(this);
+        var scene = gameObject.scene;
+        scene?.unbuilt.Remove(this);
         build(gameObject);
+        scene?.PutInTreeOrder(gameObject);
     }
 }

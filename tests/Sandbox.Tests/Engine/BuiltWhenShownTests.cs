@@ -81,6 +81,19 @@ public class BuiltWhenShownTests
     }
 
     [Fact]
+    public void A_part_built_late_stands_in_the_scene_list_where_it_would_had_it_been_built_with_the_scene()
+    {
+        var t = new TestScene();
+        var (page, _) = Page(t);
+        page.CreateChild("backdrop");
+        t.Add(new GameObject("after"));
+        t.scene.Instantiate(new Template("spawned", () => new GameObject("spawned")), System.Numerics.Vector3.Zero);
+
+        page.SetActive(true);
+        Assert.Equal(new[] { "page", "backdrop", "cell", "after", "spawned(Clone)" }, t.scene.objects.Select(o => o.name).ToArray());
+    }
+
+    [Fact]
     public void A_destroyed_part_is_never_built()
     {
         var t = new TestScene();
