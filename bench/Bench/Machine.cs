@@ -66,7 +66,7 @@ public static class Machine
 
     private static void StartUpOf(string build, string program, string first, string scenario, string scratch)
     {
-        Console.WriteLine($"  {build + "headless, first frame",-37}{Median(Enumerable.Range(0, Runs).Select(_ => Run(program, first + "--headless --frames 1", scratch).seconds)),6:F2} s");
+        Console.WriteLine($"  {build + "headless, first frame",-41}{Median(Enumerable.Range(0, Runs).Select(_ => Run(program, first + "--headless --frames 1", scratch).seconds)),6:F2} s");
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.WriteLine($"  {build}window: no display (run under xvfb-run)");
@@ -80,9 +80,9 @@ public static class Machine
             whole.Add(Run(program, window, scratch).seconds);
             if (Run(program, window, scratch, log: true).firstFrameShown is double s) shown.Add(s);
         }
-        Console.WriteLine($"  {build + "window, whole process",-37}{Median(whole),6:F2} s");
+        Console.WriteLine($"  {build + "window, whole process",-41}{Median(whole),6:F2} s");
         Console.WriteLine(shown.Count == Runs
-            ? $"  {build + "window, first frame on screen",-37}{Median(shown),6:F2} s"
+            ? $"  {build + "window, first frame on screen",-41}{Median(shown),6:F2} s"
             : $"  {build}window, first frame on screen: not in the program's start-up log ({shown.Count} of {Runs} runs)");
     }
 
