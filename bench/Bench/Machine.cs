@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Sandbox.Bench;
 
@@ -28,14 +29,16 @@ public static class Machine
     }
 
     /// <summary>
-    /// Start-up of the game as a player has it, each the median of five runs: headless (a first
-    /// frame, then out), and the window to its first frame (a one-frame scenario, its screenshot,
-    /// out). Then the same for the newest package tools/package.sh made for this machine (compiled
-    /// ahead of time, trimmed, with the runtime inside), when there is one.
+    /// Start-up of the game as a player has it, each the median of seven runs: headless (a first
+    /// frame, then out), and the window: as a whole process (a one-frame scenario, its screenshot,
+    /// out) and to its first frame on screen, as the program's own start-up log marks it (runs of
+    /// their own, taken in turns with the others). Then the same for the newest package
+    /// tools/package.sh made for this machine (compiled ahead of time, trimmed, with the runtime
+    /// inside), when there is one.
     /// </summary>
     public static void StartUp()
     {
-        Heading("Start-up, median of 5 runs of the program (runtime start included)");
+        Heading($"Start-up, median of {Runs} runs of the program (runtime start included)");
         string scratch = Directory.CreateTempSubdirectory("bench-start-").FullName;
         try
         {
@@ -59,17 +62,28 @@ public static class Machine
         }
     }
 
+    private const int Runs = 7;
+
     private static void StartUpOf(string build, string program, string first, string scenario, string scratch)
     {
-        Console.WriteLine($"  {build + "headless, first frame",-37}{Median(() => Run(program, first + "--headless --frames 1", scratch)),6:F2} s");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
-        {
-            Console.WriteLine($"  {build + "window, first frame shown",-37}{Median(() => Run(program, first + $"--scenario {scenario} --screenshot {Path.Combine(scratch, "first.png")}", scratch)),6:F2} s");
-        }
-        else
+        Console.WriteLine($"  {build + "headless, first frame",-41}{Median(Enumerable.Range(0, Runs).Select(_ => Run(program, first + "--headless --frames 1", scratch).seconds)),6:F2} s");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.WriteLine($"  {build}window: no display (run under xvfb-run)");
+            return;
         }
+        string window = first + $"--scenario {scenario} --screenshot {Path.Combine(scratch, "first.png")}";
+        var whole = new List<double>();
+        var shown = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            whole.Add(Run(program, window, scratch).seconds);
+            if (Run(program, window, scratch, log: true).firstFrameShown is double s) shown.Add(s);
+        }
+        Console.WriteLine($"  {build + "window, whole process",-41}{Median(whole),6:F2} s");
+        Console.WriteLine(shown.Count == Runs
+            ? $"  {build + "window, first frame on screen",-41}{Median(shown),6:F2} s"
+            : $"  {build}window, first frame on screen: not in the program's start-up log ({shown.Count} of {Runs} runs)");
     }
 
     /// <summary>The start file of the newest package made for this machine under out/package/, if any.</summary>
@@ -87,14 +101,21 @@ public static class Machine
         return null;
     }
 
-    private static double Median(Func<double> run)
+    private static double Median(IEnumerable<double> runs)
     {
-        var times = Enumerable.Range(0, 5).Select(_ => run()).ToArray();
+        var times = runs.ToArray();
         Array.Sort(times);
-        return times[2];
+        return times[times.Length / 2];
     }
 
-    private static double Run(string program, string arguments, string scratch)
+    /// <summary>The program's own mark of its first frame on screen in its start-up log: seconds since its process began.</summary>
+    private static readonly Regex FirstFrameShown = new(@"^start\s+([0-9.]+) ms\s+\+\s*[0-9.]+\s+first frame shown\b", RegexOptions.Multiline);
+
+    /// <summary>
+    /// Runs the program to its end: the seconds from its start to its exit and, with its start-up
+    /// log on, the seconds from its process's start to its first frame on screen.
+    /// </summary>
+    private static (double seconds, double? firstFrameShown) Run(string program, string arguments, string scratch, bool log = false)
     {
         var start = new ProcessStartInfo(program, arguments)
         {
@@ -105,11 +126,16 @@ public static class Machine
         // Its settings and rooms in a folder of its own, never the player's.
         start.Environment["SANDBOX_CONFIG_DIR"] = scratch;
         start.Environment["SANDBOX_DATA_DIR"] = scratch;
+        if (log) start.Environment["SANDBOX_STARTUP_LOG"] = "1";
+        else start.Environment.Remove("SANDBOX_STARTUP_LOG");
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        string errors = error.Result;
         p.WaitForExit();
-        return Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        var mark = FirstFrameShown.Match(errors);
+        return (seconds, mark.Success ? double.Parse(mark.Groups[1].Value, CultureInfo.InvariantCulture) / 1000 : null);
     }
 }

@@ -228,7 +228,7 @@ public sealed class WindowProgram : IDisposable
                 if (frames == 1)
                 {
                     StartupLog.Mark("first frame shown");
-                    GameContent.shared.MakeSoundsAhead();
+                    GameContent.shared.MakeAllAhead();
                 }
                 if (failed != null) throw _runner!.ScreenshotFailed(failed);
                 _runner?.AfterFrame(dt);

@@ -3,8 +3,13 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// Everything the scenes reference but never build: pictures, sounds and templates. Made once
-/// per run, the same every time.
+/// Everything the scenes reference but never build: pictures, sounds and templates, the same
+/// every run. What the first frame of either scene shows is made at once: the backgrounds, the
+/// figures, the blood, the zombie skins, the shots' and blasts' effects and the interface's icons.
+/// Each subsystem's content set (the items and weapons, the wearables, the hazards, the heavy
+/// weapons, the blades and blowers, the force devices) is made when first wanted, or ahead on the
+/// thread pool once the first frame is on screen (<see cref="MakeAllAhead"/>), always in that
+/// order, so that the catalogue and the templates come in the same order whoever made them.
 /// </summary>
 public sealed class GameContent
 {
@@ -16,7 +21,7 @@ public sealed class GameContent
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     // The groups of sounds hand out their clips at once; the samples are synthesised on the
-    // thread pool once the content is made (see the end of the constructor), or when first played.
+    // thread pool once the first frame is shown (see MakeAllAhead), or when first played.
     private readonly Dictionary<Type, Lazy<object>> _soundGroups = new()
     {
         [typeof(Sounds)] = new(() => new Sounds()),
@@ -33,28 +38,90 @@ public sealed class GameContent
 
     internal object SoundsOf(Type group) => _soundGroups[group].Value;
 
-    private int _soundsAhead;
+    /// <summary>The kinds of the groups of sounds.</summary>
+    internal IEnumerable<Type> soundGroups => _soundGroups.Keys;
+
+    private int _ahead;
 
     /// <summary>
-    /// Starts synthesising every sound not made yet on the thread pool, once: the program calls it
-    /// when the first frame is on screen, so that no sound is made as it is first played and none
-    /// slows the first frame. A clip played meanwhile is made at once by whoever plays it.
+    /// Starts making on the thread pool, once, every content set and then every sound not made
+    /// yet: the program calls it when the first frame is on screen, so that nothing is made as it
+    /// is first wanted and nothing slows the first frame. Whatever is wanted meanwhile is made at
+    /// once by whoever wants it (or waited for, if it is being made).
     /// </summary>
-    public void MakeSoundsAhead()
+    public void MakeAllAhead()
     {
-        if (Interlocked.Exchange(ref _soundsAhead, 1) == 1) return;
+        if (Interlocked.Exchange(ref _ahead, 1) == 1) return;
         Task.Run(() =>
         {
+            // One set at a time, so that a frame wanting one waits for no more than the set being made.
+            StartupLog.Time("content made ahead", () =>
+            {
+                for (int n = 1; n <= _sets.Length; n++) MakeSets(n);
+                return _sets.Length;
+            });
             foreach (var group in _soundGroups.Values) _ = group.Value;
             StartupLog.Time("sounds made ahead", () => Synth.MakeWaiting());
         });
     }
 
-    /// <summary>The kinds of the groups of sounds.</summary>
-    internal IEnumerable<Type> soundGroups => _soundGroups.Keys;
+    /// <summary>A content set made when first wanted: what it is called in the start-up log, the inventory pages it fills, how it is made.</summary>
+    private sealed record ContentSet(string name, int[] pages, Action make);
+
+    private readonly ContentSet[] _sets;
+
+    /// <summary>How many of <see cref="_sets"/> are made, in their order; written only under <see cref="_making"/>.</summary>
+    private int _made;
+
+    /// <summary>Held while a set is made, and while the templates or the catalogue are read before all sets are.</summary>
+    private readonly object _making = new();
+    private bool _inSet;
+
+    private bool allMade => Volatile.Read(ref _made) == _sets.Length;
+
+    /// <summary>Makes the first <paramref name="count"/> content sets, those not made yet, on this thread.</summary>
+    private void MakeSets(int count)
+    {
+        if (Volatile.Read(ref _made) >= count) return;
+        lock (_making)
+        {
+            while (_made < count)
+            {
+                // A set may use those before it, never itself or one after it.
+                if (_inSet) throw new InvalidOperationException($"The content set '{_sets[_made].name}' wanted something made after it.");
+                var set = _sets[_made];
+                _inSet = true;
+                catalogue.filling = set.pages;
+                try
+                {
+                    set.make();
+                }
+                finally
+                {
+                    _inSet = false;
+                    catalogue.filling = null;
+                }
+                Volatile.Write(ref _made, _made + 1);
+                StartupLog.Mark($"content: {set.name}");
+            }
+        }
+    }
+
+    /// <summary>Makes what an inventory page shows (every set, for no page).</summary>
+    private void MakeFor(int? page)
+    {
+        int count = 0;
+        for (int i = 0; i < _sets.Length; i++)
+        {
+            if (page == null || Array.IndexOf(_sets[i].pages, page.Value) >= 0) count = i + 1;
+        }
+        MakeSets(count);
+    }
 
     private GameContent()
     {
+        catalogue = new Catalogue(_making, MakeFor);
+        catalogue.filling = new[] { 1 };
         sounds = SoundsOf<Sounds>();
         backgrounds = Backgrounds.Draw();
         healthBar = Figures.DrawHealthBar();
@@ -68,61 +135,16 @@ public sealed class GameContent
             figureTemplates[i] = Register(Figures.Make(name, i, pics, healthBar, wornOnHead, () => figureAssets));
             catalogue.Add(figureTemplates[i], title, 1, ItemPictures.FigureIcon(name, pics), ItemKind.Figures);
         }
-
+        catalogue.filling = null;
         StartupLog.Mark("content: backgrounds, figures");
         bloodDrop = ItemPictures.BloodDrop();
         blood = Register(Items.Blood(bloodDrop));
-        loudspeakerPictures = ItemPictures.Loudspeaker();
-        loudspeaker = new LoudspeakerPictures(loudspeakerPictures[0], loudspeakerPictures[1]);
-        var speaker = Register(Items.Loudspeaker(loudspeaker, sounds.music));
-        catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0], ItemKind.Machines);
-        lighterFlame = ItemPictures.LighterFlame();
-        var lighterBody = ItemPictures.LighterBody();
-        var lighter = Items.Lighter(lighterBody, lighterFlame);
-
-        StartupLog.Mark("content: items");
+        var skins = Wearables.ZombieSkins(healthBar, wornOnHead);
+        figureAssets = new FigureAssets(sounds.cryA, sounds.cryB, figureTemplates, blood, skins[0], skins[1], skins[2]);
+        StartupLog.Mark("content: blood, zombie skins");
         weaponSounds = SoundsOf<WeaponSounds>();
-        weapons = new Weapons(this, weaponSounds);
-        StartupLog.Mark("content: weapons");
-        Register(weapons.bullet);
-        Register(weapons.shell);
-        Register(weapons.spark);
-        Register(weapons.explosion);
-        Register(weapons.puff);
-        foreach (var (template, title, picture, name) in weapons.tools)
-        {
-            Register(template);
-            catalogue.Add(template, title, Weapons.PageThreeTools.Contains(name) ? 3 : 2, picture, ItemKind.Tools);
-        }
-        // The lighter is a hand tool too: it hurts while lit.
-        catalogue.Add(Register(weapons.LighterWithTool(lighter)), "Lighter", 2, LighterIcon(lighterBody, lighterFlame), ItemKind.Tools);
-        foreach (var (template, title, picture) in weapons.guns)
-        {
-            Register(template);
-            catalogue.Add(template, title, 3, picture, ItemKind.Weapons);
-        }
-        Register(weapons.explosiveBarrel.template);
-        catalogue.Add(weapons.explosiveBarrel.template, "Explosive barrel", 3, weapons.explosiveBarrel.picture, ItemKind.Explosives);
-        Register(weapons.smokingBarrel.template);
-        catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture, ItemKind.Hazards);
-        Register(weapons.fire);
-        catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon, ItemKind.Hazards);
-        var chestPicture = ItemPictures.Chest();
-        catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture, ItemKind.Explosives);
-
-        // Each later subsystem keeps its templates, pictures and sounds in its own content set.
-        StartupLog.Mark("content: weapon templates");
-        wearables = new Wearables(this);
-        StartupLog.Mark("content: wearables");
-        hazards = new Hazards(this);
-        StartupLog.Mark("content: hazards");
-        heavyWeapons = new HeavyWeapons(this);
-        StartupLog.Mark("content: heavy weapons");
-        bladesAndBlowers = new BladesAndBlowers(this);
-        StartupLog.Mark("content: blades");
-        forceDevices = new ForceDevices(this);
-        StartupLog.Mark("content: force devices");
-        figureAssets = new FigureAssets(sounds.cryA, sounds.cryB, figureTemplates, blood, wearables.greySkin, wearables.greenSkin, wearables.purpleSkin);
+        effects = new WeaponEffects();
+        StartupLog.Mark("content: effects");
 
         buttonPlate = Icons.ButtonPlate();
         zoomInIcon = Icons.Magnifier(true);
@@ -146,6 +168,56 @@ public sealed class GameContent
         driveIcon = Icons.Drive();
         headExplodeIcon = Icons.HeadExplode();
         StartupLog.Mark("content: icons");
+
+        // Each subsystem keeps its templates, pictures and sounds in its own content set.
+        _sets = new ContentSet[]
+        {
+            new("items and weapons", new[] { 2, 3 }, MakeItemsAndWeapons),
+            new("wearables", new[] { 2 }, () => _wearables = new Wearables(this)),
+            new("hazards", new[] { 2, 3 }, () => _hazards = new Hazards(this)),
+            new("heavy weapons", new[] { 3 }, () => _heavyWeapons = new HeavyWeapons(this)),
+            new("blades and blowers", new[] { 2, 3 }, () => _bladesAndBlowers = new BladesAndBlowers(this)),
+            new("force devices", new[] { 3 }, () => _forceDevices = new ForceDevices(this)),
+        };
+    }
+
+    /// <summary>The loudspeaker, the lighter, the hand tools, the guns, the barrels, the campfire and the chest.</summary>
+    private void MakeItemsAndWeapons()
+    {
+        var loudspeakerPictures = ItemPictures.Loudspeaker();
+        _loudspeaker = new LoudspeakerPictures(loudspeakerPictures[0], loudspeakerPictures[1]);
+        var speaker = Register(Items.Loudspeaker(_loudspeaker, sounds.music));
+        catalogue.Add(speaker, "Loudspeaker", 2, loudspeakerPictures[0], ItemKind.Machines);
+        _lighterFlame = ItemPictures.LighterFlame();
+        var lighterBody = ItemPictures.LighterBody();
+        var lighter = Items.Lighter(lighterBody, _lighterFlame);
+
+        var weapons = _weapons = new Weapons(weaponSounds, effects);
+        Register(effects.bullet);
+        Register(effects.shell);
+        Register(effects.spark);
+        Register(effects.explosion);
+        Register(effects.puff);
+        foreach (var (template, title, picture, name) in weapons.tools)
+        {
+            Register(template);
+            catalogue.Add(template, title, Weapons.PageThreeTools.Contains(name) ? 3 : 2, picture, ItemKind.Tools);
+        }
+        // The lighter is a hand tool too: it hurts while lit.
+        catalogue.Add(Register(weapons.LighterWithTool(lighter)), "Lighter", 2, LighterIcon(lighterBody, _lighterFlame), ItemKind.Tools);
+        foreach (var (template, title, picture) in weapons.guns)
+        {
+            Register(template);
+            catalogue.Add(template, title, 3, picture, ItemKind.Weapons);
+        }
+        Register(weapons.explosiveBarrel.template);
+        catalogue.Add(weapons.explosiveBarrel.template, "Explosive barrel", 3, weapons.explosiveBarrel.picture, ItemKind.Explosives);
+        Register(weapons.smokingBarrel.template);
+        catalogue.Add(weapons.smokingBarrel.template, "Smoking barrel", 3, weapons.smokingBarrel.picture, ItemKind.Hazards);
+        Register(weapons.fire);
+        catalogue.Add(weapons.fire, "Campfire", 3, weapons.fireIcon, ItemKind.Hazards);
+        var chestPicture = ItemPictures.Chest();
+        catalogue.Add(Register(Items.Chest(chestPicture)), "Explosive chest", 3, chestPicture, ItemKind.Explosives);
     }
 
     private static Sprite LighterIcon(Sprite body, Sprite[] flame)
@@ -157,14 +229,26 @@ public sealed class GameContent
         return d.ToSprite("upaljac.icon");
     }
 
-    public Wearables wearables { get; }
-    public Hazards hazards { get; }
-    public HeavyWeapons heavyWeapons { get; }
-    public BladesAndBlowers bladesAndBlowers { get; }
-    public ForceDevices forceDevices { get; }
+    private Weapons? _weapons;
+    private Wearables? _wearables;
+    private Hazards? _hazards;
+    private HeavyWeapons? _heavyWeapons;
+    private BladesAndBlowers? _bladesAndBlowers;
+    private ForceDevices? _forceDevices;
+    private LoudspeakerPictures? _loudspeaker;
+    private Sprite[]? _lighterFlame;
+
+    public Weapons weapons { get { MakeSets(1); return _weapons!; } }
+    public Wearables wearables { get { MakeSets(2); return _wearables!; } }
+    public Hazards hazards { get { MakeSets(3); return _hazards!; } }
+    public HeavyWeapons heavyWeapons { get { MakeSets(4); return _heavyWeapons!; } }
+    public BladesAndBlowers bladesAndBlowers { get { MakeSets(5); return _bladesAndBlowers!; } }
+    public ForceDevices forceDevices { get { MakeSets(6); return _forceDevices!; } }
+    public LoudspeakerPictures loudspeaker { get { MakeSets(1); return _loudspeaker!; } }
+    public Sprite[] lighterFlame { get { MakeSets(1); return _lighterFlame!; } }
 
     /// <summary>What every figure shares: cries, the figure templates, blood and the zombie skins.</summary>
-    public FigureAssets figureAssets { get; private set; } = null!;
+    public FigureAssets figureAssets { get; }
 
     public Sounds sounds { get; }
     public Sprite[] backgrounds { get; }
@@ -173,14 +257,13 @@ public sealed class GameContent
     /// <summary>The worn items' pictures that every figure carries on its head: glasses, hat, hard hat.</summary>
     public Sprite[] wornOnHead { get; }
     public Template[] figureTemplates { get; }
-    public Catalogue catalogue { get; } = new();
+    public Catalogue catalogue { get; }
     public WeaponSounds weaponSounds { get; }
-    public Weapons weapons { get; }
+
+    /// <summary>The bullets' and blasts' templates and pictures.</summary>
+    public WeaponEffects effects { get; }
     public Sprite bloodDrop { get; }
     public Template blood { get; }
-    public Sprite[] loudspeakerPictures { get; }
-    public LoudspeakerPictures loudspeaker { get; }
-    public Sprite[] lighterFlame { get; }
     public Sprite[] panIcons { get; }
     public Sprite[] ropeIcons { get; }
     public Sprite deleteAllIcon { get; }
@@ -216,16 +299,40 @@ public sealed class GameContent
     public Sprite backgroundIcon { get; }
 
     /// <summary>Every template by name, as scenario files and the inventory find them.</summary>
-    public IReadOnlyDictionary<string, Template> templates => _templates;
+    public IReadOnlyDictionary<string, Template> templates
+    {
+        get
+        {
+            MakeSets(_sets.Length);
+            return _templates;
+        }
+    }
 
     public Template Register(Template t)
     {
-        _templates.Add(t.name, t);
+        lock (_making) _templates.Add(t.name, t);
         return t;
     }
 
-    public Template? FindTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+    /// <summary>The template of that name, its content set made if it is not made yet.</summary>
+    public Template? FindTemplate(string name)
+    {
+        if (allMade) return _templates.GetValueOrDefault(name);
+        lock (_making)
+        {
+            while (true)
+            {
+                if (_templates.TryGetValue(name, out var t)) return t;
+                if (_made == _sets.Length) return null;
+                MakeSets(_made + 1);
+            }
+        }
+    }
 
-    /// <summary>The same for a name within a longer text, with no copy of it made.</summary>
-    public Template? FindTemplate(ReadOnlySpan<char> name) => _templates.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var t) ? t : null;
+    /// <summary>The same for a name within a longer text, with no copy of it made once everything is made.</summary>
+    public Template? FindTemplate(ReadOnlySpan<char> name)
+    {
+        if (!allMade) return FindTemplate(name.ToString());
+        return _templates.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var t) ? t : null;
+    }
 }

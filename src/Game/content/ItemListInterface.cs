@@ -52,7 +52,21 @@ public static class ItemListInterface
         return (columns, best);
     }
 
+    /// <summary>
+    /// The list's behaviours at once; what it shows (every entry of the catalogue, with what the
+    /// entries show) when it is first opened, or when the player's own items come into it.
+    /// </summary>
     public static void Build(GameObject list, GameContent content)
+    {
+        var grid = new ScrollGrid { takesWheelAnywhere = true, viewHeight = GridHeight };
+        var itemList = new ItemList { grid = grid, headingHeight = HeadingHeight };
+        list.AddComponent(new BuiltWhenShown { build = o => Fill(o, grid, itemList, content) });
+        list.AddComponent(grid);
+        list.AddComponent(itemList);
+        list.transform.parent?.gameObject.AddComponent(new ItemListShortcut { list = itemList });
+    }
+
+    private static void Fill(GameObject list, ScrollGrid grid, ItemList itemList, GameContent content)
     {
         var title = list.CreateChild("title");
         TopLeft(title, new Vector2(40f, -18f), new Vector2(720f, 90f), new Vector2(0, 1));
@@ -61,13 +75,14 @@ public static class ItemListInterface
         var entries = content.catalogue.entries;
         var (columns, cell) = Columns(entries);
         float left = GridLeft + (GridWidth - columns * cell) / 2;
-        var grid = new ScrollGrid { columns = columns, rowHeight = cell * EntryAspect, viewHeight = GridHeight, takesWheelAnywhere = true };
+        grid.columns = columns;
+        grid.rowHeight = cell * EntryAspect;
         grid.rows = Math.Max(1, (int)(GridHeight / grid.rowHeight));
-        var itemList = new ItemList
-        {
-            grid = grid, columns = columns, gridLeft = left, gridTop = GridTop, columnWidth = cell,
-            entryRowHeight = cell * EntryAspect, headingHeight = HeadingHeight,
-        };
+        itemList.columns = columns;
+        itemList.gridLeft = left;
+        itemList.gridTop = GridTop;
+        itemList.columnWidth = cell;
+        itemList.entryRowHeight = cell * EntryAspect;
 
         foreach (var group in new[] { ItemList.FavouritesGroup }.Concat(Enum.GetValues<ItemKind>().Select(k => (int)k)))
         {
@@ -88,9 +103,8 @@ public static class ItemListInterface
         itemList.search = SearchField(list, itemList, content);
         ItemsCardInterface.ListButton(list, list.transform.parent!.gameObject.GetComponent<ItemsCard>()!, content);
         Ghost(list, cell, itemList, content);
-        list.AddComponent(grid);
-        list.AddComponent(itemList);
-        list.transform.parent?.gameObject.AddComponent(new ItemListShortcut { list = itemList });
+        // Laid out as the list is when the room starts.
+        itemList.EntriesChanged();
     }
 
     private static RectTransform Heading(GameObject list, int group, float width, GameContent content)

@@ -119,7 +119,9 @@ public static class SandboxInterface
         var pages = new GameObject[3];
         for (int p = 1; p <= 3; p++)
         {
-            var page = BuildPage(inventory, p, content.catalogue.Page(p), content);
+            int shown = p;
+            // The first page shows at the start; the others are made when first opened.
+            var page = BuildPage(inventory, p, () => content.catalogue.Page(shown), content, whenShown: p != 1);
             page.SetActive(p == 1);
             pages[p - 1] = page;
         }
@@ -165,7 +167,11 @@ public static class SandboxInterface
     }
 
     /// <summary>One inventory page: its backdrop, a cell for every entry given, and its scroll controls.</summary>
-    public static GameObject BuildPage(GameObject inventory, int p, IEnumerable<CatalogueEntry> entries, GameContent content)
+    public static GameObject BuildPage(GameObject inventory, int p, IEnumerable<CatalogueEntry> entries, GameContent content) =>
+        BuildPage(inventory, p, () => entries, content, whenShown: false);
+
+    /// <summary>The same, its cells and controls made when it is first shown if asked: then so are the catalogue's entries it shows.</summary>
+    private static GameObject BuildPage(GameObject inventory, int p, Func<IEnumerable<CatalogueEntry>> entries, GameContent content, bool whenShown)
     {
         var page = inventory.CreateChild($"invL{p}");
         AtAnchor(page, Vector2.Zero, Vector2.Zero);
@@ -174,6 +180,13 @@ public static class SandboxInterface
         var backSize = new Vector2(PanelWidth, PanelTop - bottom);
         AtAnchor(back, new Vector2(PanelCentreX, (PanelTop + bottom) / 2), backSize);
         back.AddComponent(new Image { sprite = content.Panel(backSize, 22), color = PanelColor, preserveAspect = false });
+        if (whenShown) page.AddComponent(new BuiltWhenShown { build = o => FillPage(o, p, entries(), content, bottom) });
+        else FillPage(page, p, entries(), content, bottom);
+        return page;
+    }
+
+    private static void FillPage(GameObject page, int p, IEnumerable<CatalogueEntry> entries, GameContent content, float bottom)
+    {
         // Every entry gets a cell; rows below the page's last visible row wait there to be scrolled up.
         var grid = new ScrollGrid { columns = CellColumns.Length, rows = p == 1 ? 1 : CellRows.Length, rowHeight = CellRows[0] - CellRows[1] };
         int i = 0;
@@ -186,7 +199,6 @@ public static class SandboxInterface
         ScrollControls(page, grid, content, bottom);
         page.AddComponent(grid);
         grid.Arrange();
-        return page;
     }
 
     /// <summary>
@@ -257,7 +269,7 @@ public static class SandboxInterface
             glyph.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-26, -26) });
             glyph.AddComponent(new Image { sprite = icon, raycastTarget = false });
             var voice = b.AddComponent(new AudioSource());
-            var go = b.AddComponent(new buttonGlobalGO { aSource = voice, audioClip = content.weaponSounds.explosion, explosion = content.weapons.explosion, bloodSplash = content.blood });
+            var go = b.AddComponent(new buttonGlobalGO { aSource = voice, audioClip = content.weaponSounds.explosion, explosion = content.effects.explosion, bloodSplash = content.blood });
             b.AddComponent<Button>().SetHandler(go, handler);
             b.SetActive(false);
             return b;

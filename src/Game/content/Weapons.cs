@@ -4,7 +4,7 @@ using Sandbox.Platform;
 namespace Sandbox.Game;
 
 /// <summary>
-/// The guns, hand tools, bullets, barrels and their effects as templates.
+/// The guns, hand tools and barrels as templates, with the bullets and blasts of <see cref="WeaponEffects"/>.
 /// </summary>
 /// <remarks>
 /// Masses, in kilograms: a figure weighs about 48 (parts of 2 to 10); a bullet 0.5, so the push
@@ -61,24 +61,14 @@ public sealed class Weapons
     /// <summary>Inventory page of each tool; the rest of page 3 holds the guns and explosives.</summary>
     public static readonly HashSet<string> PageThreeTools = new() { "soker1", "busilica1", "handlampa1", "laser1" };
 
-    public Weapons(GameContent content, WeaponSounds sounds)
+    public Weapons(WeaponSounds sounds, WeaponEffects effects)
     {
         this.sounds = sounds;
-        bullet = Bullet("metak", GunArt.Bullet(), 0.06f, 0.5f);
-        shell = Bullet("granata", GunArt.Shell(), 0.1f, 1.2f);
-        sparkFrames = EffectArt.Sparks();
-        spark = Effect("struja", sparkFrames, 0.06f, SpriteAnimation.End.Destroy, "Effects", fade: true);
-        explosionFrames = EffectArt.Explosion();
-        explosion = Effect("explosion", explosionFrames, 0.1f, SpriteAnimation.End.Destroy, "Effects", fade: true);
-        smokePuff = EffectArt.SmokePuff();
-        puff = new Template("dim", () =>
-        {
-            var o = new GameObject("dim");
-            o.AddComponent(new SpriteRenderer { sprite = smokePuff, sortingLayerName = "Effects", color = new Color(1, 1, 1, 0.95f) });
-            o.AddComponent<bureDim>();
-            o.SetActive(false);
-            return o;
-        });
+        this.effects = effects;
+        var bullet = effects.bullet;
+        var shell = effects.shell;
+        var spark = effects.spark;
+        var puff = effects.puff;
 
         foreach (var g in Guns)
         {
@@ -95,7 +85,6 @@ public sealed class Weapons
             guns.Add((template, g.title, sprite));
         }
 
-        var flame = content.lighterFlame;
         foreach (var t in Tools)
         {
             var sprite = ToolArt.Tool(t.name);
@@ -142,14 +131,15 @@ public sealed class Weapons
     }
 
     public WeaponSounds sounds { get; }
-    public Template bullet { get; }
-    public Template shell { get; }
-    public Sprite[] sparkFrames { get; }
-    public Template spark { get; }
-    public Sprite[] explosionFrames { get; }
-    public Template explosion { get; }
-    public Sprite smokePuff { get; }
-    public Template puff { get; }
+    public WeaponEffects effects { get; }
+    public Template bullet => effects.bullet;
+    public Template shell => effects.shell;
+    public Sprite[] sparkFrames => effects.sparkFrames;
+    public Template spark => effects.spark;
+    public Sprite[] explosionFrames => effects.explosionFrames;
+    public Template explosion => effects.explosion;
+    public Sprite smokePuff => effects.smokePuff;
+    public Template puff => effects.puff;
     public List<(Template template, string title, Sprite picture)> guns { get; } = new();
     public List<(Template template, string title, Sprite picture, string name)> tools { get; } = new();
     public (Template template, Sprite picture) explosiveBarrel { get; }
@@ -182,26 +172,6 @@ public sealed class Weapons
         offset = (box.min + box.max) / 2,
         friction = 0.5f,
     };
-
-    private static Template Bullet(string name, Sprite sprite, float radius, float mass) => new(name, () =>
-    {
-        var o = new GameObject(name);
-        o.AddComponent(new SpriteRenderer { sprite = sprite, sortingLayerName = "Effects" });
-        o.AddComponent(new Rigidbody { mass = mass, isBullet = true, gravityScale = 0.3f, angularDrag = 0.2f });
-        o.AddComponent(new CircleCollider { radius = radius, bounciness = 0.3f, friction = 0.2f });
-        o.AddComponent<metak1>();
-        o.SetActive(false);
-        return o;
-    });
-
-    private static Template Effect(string name, Sprite[] frames, float frameTime, SpriteAnimation.End end, string layer, bool fade) => new(name, () =>
-    {
-        var o = new GameObject(name);
-        o.AddComponent(new SpriteRenderer { sprite = frames[0], sortingLayerName = layer, sortingOrder = 20 });
-        o.AddComponent(new SpriteAnimation { frames = frames, frameTime = frameTime, end = end, fadeOut = fade });
-        o.SetActive(false);
-        return o;
-    });
 
     private static (Template, Sprite) Barrel(string name, Sprite sprite, Action<GameObject> fit)
     {

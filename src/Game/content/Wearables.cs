@@ -3,7 +3,7 @@ using Sandbox.Platform;
 
 namespace Sandbox.Game;
 
-/// <summary>Templates, pictures and sounds of syringes, zombie skins and the items worn on the head.</summary>
+/// <summary>Templates, pictures and sounds of syringes and the items worn on the head, and the zombie skins.</summary>
 public sealed class Wearables
 {
     /// <summary>A syringe: its kind (its template is "spric" + kind) and the name shown to the player.</summary>
@@ -76,25 +76,17 @@ public sealed class Wearables
             }));
             content.catalogue.Add(template, w.title, 2, picture, ItemKind.Worn);
         }
-
-        // The skin sources are whole figures, so their parts come in the figures' order.
-        zombie1 = Figures.Make(ZombieArt.Grey.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Grey)), content.healthBar, headPictures);
-        zombie2 = Figures.Make(ZombieArt.Green.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Green)), content.healthBar, headPictures);
-        zombie3 = Figures.Make(ZombieArt.Purple.name, 0, new Figures.Pictures(ZombieArt.Parts(ZombieArt.Purple)), content.healthBar, headPictures);
-        greySkin = zombie1.Build();
-        greenSkin = zombie2.Build();
-        purpleSkin = zombie3.Build();
     }
 
     public WearableSounds sounds { get; }
 
-    /// <summary>The zombie figures whose pictures the skins copy.</summary>
-    public Template zombie1 { get; }
-    public Template zombie2 { get; }
-    public Template zombie3 { get; }
-
-    /// <summary>One copy of each, made once and only read (never placed in a room): what a skin change copies from.</summary>
-    public GameObject greySkin { get; }
-    public GameObject greenSkin { get; }
-    public GameObject purpleSkin { get; }
+    /// <summary>
+    /// The zombie skins: one copy of each zombie figure, made once and only read (never placed in
+    /// a room), whose pictures a skin change copies: grey, green, purple.
+    /// </summary>
+    public static GameObject[] ZombieSkins(Sprite healthBar, Sprite[] headPictures) =>
+        // The skin sources are whole figures, so their parts come in the figures' order.
+        new[] { ZombieArt.Grey, ZombieArt.Green, ZombieArt.Purple }
+            .Select(look => Figures.Make(look.name, 0, new Figures.Pictures(ZombieArt.Parts(look)), healthBar, headPictures).Build())
+            .ToArray();
 }

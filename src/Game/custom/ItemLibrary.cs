@@ -54,7 +54,7 @@ public sealed class ItemLibrary
     public List<ItemProblem> problems { get; private set; } = new();
 
     /// <summary>The kit every player's item is built with: the game's bullet and blast.</summary>
-    private static ItemKit Kit => new() { bullet = GameContent.shared.weapons.bullet, explosion = GameContent.shared.weapons.explosion };
+    private static ItemKit Kit => new() { bullet = GameContent.shared.effects.bullet, explosion = GameContent.shared.effects.explosion };
 
     public LoadedItem? Find(string name) => items.FirstOrDefault(i => i.name == name);
 

@@ -69,6 +69,12 @@ public sealed class ItemsWatch : Behaviour
     {
         var list = scene.Controller()?.invList?.GetComponent<ItemList>();
         if (list == null || list.grid == null) return;
+        // A list not built yet gets the player's items when it is; one with items to show is built now.
+        if (list.GetComponent<BuiltWhenShown>() is { built: false } later)
+        {
+            if (lib.items.Count == 0) return;
+            later.Build();
+        }
         for (int i = list.entries.Count - 1; i >= 0; i--)
         {
             if (list.entries[i].kind != ItemKind.Mine) continue;

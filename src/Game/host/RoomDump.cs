@@ -14,6 +14,8 @@ public static class RoomDump
 {
     public static string ToJson(Scene scene)
     {
+        // The room as a whole: the parts of its interface not shown yet as well.
+        scene.BuildWaiting();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {

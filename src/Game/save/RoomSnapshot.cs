@@ -119,9 +119,7 @@ public sealed class RoomSnapshot
         return bytes;
     }
 
-    private static readonly Lazy<HashSet<Template>> s_catalogueTemplates = new(() => GameContent.shared.catalogue.entries.Select(e => e.template).ToHashSet());
-
-    private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && s_catalogueTemplates.Value.Contains(t);
+    private static bool IsCatalogueCopy(GameObject o) => TemplateOf(o) is { } t && GameContent.shared.catalogue.Holds(t);
 
     public static Template? TemplateOf(GameObject o) =>
         o.GetComponent<CustomItem>() is { template: { } own } ? own

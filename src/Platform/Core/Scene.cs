@@ -459,14 +459,50 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>The first object of that name (active or not), or null. A scan: for tools, not for frame code.</summary>
+    /// <summary>
+    /// The first object of that name (active or not), or null; when there is none, the parts
+    /// waiting to be built when first shown are built and looked in. A scan: for tools, not for frame code.
+    /// </summary>
     public GameObject? Find(string objectName, int nth = 0)
     {
+        int skip = nth;
         foreach (var o in _objects)
         {
-            if (!o.destroyed && o.name == objectName && nth-- == 0) return o;
+            if (!o.destroyed && o.name == objectName && skip-- == 0) return o;
         }
-        return null;
+        // It may be in a part not shown yet.
+        return BuildWaiting() ? Find(objectName, nth) : null;
+    }
+
+    /// <summary>Builds every part of the scene waiting to be built when first shown; returns whether there was one.</summary>
+    public bool BuildWaiting()
+    {
+        if (unbuilt.Count == 0) return false;
+        foreach (var part in unbuilt.ToArray())
+        {
+            if (part.removed || part.gameObject.destroyed) unbuilt.Remove(part);
+            else part.Build();
+        }
+        return true;
+    }
+
+    /// <summary>The parts of this scene built when first shown that are still waiting.</summary>
+    internal readonly List<BuiltWhenShown> unbuilt = new();
+
+    /// <summary>
+    /// A part just built when first shown: what was made below it takes its place in
+    /// <see cref="objects"/> right after the part, in tree order, where it would be had it been
+    /// built with the rest of the scene.
+    /// </summary>
+    internal void PutInTreeOrder(GameObject part)
+    {
+        var tree = new List<GameObject>();
+        Collect(part, tree);
+        if (tree.Count <= 1) return;
+        var below = new HashSet<GameObject>(tree);
+        below.Remove(part);
+        _objects.RemoveAll(o => below.Contains(o));
+        _objects.InsertRange(_objects.IndexOf(part) + 1, tree.Skip(1));
     }
 
     // ---- destroying -------------------------------------------------------------------------

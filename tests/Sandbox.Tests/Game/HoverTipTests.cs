@@ -18,6 +18,8 @@ public class HoverTipTests
         var host = SandboxGame.CreateHost(1, new SettingsStore());
         var scene = host.LoadScene(sceneIndex);
         host.Frame(SandboxFixture.Frame);
+        // The pages and the list not shown yet too.
+        scene.BuildWaiting();
         var pressable = scene.objects.Where(o => o.exists && o.GetComponent<RectTransform>() != null
             && (o.GetComponent<Button>() != null || o.GetComponent<createInstance>() != null || o.name == "bin")
             && !CardShades.Contains(o.name)).ToList();
