@@ -89,13 +89,21 @@ public sealed class SpriteAtlas : IDisposable
         return picture;
     }
 
-    /// <summary>Asks for the picture to be made by the next <see cref="MakeRequested"/>, unless it exists.</summary>
-    public void Request(Sprite sprite, int step)
+    /// <summary>
+    /// Asks for the picture to be made by the next <see cref="MakeRequested"/>, unless it is known
+    /// already: then returns true with it (null when it is too large for the atlas).
+    /// </summary>
+    public bool Request(Sprite sprite, int step, out Picture? picture)
     {
-        if (Known(sprite, step, out _) || !_ordered.Add((sprite, step))) return;
+        if (Known(sprite, step, out picture)) return true;
+        if (!_ordered.Add((sprite, step))) return false;
         if (HasStandIn(sprite, step)) _waiting.Enqueue((sprite, step));
         else Cut(sprite, step);
+        return false;
     }
+
+    /// <summary>Changes whenever the pages are emptied: a picture found while it holds is still where it was.</summary>
+    public int version => _emptied;
 
     /// <summary>Cuts the sprite's triangles for the picture and orders it, or remembers that it has none at this size.</summary>
     private void Cut(Sprite sprite, int step)
