@@ -51,6 +51,7 @@ public static class WindowCases
                 Console.WriteLine($"{"",-24} drawing {shown[0] / floor[0]:F2}x the floor ({shown[2] / floor[2]:F2}x in processor time)");
             }
             ZoomStep(renderer);
+            ZoomSweep(renderer);
         }
         finally
         {
@@ -77,6 +78,52 @@ public static class WindowCases
         double next = 0;
         for (int i = 0; i < 10; i++) next += DrawFrame(host, renderer, size) / 10;
         Console.WriteLine($"zoom to a new size step, 200 figures: first frame's drawing {first:F2} ms ({made} pictures made), then {next:F2} ms");
+    }
+
+    /// <summary>
+    /// Zooms through every size step many times over: the whole catalogue and 30 figures in the
+    /// room, the view going from the whole room to the closest and back, 5 % a frame, three times.
+    /// Prints the worst frame's drawing and the pictures made in it, the most made in one frame
+    /// (the pages emptied when full would make every picture in view anew) and the frames whose
+    /// drawing alone took longer than a frame at 60 Hz.
+    /// </summary>
+    private static void ZoomSweep(SceneRenderer renderer)
+    {
+        var host = BuildRoom(30);
+        var scene = host.scene!;
+        var entries = GameContent.shared.catalogue.entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var at = new Vector3(-24f + i % 25 * 2f, Room.FloorTop + 1.5f + i / 25 * 2.5f, createInstance.ItemDepth);
+            var copy = scene.Instantiate(entries[i].template, at);
+            if (!copy.activeSelf) copy.SetActive(true);
+        }
+        var size = new Vector2(Width, Height);
+        for (int i = 0; i < 60; i++) DrawFrame(host, renderer, size);
+        var camera = scene.mainCamera!;
+        float widest = RoomView.Widest(scene), closest = RoomView.MinHalfHeight;
+        double worst = 0, total = 0;
+        int frames = 0, madeInWorst = 0, mostMade = 0, overFrame = 0, before = renderer.picturesMade;
+        for (int round = 0; round < 3; round++)
+        {
+            for (int way = 0; way < 2; way++)
+            {
+                for (float h = way == 0 ? widest : closest; way == 0 ? h > closest : h < widest; h = way == 0 ? h / 1.05f : h * 1.05f)
+                {
+                    camera.orthographicSize = h;
+                    camera.transform.position = new Vector3(0, Room.FloorTop + 0.8f * h, camera.transform.position.Z);
+                    int made = renderer.picturesMade;
+                    double ms = DrawFrame(host, renderer, size);
+                    made = renderer.picturesMade - made;
+                    if (ms > worst) (worst, madeInWorst) = (ms, made);
+                    mostMade = Math.Max(mostMade, made);
+                    total += ms;
+                    frames++;
+                    if (ms > 1000 / 60.0) overFrame++;
+                }
+            }
+        }
+        Console.WriteLine($"zooming through every size step, the catalogue and 30 figures, {frames} frames: drawing {total / frames:F2} ms, worst {worst:F2} ms ({madeInWorst} pictures made), most pictures in one frame {mostMade}, {renderer.picturesMade - before} made in all, {overFrame} frames drawn in over 16.7 ms");
     }
 
     private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size)
