@@ -102,7 +102,12 @@ public static class WindowCases
         for (int i = 0; i < 60; i++) DrawFrame(host, renderer, size);
         var camera = scene.mainCamera!;
         float widest = RoomView.Widest(scene), closest = RoomView.MinHalfHeight;
-        double worst = 0, total = 0;
+        // The rooms measured before are garbage the game would not have: a full collection of
+        // them, blocking as the benchmark's collector is, would land on whichever frame allocates.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int collections = GC.CollectionCount(2);
+        double worst = 0, total = 0, worstCpu = 0;
         int frames = 0, madeInWorst = 0, mostMade = 0, overFrame = 0, before = renderer.picturesMade;
         for (int round = 0; round < 3; round++)
         {
@@ -113,7 +118,8 @@ public static class WindowCases
                     camera.orthographicSize = h;
                     camera.transform.position = new Vector3(0, Room.FloorTop + 0.8f * h, camera.transform.position.Z);
                     int made = renderer.picturesMade;
-                    double ms = DrawFrame(host, renderer, size);
+                    double ms = DrawFrame(host, renderer, size, out double cpu);
+                    worstCpu = Math.Max(worstCpu, cpu);
                     made = renderer.picturesMade - made;
                     if (ms > worst) (worst, madeInWorst) = (ms, made);
                     mostMade = Math.Max(mostMade, made);
@@ -123,16 +129,21 @@ public static class WindowCases
                 }
             }
         }
-        Console.WriteLine($"zooming through every size step, the catalogue and 30 figures, {frames} frames: drawing {total / frames:F2} ms, worst {worst:F2} ms ({madeInWorst} pictures made), most pictures in one frame {mostMade}, {renderer.picturesMade - before} made in all, {overFrame} frames drawn in over 16.7 ms");
+        Console.WriteLine($"zooming through every size step, the catalogue and 30 figures, {frames} frames: drawing {total / frames:F2} ms, worst {worst:F2} ms ({madeInWorst} pictures made), the worst in processor time {worstCpu:F2} ms, most pictures in one frame {mostMade}, {renderer.picturesMade - before} made in all, {overFrame} frames drawn in over 16.7 ms, {GC.CollectionCount(2) - collections} full collections");
     }
 
-    private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size)
+    private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size) => DrawFrame(host, renderer, size, out _);
+
+    /// <summary>One frame of the game; returns the drawing's ms, and gives the drawing's processor ms.</summary>
+    private static double DrawFrame(GameHost host, SceneRenderer renderer, Vector2 size, out double processorMs)
     {
         host.Frame(1f / 60f);
         long t0 = Stopwatch.GetTimestamp();
+        double cpu0 = ThreadProcessorMs();
         Raylib.BeginDrawing();
         renderer.Draw(host.scene, size);
         Rlgl.DrawRenderBatchActive();
+        processorMs = ThreadProcessorMs() - cpu0;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
         return ms;
