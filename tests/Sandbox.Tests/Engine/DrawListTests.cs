@@ -66,6 +66,30 @@ public class DrawListTests
     }
 
     [Fact]
+    public void The_order_follows_every_change_between_frames_also_when_the_count_stays()
+    {
+        var t = new TestScene();
+        var a = Drawn(t, "a", "Default", 0).GetComponent<SpriteRenderer>()!;
+        var b = Drawn(t, "b", "Default", 0).GetComponent<SpriteRenderer>()!;
+        var c = Drawn(t, "c", "Default", 0).GetComponent<SpriteRenderer>()!;
+        Assert.Equal("a b c", Order(t));
+        Assert.Equal("a b c", Order(t));
+        a.sortingOrder = 1;
+        Assert.Equal("b c a", Order(t));
+        c.sortingLayerName = "Background";
+        Assert.Equal("c b a", Order(t));
+        a.sortingOrder = 0;
+        c.sortingLayerName = "Default";
+        Assert.Equal("a b c", Order(t));
+
+        // One gone and another made in the same frame: as many renderers, in new places.
+        t.scene.Destroy(b.gameObject);
+        t.host.Frame(TestScene.FrameTime);
+        Drawn(t, "d", "Background", 0);
+        Assert.Equal("d a c", Order(t));
+    }
+
+    [Fact]
     public void A_thousand_renderers_in_mixed_order_come_out_as_the_rules_order_them()
     {
         var t = new TestScene();
