@@ -36,9 +36,9 @@ public class DrawListTests
     public void Renderers_are_drawn_by_layer_then_sorting_order_then_age(string made, string expected)
     {
         var t = new TestScene();
-        foreach (var spec in made.Split(' '))
+        foreach (var row in made.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = row.Split(':');
             Drawn(t, p[0], p[1], int.Parse(p[2]));
         }
         Assert.Equal(expected, Order(t));
