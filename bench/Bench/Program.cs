@@ -6,7 +6,8 @@ using Sandbox.PhysicsPatch;
 // ours as patched at build time), the weapons and hazards, saving and loading, the room flooded until
 // it is full, start-up, then, with --window, the drawing cases in a real window; the machine's load
 // beside each part.
-//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa]
+//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa] [--figures 50,400]
+// (--window-only takes --frames as given, else 300 frames a case; --figures picks the rooms drawn.)
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
 // Against native Box2D alone: --native [--frames N] [--rounds N].
 var published = new PublishedPhysics();
@@ -77,17 +78,19 @@ if (args.Contains("--items"))
 }
 
 int frames = 600;
-bool window = false, physics = true;
+bool window = false, physics = true, framesGiven = false;
+int[]? figures = null;
 for (int i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    if (args[i] == "--frames" && i + 1 < args.Length) (frames, framesGiven) = (int.Parse(args[++i], CultureInfo.InvariantCulture), true);
     else if (args[i] == "--window") window = true;
     else if (args[i] == "--window-only") (window, physics) = (true, false);
+    else if (args[i] == "--figures" && i + 1 < args.Length) figures = args[++i].Split(',').Select(f => int.Parse(f, CultureInfo.InvariantCulture)).ToArray();
 }
 bool msaa = args.Contains("--msaa");
 if (!physics)
 {
-    WindowCases.Run(Math.Min(frames, 300), msaa);
+    WindowCases.Run(framesGiven ? frames : 300, msaa, figures);
     return;
 }
 
@@ -133,7 +136,7 @@ Machine.StartUp();
 if (window)
 {
     Machine.Heading("Drawing");
-    WindowCases.Run(Math.Min(frames, 300), msaa);
+    WindowCases.Run(Math.Min(frames, 300), msaa, figures);
 }
 Console.WriteLine();
 Console.WriteLine($"Done   [{Machine.Load()}]");

@@ -11,7 +11,8 @@ namespace Sandbox.Desktop;
 /// </summary>
 public sealed class RecordedWorldDrawer
 {
-    private readonly List<int> _steps = new();
+    /// <summary>Per recorded item: whether it is a sprite in view, and what its picture's request found.</summary>
+    private readonly List<(bool draw, SpriteDrawer.Ticket ticket)> _steps = new();
     private readonly List<StripVertex> _corners = new();
 
     /// <summary>While the replay is open, its canvas is the only interface drawn.</summary>
@@ -28,14 +29,14 @@ public sealed class RecordedWorldDrawer
         {
             if (item.sprite is not { } sprite)
             {
-                _steps.Add(int.MinValue);
+                _steps.Add((false, default));
                 continue;
             }
             var (a, b, c, d) = SpriteDrawer.Corners(sprite, item.pose);
             var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
             var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
             bool inView = hi.X >= min.X && hi.Y >= min.Y && lo.X <= max.X && lo.Y <= max.Y;
-            _steps.Add(inView ? sprites.Request(sprite, item.pose, pixelsPerUnit) : int.MaxValue);
+            _steps.Add(inView ? (true, sprites.Request(sprite, item.pose, pixelsPerUnit)) : (false, default));
         }
         return true;
     }
@@ -64,7 +65,8 @@ public sealed class RecordedWorldDrawer
             ref readonly var item = ref items[k];
             if (item.sprite is { } sprite)
             {
-                if (_steps[k] != int.MaxValue) sprites.Draw(sprite, item.pose, PackedColor.Unpack(item.tint), _steps[k]);
+                var (draw, ticket) = _steps[k];
+                if (draw) sprites.Draw(sprite, item.pose, PackedColor.Unpack(item.tint), ticket);
                 continue;
             }
             sprites.EndSprites();

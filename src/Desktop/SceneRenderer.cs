@@ -17,8 +17,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly List<DrawItem> _items = new();
 
-    /// <summary>Each sprite item's drawn pose, whether it is in view and its size step: worked out once a frame, when its picture is asked for.</summary>
-    private readonly List<(Matrix3x2 pose, bool inView, int step)> _poses = new();
+    /// <summary>Each sprite item's drawn pose, whether it is in view and what its picture's request found: worked out once a frame.</summary>
+    private readonly List<(Matrix3x2 pose, bool inView, SpriteDrawer.Ticket ticket)> _poses = new();
     private readonly List<Canvas> _canvases = new();
 
     /// <summary>The interface's pictures and texts in drawing order: found in one walk a frame, when its pictures are asked for.</summary>
@@ -88,13 +88,13 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (item.renderer is not SpriteRenderer sr)
                 {
-                    _poses.Add((Matrix3x2.Identity, false, 0));
+                    _poses.Add((Matrix3x2.Identity, false, default));
                     continue;
                 }
                 var sprite = sr.sprite!;
                 var m = DrawnPose.Matrix(sr.transform, alpha, sr.flipX, sr.flipY);
                 bool inView = InView(sprite, m, viewMin, viewMax);
-                _poses.Add((m, inView, inView ? _sprites.Request(sprite, m, pixelsPerUnit) : 0));
+                _poses.Add((m, inView, inView ? _sprites.Request(sprite, m, pixelsPerUnit) : default));
             }
             scene.Service<Game.ReplayRecorder>()?.Record(scene, _items, _poseAt, size);
         }
@@ -118,13 +118,15 @@ public sealed class SceneRenderer : IDisposable
 
         float alpha = scene.physicsAlpha;
         // _items and _poses were filled by RequestPictures this frame.
-        for (int i = 0; i < _items.Count; i++)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        var poses = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_poses);
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = _items[i];
+            ref readonly var item = ref items[i];
             if (item.renderer is SpriteRenderer sr)
             {
-                var (m, inView, step) = _poses[i];
-                if (inView) _sprites.Draw(sr.sprite!, m, sr.color, step);
+                var pose = poses[i];
+                if (pose.inView) _sprites.Draw(sr.sprite!, pose.pose, sr.color, pose.ticket);
             }
             else if (item.renderer is LineRenderer lr)
             {
@@ -210,7 +212,7 @@ public sealed class SceneRenderer : IDisposable
             var image = o.GetComponent<Image>();
             if (image is { enabled: true, sprite: not null }) CollectImage(image, image.sprite, rect, screenHeight, rt.mirroredX, rt.mirroredY);
             var text = o.GetComponent<Text>();
-            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, 0, text, rect, canvas.scaleFactor));
+            if (text is { enabled: true } && text.text.Length > 0) _interface.Add(new InterfaceDraw(null, null, default, default, text, rect, canvas.scaleFactor));
         }
         for (int i = 0; i < t.childCount; i++) CollectElement(t.GetChild(i), canvas, screenHeight);
     }
@@ -237,7 +239,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (d.image != null)
             {
-                _sprites.Draw(d.sprite!, d.pose, d.image.color, d.step);
+                _sprites.Draw(d.sprite!, d.pose, d.image.color, d.ticket);
                 continue;
             }
             _sprites.EndSprites();
@@ -248,8 +250,8 @@ public sealed class SceneRenderer : IDisposable
         if (showColliders) ColliderView.DrawInterface(scene, size.Y);
     }
 
-    /// <summary>One interface picture (an image, its sprite, pose and size step) or one text (with its rectangle and the canvas's scale).</summary>
-    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, int step, Text? text, RectF rect, float scale);
+    /// <summary>One interface picture (an image, its sprite, pose and what its request found) or one text (with its rectangle and the canvas's scale).</summary>
+    private readonly record struct InterfaceDraw(Image? image, Platform.Sprite? sprite, Matrix3x2 pose, SpriteDrawer.Ticket ticket, Text? text, RectF rect, float scale);
 
     public void Dispose()
     {

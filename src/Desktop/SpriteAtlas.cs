@@ -63,6 +63,7 @@ public sealed class SpriteAtlas : IDisposable
     // the pages comes back when they are next emptied.
     private readonly ConditionalWeakTable<Sprite, Dictionary<int, Picture?>> _pictures = new();
     private readonly List<Order> _orders = new();
+    /// <summary>Pictures asked for this frame that are not made yet, each handled once a frame.</summary>
     private readonly HashSet<(Sprite, int)> _ordered = new(new OrderKey());
     private readonly List<Page> _pages = new();
     private RenderTexture2D _work;
@@ -89,13 +90,28 @@ public sealed class SpriteAtlas : IDisposable
         return picture;
     }
 
-    /// <summary>Asks for the picture to be made by the next <see cref="MakeRequested"/>, unless it exists.</summary>
-    public void Request(Sprite sprite, int step)
+    /// <summary>
+    /// Asks for the picture to be made by the next <see cref="MakeRequested"/>, unless it is known
+    /// already: then returns true with it (null when it is too large for the atlas).
+    /// </summary>
+    public bool Request(Sprite sprite, int step, out Picture? picture)
     {
-        if (Known(sprite, step, out _) || !_ordered.Add((sprite, step))) return;
-        if (HasStandIn(sprite, step)) _waiting.Enqueue((sprite, step));
-        else Cut(sprite, step);
+        if (Known(sprite, step, out picture)) return true;
+        if (!_ordered.Add((sprite, step)) || _queued.Contains((sprite, step))) return false;
+        if (HasStandIn(sprite, step))
+        {
+            _waiting.Enqueue((sprite, step));
+            _queued.Add((sprite, step));
+        }
+        else
+        {
+            Cut(sprite, step);
+        }
+        return false;
     }
+
+    /// <summary>Changes whenever the pages are emptied: a picture found while it holds is still where it was.</summary>
+    public int version => _emptied;
 
     /// <summary>Cuts the sprite's triangles for the picture and orders it, or remembers that it has none at this size.</summary>
     private void Cut(Sprite sprite, int step)
@@ -137,22 +153,28 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Asked for, with a picture at another size to stand in meanwhile: not cut yet.</summary>
     private readonly Queue<(Sprite sprite, int step)> _waiting = new();
+    private readonly HashSet<(Sprite, int)> _queued = new(new OrderKey());
 
     /// <summary>
     /// Makes the pictures asked for, as few work-texture loads at a time as fit: every one whose
     /// sprite has no picture yet, and <see cref="ResizedPerFrame"/> of those that have one at
-    /// another size; the rest wait for the next frames.
+    /// another size; the rest wait for the next frames. One that waited but was not asked for
+    /// this frame (the zoom went on past its size, or the sprite left the view) is let go
+    /// unmade; asked for again, it waits again.
     /// </summary>
     public void MakeRequested()
     {
-        for (int i = 0; i < ResizedPerFrame && _waiting.Count > 0; i++)
+        int resized = 0;
+        while (resized < ResizedPerFrame && _waiting.Count > 0)
         {
-            var (sprite, step) = _waiting.Dequeue();
-            if (!Known(sprite, step, out _)) Cut(sprite, step);
+            var next = _waiting.Dequeue();
+            _queued.Remove(next);
+            if (!_ordered.Contains(next) || Known(next.sprite, next.step, out _)) continue;
+            Cut(next.sprite, next.step);
+            resized++;
         }
         if (_orders.Count > 0) MakeOrders();
         _ordered.Clear();
-        foreach (var w in _waiting) _ordered.Add(w);
     }
 
     /// <summary>True when the sprite has a picture at some other size step to be drawn scaled meanwhile.</summary>

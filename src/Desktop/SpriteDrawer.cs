@@ -15,8 +15,10 @@ namespace Sandbox.Desktop;
 /// (sent to the graphics card once and kept while the sprite lives). Either way its tint
 /// multiplies its colours. A texture is drawn as a quad of the sprite's size, its pixels sent to
 /// the card once and released when the texture is gone. Quads from the atlas are not sent one
-/// call at a time: they are gathered, in drawing order, into one vertex buffer and drawn in one
-/// call for every run of them from the same page. Call <see cref="BeginFrame"/> before a frame's
+/// call at a time: they are written, in drawing order, straight into one vertex buffer (four
+/// corners a quad, its triangles from an index list made once) and drawn in one call for every
+/// run of them from the same page. A sprite's picture is looked up once a frame, when it is
+/// asked for; drawing takes what was found. Call <see cref="BeginFrame"/> before a frame's
 /// sprites and <see cref="EndSprites"/> before anything else is drawn.
 /// </summary>
 public sealed unsafe class SpriteDrawer : IDisposable
@@ -46,16 +48,35 @@ public sealed unsafe class SpriteDrawer : IDisposable
         _textures.Sweep();
     }
 
+    /// <summary>What <see cref="Request"/> found for a sprite at its pose this frame: its size step, and its picture when it had one.</summary>
+    public readonly struct Ticket
+    {
+        internal Ticket(int step) => this.step = step;
+
+        internal Ticket(int step, in SpriteAtlas.Picture picture, int atlasVersion)
+        {
+            this.step = step;
+            this.picture = picture;
+            found = atlasVersion + 1;
+        }
+
+        internal readonly int step;
+        internal readonly SpriteAtlas.Picture picture;
+
+        /// <summary>The atlas's version plus one when the picture was found; 0 when it was not.</summary>
+        internal readonly int found;
+    }
+
     /// <summary>
     /// Asks for the sprite's picture at this size, to be made with the others by <see cref="MakeRequested"/>;
-    /// returns the size step to hand to <see cref="Draw"/>.
+    /// returns what to hand to <see cref="Draw"/> for this sprite and matrix this frame.
     /// </summary>
     /// <param name="pixelsPerTargetUnit">Window pixels per unit of the target's coordinates (1 for window pixels).</param>
-    public int Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
+    public Ticket Request(Sprite sprite, in Matrix3x2 toTarget, float pixelsPerTargetUnit)
     {
         int step = Step(toTarget, pixelsPerTargetUnit);
-        if (!flatQuads && sprite.texture == null && step != int.MinValue) _atlas.Request(sprite, step);
-        return step;
+        if (flatQuads || sprite.texture != null || step == int.MinValue) return new Ticket(step);
+        return _atlas.Request(sprite, step, out var picture) && picture is { } found ? new Ticket(step, found, _atlas.version) : new Ticket(step);
     }
 
     /// <summary>Makes the pictures asked for; call before anything of the frame is drawn.</summary>
@@ -88,14 +109,21 @@ public sealed unsafe class SpriteDrawer : IDisposable
         return n;
     }
 
-    /// <param name="step">What <see cref="Request"/> returned for this sprite and matrix this frame.</param>
-    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, int step)
+    /// <param name="ticket">What <see cref="Request"/> returned for this sprite and matrix this frame.</param>
+    public void Draw(Sprite sprite, in Matrix3x2 toTarget, Color tint, in Ticket ticket)
     {
         if (flatQuads)
         {
             DrawFlat(sprite, toTarget, tint);
             return;
         }
+        // Found when asked for, and the pages not emptied since: where it was is where it is.
+        if (ticket.found != 0 && ticket.found == _atlas.version + 1)
+        {
+            DrawPicture(ticket.picture, toTarget, tint);
+            return;
+        }
+        int step = ticket.step;
         if (sprite.texture != null)
         {
             EndSprites();
@@ -124,7 +152,7 @@ public sealed unsafe class SpriteDrawer : IDisposable
 
     // ---- pictures from the atlas, gathered --------------------------------------------------
 
-    /// <summary>Quads gathered before they are drawn: more in one run are drawn in several.</summary>
+    /// <summary>Quads gathered before they are drawn: more in one run are drawn in several (four corners each, within 16-bit indices).</summary>
     private const int BatchQuads = 4096;
 
     private Mesh _batch;
@@ -144,41 +172,43 @@ public sealed unsafe class SpriteDrawer : IDisposable
         var tl = Vector2.Transform(new Vector2(p.localMin.X, p.localMax.Y), m);
         // The atlas holds colour times coverage; the tint is multiplied in the same way.
         float a = Math.Clamp(tint.a, 0f, 1f);
-        byte r = Colors.Byte(tint.r * a), g = Colors.Byte(tint.g * a), b = Colors.Byte(tint.b * a), ab = Colors.Byte(a);
-        int v = _quads * 6;
-        var positions = new Span<float>(_batch.Vertices, BatchQuads * 18);
-        var uvs = new Span<float>(_batch.TexCoords, BatchQuads * 12);
-        var colors = new Span<byte>(_batch.Colors, BatchQuads * 24);
-        // Two triangles, both counter-clockwise: bl br tr, bl tr tl.
-        Put(positions, uvs, colors, v, bl, p.uvMin.X, p.uvMin.Y, r, g, b, ab);
-        Put(positions, uvs, colors, v + 1, br, p.uvMax.X, p.uvMin.Y, r, g, b, ab);
-        Put(positions, uvs, colors, v + 2, tr, p.uvMax.X, p.uvMax.Y, r, g, b, ab);
-        Put(positions, uvs, colors, v + 3, bl, p.uvMin.X, p.uvMin.Y, r, g, b, ab);
-        Put(positions, uvs, colors, v + 4, tr, p.uvMax.X, p.uvMax.Y, r, g, b, ab);
-        Put(positions, uvs, colors, v + 5, tl, p.uvMin.X, p.uvMax.Y, r, g, b, ab);
-        _quads++;
+        uint rgba = Colors.Byte(tint.r * a) | (uint)Colors.Byte(tint.g * a) << 8 | (uint)Colors.Byte(tint.b * a) << 16 | (uint)Colors.Byte(a) << 24;
+        int q = _quads;
+        float* at = _batch.Vertices + q * 12;
+        at[0] = bl.X; at[1] = bl.Y; at[2] = MeshDepth;
+        at[3] = br.X; at[4] = br.Y; at[5] = MeshDepth;
+        at[6] = tr.X; at[7] = tr.Y; at[8] = MeshDepth;
+        at[9] = tl.X; at[10] = tl.Y; at[11] = MeshDepth;
+        float* uv = _batch.TexCoords + q * 8;
+        uv[0] = p.uvMin.X; uv[1] = p.uvMin.Y;
+        uv[2] = p.uvMax.X; uv[3] = p.uvMin.Y;
+        uv[4] = p.uvMax.X; uv[5] = p.uvMax.Y;
+        uv[6] = p.uvMin.X; uv[7] = p.uvMax.Y;
+        uint* colors = (uint*)_batch.Colors + q * 4;
+        colors[0] = colors[1] = colors[2] = colors[3] = rgba;
+        _quads = q + 1;
         triangles += 2;
-    }
-
-    private static void Put(Span<float> positions, Span<float> uvs, Span<byte> colors, int i, Vector2 at, float u, float v, byte r, byte g, byte b, byte a)
-    {
-        positions[i * 3] = at.X;
-        positions[i * 3 + 1] = at.Y;
-        positions[i * 3 + 2] = MeshDepth;
-        uvs[i * 2] = u;
-        uvs[i * 2 + 1] = v;
-        colors[i * 4] = r;
-        colors[i * 4 + 1] = g;
-        colors[i * 4 + 2] = b;
-        colors[i * 4 + 3] = a;
     }
 
     private void MakeBatch()
     {
-        _batch = new Mesh(BatchQuads * 6, BatchQuads * 2);
+        _batch = new Mesh(BatchQuads * 4, BatchQuads * 2);
         _batch.AllocVertices();
         _batch.AllocTexCoords();
         _batch.AllocColors();
+        _batch.AllocIndices();
+        // Corners bottom left, bottom right, top right, top left; both triangles counter-clockwise.
+        var indices = _batch.IndicesAs<ushort>();
+        for (int q = 0; q < BatchQuads; q++)
+        {
+            int i = q * 6, v = q * 4;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
         Raylib.UploadMesh(ref _batch, dynamic: true);
         _batchMaterial = Raylib.LoadMaterialDefault();
         _batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -190,13 +220,13 @@ public sealed unsafe class SpriteDrawer : IDisposable
     {
         if (_quads == 0) return;
         Rlgl.DrawRenderBatchActive();
-        int n = _quads * 6;
+        int n = _quads * 4;
         Raylib.UpdateMeshBuffer(_batch, 0, _batch.Vertices, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_batch, 1, _batch.TexCoords, n * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_batch, 3, _batch.Colors, n * 4, 0);
         var run = _batch;
         run.VertexCount = n;
-        run.TriangleCount = n / 3;
+        run.TriangleCount = _quads * 2;
         _batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _batchTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawMesh(run, _batchMaterial, Matrix4x4.Identity);
