@@ -3,10 +3,10 @@ using Sandbox.Bench;
 using Sandbox.PhysicsPatch;
 
 // The benchmark: the physics cases on both builds of the physics library (as published, and
-// ours as patched at build time), the weapons and hazards, saving and loading, the room flooded until
+// ours as patched at build time) and against native Box2D, the weapons and hazards, saving and loading, the room flooded until
 // it is full, start-up, then, with --window, the drawing cases in a real window; the machine's load
 // beside each part.
-//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa] [--figures 50,400]
+//   dotnet run -c Release --project bench/Bench -- [--frames N] [--window | --window-only] [--msaa] [--figures 50,400] [--no-native]
 // (--window-only takes --frames as given, else 300 frames a case; --figures picks the rooms drawn.)
 // Long runs of their own (see Soak.cs): --soak [--minutes N] [--seed N], --flood.
 // Against native Box2D alone: --native [--frames N] [--rounds N].
@@ -118,6 +118,12 @@ foreach (var (label, kind, n) in cases)
 Console.WriteLine();
 Console.WriteLine("Our build of the library, against the published one:");
 foreach (var r in ratios) Console.WriteLine("  " + r);
+
+// Against native Box2D on dumps of the same worlds (its runner built by bench/native/build.sh on first use).
+if (!args.Contains("--no-native") && NativeCases.Run(frames, 3) != 0)
+{
+    Console.WriteLine("  (against native Box2D: not measured, see above; --no-native leaves it out)");
+}
 
 // The weapons and machines at work among figures, on our build.
 Console.WriteLine();

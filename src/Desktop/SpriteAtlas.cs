@@ -174,7 +174,20 @@ public sealed class SpriteAtlas : IDisposable
             resized++;
         }
         if (_orders.Count > 0) MakeOrders();
+        else if (_pages.Count > 0 && _pages.Count < MostPages) AddPageAhead();
         _ordered.Clear();
+    }
+
+    /// <summary>
+    /// The first frame makes only the page its pictures need; the others follow one a frame in the
+    /// frames after, when nothing is being made, so the window's memory is all taken within its
+    /// first second instead of rising later as pages fill.
+    /// </summary>
+    private void AddPageAhead()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _pages.Add(NewPage());
+        Rlgl.Viewport(0, 0, (int)_screen.X, (int)_screen.Y);
     }
 
     /// <summary>True when the sprite has a picture at some other size step to be drawn scaled meanwhile.</summary>
@@ -200,7 +213,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         EnsureWork();
-        while (_pages.Count < MostPages) _pages.Add(NewPage());
+        if (_pages.Count == 0) _pages.Add(NewPage());
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
