@@ -9,9 +9,6 @@ namespace Sandbox.Game;
 public sealed record FigureAssets(AudioClip cryA, AudioClip cryB, IReadOnlyList<Template> figures, Template blood,
     GameObject greySkin, GameObject greenSkin, GameObject purpleSkin) : IAssetSet
 {
-    /// <summary>One of the two cries, drawn at random.</summary>
-    public AudioClip Cry(GameRandom random) => random.Range(0, 2) == 0 ? cryA : cryB;
-
     public IEnumerable<object> Held()
     {
         yield return cryA;
