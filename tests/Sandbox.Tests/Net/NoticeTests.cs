@@ -47,7 +47,9 @@ public class NoticePageTests
 public sealed class NoticeTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private readonly RecordingHttp _http = new(new HttpFetcher(TimeSpan.FromSeconds(1)));
+    // A limit that a loopback answer meets even while the whole suite keeps the machine busy;
+    // the slow page below takes longer still.
+    private readonly RecordingHttp _http = new(new HttpFetcher(TimeSpan.FromSeconds(5)));
 
     public void Dispose() => _server.Dispose();
 
@@ -156,7 +158,7 @@ public sealed class NoticeTests : IDisposable
         switch (failure)
         {
             case "server error": _server.Serve("/page", "broken", status: 500); break;
-            case "slow": _server.Serve("/page", page, delayMs: 3000); break;
+            case "slow": _server.Serve("/page", page, delayMs: 8000); break;
             case "oversized": _server.Serve("/page", page + new string(' ', 70 * 1024)); break;
             case "unreadable page": _server.Serve("/page", page.Replace("KRAJ3!!!", "")); break;
             default: _server.Serve("/page", page); break;
@@ -227,10 +229,10 @@ public class HttpFetcherTests
         using var server = new LoopbackServer();
         server.Serve("/big", new string('x', 2048));
         server.Serve("/small", "hello");
-        using var http = new HttpFetcher(TimeSpan.FromSeconds(2));
+        using var http = new HttpFetcher(TimeSpan.FromSeconds(10));
         var big = http.Get(server.Url("/big"), 1024);
         var small = http.Get(server.Url("/small"), 1024);
-        SpinWait.SpinUntil(() => big.done && small.done, TimeSpan.FromSeconds(5));
+        SpinWait.SpinUntil(() => big.done && small.done, TimeSpan.FromSeconds(20));
         Assert.Contains("larger", big.error);
         Assert.Empty(big.body);
         Assert.Equal("", small.error);
